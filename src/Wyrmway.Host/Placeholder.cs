@@ -1,0 +1,1 @@
+namespace Wyrmway.Host;
