@@ -1,0 +1,6 @@
+namespace Wyrmway.Host.Logging;
+
+public interface ILogSink
+{
+    void Write(in LogLine line);
+}

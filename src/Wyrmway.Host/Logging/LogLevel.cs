@@ -1,0 +1,8 @@
+namespace Wyrmway.Host.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
