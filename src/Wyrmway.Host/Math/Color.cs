@@ -45,7 +45,7 @@ public struct Color : IEquatable<Color>
     public readonly Color WithAlpha(float alpha) => new(R, G, B, alpha);
 
     /// <summary>Interpolates with <paramref name="t"/> clamped to [0, 1].</summary>
-    public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, Math.Clamp(t, 0f, 1f));
+    public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, System.Math.Clamp(t, 0f, 1f));
 
     public static Color LerpUnclamped(Color a, Color b, float t) => new(
         a.R + (b.R - a.R) * t,
@@ -95,6 +95,6 @@ public struct Color : IEquatable<Color>
             return 0;
         }
 
-        return (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+        return (byte)MathF.Round(System.Math.Clamp(channel, 0f, 1f) * 255f);
     }
 }
