@@ -192,7 +192,50 @@ public sealed class Sequence : Tween
         }
     }
 
+    // A long step (a slow frame, a Complete) is cut at every child's end so that callbacks and
+    // completions run in timeline order, not in the order the children start.
     private void PlayForward(double playhead)
+    {
+        var reached = double.NegativeInfinity;
+        while (IsActive)
+        {
+            var stop = NextChildEnd(playhead);
+            if (stop <= reached)
+            {
+                stop = playhead;
+            }
+
+            AdvanceChildren(stop);
+            if (stop >= playhead)
+            {
+                return;
+            }
+
+            reached = stop;
+        }
+    }
+
+    private double NextChildEnd(double limit)
+    {
+        var next = limit;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (child.StartInParent > limit)
+            {
+                break;
+            }
+
+            if (!child.IsComplete)
+            {
+                next = Math.Min(next, child.StartInParent + child.FullDuration);
+            }
+        }
+
+        return next;
+    }
+
+    private void AdvanceChildren(double playhead)
     {
         for (var i = 0; i < _children.Count; i++)
         {
