@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Serialization;
 
-// The value types live in the root namespace: a Wyrmway.Host.Math namespace would hide
+// The value types live in the root namespace: a Wyrmway.Host.Mathematics namespace would hide
 // System.Math from every other host namespace.
 namespace Wyrmway.Host;
 
