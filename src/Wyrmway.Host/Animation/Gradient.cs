@@ -42,7 +42,7 @@ public sealed class Gradient
 
     public Color Evaluate(float time)
     {
-        time = float.IsNaN(time) ? 0f : Math.Clamp(time, 0f, 1f);
+        time = float.IsNaN(time) ? 0f : System.Math.Clamp(time, 0f, 1f);
         var rgb = Color.White;
         if (_colorKeys.Count > 0)
         {

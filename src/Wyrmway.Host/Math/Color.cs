@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Serialization;
 
-// The value types live in the root namespace: a Wyrmway.Host.Math namespace would hide
-// System.Math from every other host namespace.
+// In the root namespace with the other engine value types, so host code reaches them without a using.
 namespace Wyrmway.Host;
 
 /// <summary>RGBA colour with float channels, nominally 0..1 (arithmetic may leave that range).</summary>
@@ -45,7 +44,7 @@ public struct Color : IEquatable<Color>
     public readonly Color WithAlpha(float alpha) => new(R, G, B, alpha);
 
     /// <summary>Interpolates with <paramref name="t"/> clamped to [0, 1].</summary>
-    public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, Math.Clamp(t, 0f, 1f));
+    public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, System.Math.Clamp(t, 0f, 1f));
 
     public static Color LerpUnclamped(Color a, Color b, float t) => new(
         a.R + (b.R - a.R) * t,
@@ -95,6 +94,6 @@ public struct Color : IEquatable<Color>
             return 0;
         }
 
-        return (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+        return (byte)MathF.Round(System.Math.Clamp(channel, 0f, 1f) * 255f);
     }
 }

@@ -27,7 +27,7 @@ public readonly struct Color32 : IEquatable<Color32>
 
     public static Color32 Lerp(Color32 a, Color32 b, float t)
     {
-        t = Math.Clamp(t, 0f, 1f);
+        t = System.Math.Clamp(t, 0f, 1f);
         return new Color32(Mix(a.R, b.R, t), Mix(a.G, b.G, t), Mix(a.B, b.B, t), Mix(a.A, b.A, t));
     }
 

@@ -20,7 +20,7 @@ public static class GameRandom
     public static float Range(float min, float max)
     {
         var value = min + (max - min) * Value;
-        return Math.Clamp(value, Math.Min(min, max), Math.Max(min, max));
+        return System.Math.Clamp(value, System.Math.Min(min, max), System.Math.Max(min, max));
     }
 
     /// <summary>Uniform in [min, maxExclusive); <paramref name="min"/> when the range is empty.</summary>
