@@ -45,6 +45,20 @@ public abstract class Tween
 
     internal double StartInParent { get; set; }
 
+    internal Tween Root
+    {
+        get
+        {
+            var root = this;
+            while (root.Parent is not null)
+            {
+                root = root.Parent;
+            }
+
+            return root;
+        }
+    }
+
     public object? Target { get; internal set; }
 
     /// <summary>True until the tween is killed or has completed.</summary>
@@ -153,7 +167,7 @@ public abstract class Tween
     {
         if (CanChangeTiming("SetLoops"))
         {
-            _loops = loops < 0 ? -1 : Math.Max(1, loops);
+            _loops = loops < 0 ? -1 : System.Math.Max(1, loops);
             _loopType = loopType;
         }
     }
@@ -205,7 +219,7 @@ public abstract class Tween
             return;
         }
 
-        time = Math.Min(Math.Max(time, 0d), FullDuration);
+        time = System.Math.Min(System.Math.Max(time, 0d), FullDuration);
         var previous = _position;
         _position = time;
 
@@ -321,8 +335,8 @@ public abstract class Tween
             return;
         }
 
-        var t = Math.Max(0d, time - _delay);
-        var index = Math.Floor(t / duration);
+        var t = System.Math.Max(0d, time - _delay);
+        var index = System.Math.Floor(t / duration);
         if (_loops >= 0 && index >= _loops)
         {
             loop = _loops - 1;
