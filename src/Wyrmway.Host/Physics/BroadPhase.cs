@@ -21,7 +21,7 @@ internal sealed class BroadPhase
     public int Count { get; private set; }
 
     /// <summary>The sweep axis chosen at the last <see cref="FindPairs"/> (0 = x, 1 = y, 2 = z).</summary>
-    public int Axis => Math.Max(_axis, 0);
+    public int Axis => System.Math.Max(_axis, 0);
 
     public int Add(in Aabb bounds, int layer, int group, ProxyFlags flags)
     {

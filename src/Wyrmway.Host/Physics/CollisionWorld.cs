@@ -34,7 +34,7 @@ internal sealed class CollisionWorld<TOwner>
         var id = _broadPhase.Add(shape.Bounds, layer, group, Flags(isTrigger, dynamic));
         if (id >= _entries.Length)
         {
-            Array.Resize(ref _entries, Math.Max(_entries.Length * 2, id + 1));
+            Array.Resize(ref _entries, System.Math.Max(_entries.Length * 2, id + 1));
         }
 
         _entries[id] = new Entry { Shape = shape, Layer = layer, IsTrigger = isTrigger, Owner = owner, State = EntryState.Active };
@@ -70,10 +70,10 @@ internal sealed class CollisionWorld<TOwner>
     }
 
     /// <summary>Takes back a shape removed since the last step; false when it is already gone (add it anew).</summary>
-    public bool Restore(int id)
+    public bool Restore(int id, TOwner owner)
     {
         ref var entry = ref _entries[id];
-        if (entry.State != EntryState.Leaving)
+        if (entry.State != EntryState.Leaving || !ReferenceEquals(entry.Owner, owner))
         {
             return false;
         }
@@ -87,7 +87,12 @@ internal sealed class CollisionWorld<TOwner>
 
     public TOwner GetOwner(int id) => _entries[id].Owner!;
 
+    public bool IsActive(int id) => (uint)id < (uint)_entries.Length && _entries[id].State == EntryState.Active;
+
     public bool IsTouching(int a, int b) => _tracker.IsTouching(a, b);
+
+    /// <summary>Drops a touching pair without an exit, as if it had never begun.</summary>
+    public void Forget(int a, int b) => _tracker.Forget(new ProxyPair(a, b));
 
     public void Step()
     {
@@ -129,12 +134,12 @@ internal sealed class CollisionWorld<TOwner>
         _tracker.EndStep();
         foreach (var pair in _tracker.Entered)
         {
-            TriggerContacts.Add(new TriggerContact<TOwner>(_entries[pair.A].Owner!, _entries[pair.B].Owner!, true));
+            TriggerContacts.Add(new TriggerContact<TOwner>(pair.A, pair.B, _entries[pair.A].Owner!, _entries[pair.B].Owner!, true));
         }
 
         foreach (var pair in _tracker.Exited)
         {
-            TriggerContacts.Add(new TriggerContact<TOwner>(_entries[pair.A].Owner!, _entries[pair.B].Owner!, false));
+            TriggerContacts.Add(new TriggerContact<TOwner>(pair.A, pair.B, _entries[pair.A].Owner!, _entries[pair.B].Owner!, false));
         }
 
         foreach (var id in _leftThisStep)

@@ -13,7 +13,7 @@ internal static class Segment
             return a;
         }
 
-        var t = Math.Clamp(Vector3.Dot(point - a, ab) / lengthSquared, 0f, 1f);
+        var t = System.Math.Clamp(Vector3.Dot(point - a, ab) / lengthSquared, 0f, 1f);
         return a + ab * t;
     }
 
@@ -37,7 +37,7 @@ internal static class Segment
         if (a <= Epsilon)
         {
             s = 0f;
-            t = Math.Clamp(f / e, 0f, 1f);
+            t = System.Math.Clamp(f / e, 0f, 1f);
         }
         else
         {
@@ -45,23 +45,23 @@ internal static class Segment
             if (e <= Epsilon)
             {
                 t = 0f;
-                s = Math.Clamp(-c / a, 0f, 1f);
+                s = System.Math.Clamp(-c / a, 0f, 1f);
             }
             else
             {
                 var b = Vector3.Dot(d1, d2);
                 var denominator = a * e - b * b;
-                s = denominator > Epsilon ? Math.Clamp((b * f - c * e) / denominator, 0f, 1f) : 0f;
+                s = denominator > Epsilon ? System.Math.Clamp((b * f - c * e) / denominator, 0f, 1f) : 0f;
                 t = (b * s + f) / e;
                 if (t < 0f)
                 {
                     t = 0f;
-                    s = Math.Clamp(-c / a, 0f, 1f);
+                    s = System.Math.Clamp(-c / a, 0f, 1f);
                 }
                 else if (t > 1f)
                 {
                     t = 1f;
-                    s = Math.Clamp((b - c) / a, 0f, 1f);
+                    s = System.Math.Clamp((b - c) / a, 0f, 1f);
                 }
             }
         }

@@ -46,7 +46,8 @@ internal sealed class TriggerPairTracker
     {
         foreach (var pair in _previousList)
         {
-            if (!_current.Contains(pair.Key))
+            // A pair forgotten last step is in the list but no longer in the set.
+            if (_previous.Contains(pair.Key) && !_current.Contains(pair.Key))
             {
                 Exited.Add(pair);
             }
@@ -54,4 +55,6 @@ internal sealed class TriggerPairTracker
     }
 
     public bool IsTouching(int a, int b) => _current.Contains(new ProxyPair(a, b).Key);
+
+    public void Forget(ProxyPair pair) => _current.Remove(pair.Key);
 }

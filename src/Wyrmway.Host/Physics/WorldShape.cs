@@ -54,7 +54,7 @@ public readonly struct WorldShape
     public static WorldShape FromCapsule(Vector3 position, Quaternion rotation, Vector3 scale, Vector3 center, float radius, float height, int direction)
     {
         var s = Vector3.Abs(scale);
-        direction = Math.Clamp(direction, 0, 2);
+        direction = System.Math.Clamp(direction, 0, 2);
         var (along, across) = direction switch
         {
             0 => (s.X, MathF.Max(s.Y, s.Z)),

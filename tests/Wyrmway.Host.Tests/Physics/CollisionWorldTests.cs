@@ -67,7 +67,7 @@ public class CollisionWorldTests
         StepAndDescribe();
 
         _world.Remove(egg);
-        Assert.True(_world.Restore(egg));
+        Assert.True(_world.Restore(egg, "egg"));
 
         Assert.Empty(StepAndDescribe());
         Assert.True(_world.IsTouching(egg, 1));
@@ -81,7 +81,7 @@ public class CollisionWorldTests
         StepAndDescribe();
         _world.Remove(egg);
         StepAndDescribe();
-        Assert.False(_world.Restore(egg));
+        Assert.False(_world.Restore(egg, "egg"));
 
         var reused = AddSphere("diamond", new Vector3(0.2f, 0, 0));
 
