@@ -39,7 +39,17 @@ public static class JsonRecordReader
                 throw new InvalidDataException($"Expected a JSON object, found {document.RootElement.ValueKind}.");
             }
 
-            var values = ReadMembers(document.RootElement, record.GetType(), record.GetType().Name, record);
+            List<(FieldInfo Field, object? Value)> values;
+            try
+            {
+                values = ReadMembers(document.RootElement, record.GetType(), record.GetType().Name, record);
+            }
+            catch (InvalidOperationException e)
+            {
+                // The parser accepts escapes such as a lone "\uD800" that no string can hold.
+                throw new InvalidDataException("Text that no string can hold: " + e.Message, e);
+            }
+
             foreach (var (field, value) in values)
             {
                 field.SetValue(record, value);
