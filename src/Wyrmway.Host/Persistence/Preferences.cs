@@ -1,29 +1,37 @@
 namespace Wyrmway.Host.Persistence;
 
 /// <summary>
-/// The player's integer preferences in the data folder; missing keys read as 0. The store follows
-/// the data folder, so setting the folder from the command line takes effect before the first use.
+/// The player's integer preferences, one store per data folder (the engine's
+/// <c>Application.PersistentDataPath</c>); missing keys read as 0.
 /// </summary>
 public static class Preferences
 {
     public const string FileName = "preferences.json";
 
-    private static PreferenceStore? _store;
+    private static readonly Dictionary<string, PreferenceStore> Stores = new(StringComparer.Ordinal);
 
-    static Preferences()
+    /// <summary>The store of <paramref name="dataFolder"/>, shared by every caller that names the same folder.</summary>
+    public static PreferenceStore In(string dataFolder)
     {
-        DataFolder.RootChanged += () => _store = null;
+        var path = Path.GetFullPath(Path.Combine(dataFolder, FileName));
+        lock (Stores)
+        {
+            if (!Stores.TryGetValue(path, out var store))
+            {
+                store = new PreferenceStore(path);
+                Stores[path] = store;
+            }
+
+            return store;
+        }
     }
 
-    public static PreferenceStore Store => _store ??= new PreferenceStore(DataFolder.PathOf(FileName));
-
-    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
-
-    public static void SetInt(string key, int value) => Store.SetInt(key, value);
-
-    public static bool HasKey(string key) => Store.HasKey(key);
-
-    public static void DeleteKey(string key) => Store.DeleteKey(key);
-
-    public static void DeleteAll() => Store.DeleteAll();
+    /// <summary>Forgets the cached stores, so the next use reads the files again.</summary>
+    public static void Reload()
+    {
+        lock (Stores)
+        {
+            Stores.Clear();
+        }
+    }
 }

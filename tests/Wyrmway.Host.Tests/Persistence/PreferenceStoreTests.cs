@@ -49,24 +49,17 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void FacadeFollowsTheDataFolder()
+    public void EachDataFolderHasItsOwnSharedStore()
     {
         using var first = new TempFolder();
         using var second = new TempFolder();
-        try
-        {
-            DataFolder.Root = first.Path;
-            Preferences.SetInt("k", 7);
-            DataFolder.Root = second.Path;
-            Assert.Equal(0, Preferences.GetInt("k"));
 
-            DataFolder.Root = first.Path;
-            Assert.Equal(7, Preferences.GetInt("k"));
-            Assert.True(File.Exists(Path.Combine(first.Path, Preferences.FileName)));
-        }
-        finally
-        {
-            DataFolder.ResetToDefault();
-        }
+        Preferences.In(first.Path).SetInt("k", 7);
+
+        Assert.Equal(0, Preferences.In(second.Path).GetInt("k"));
+        Assert.Same(Preferences.In(first.Path), Preferences.In(first.Path + "/."));
+        Preferences.Reload();
+        Assert.Equal(7, Preferences.In(first.Path).GetInt("k"));
+        Assert.True(File.Exists(Path.Combine(first.Path, Preferences.FileName)));
     }
 }
