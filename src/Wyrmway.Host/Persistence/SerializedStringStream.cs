@@ -73,7 +73,7 @@ public static class SerializedStringStream
         var available = data.Length - start - 1;
         if (length > available)
         {
-            throw new InvalidDataException($"String length {length} exceeds the {Math.Max(available, 0)} bytes left in the stream.");
+            throw new InvalidDataException($"String length {length} exceeds the {System.Math.Max(available, 0)} bytes left in the stream.");
         }
 
         var end = start + length;

@@ -48,7 +48,7 @@ public class PersistenceFuzzTests
 
 public sealed record FuzzedFile(byte[] Bytes, string How)
 {
-    public override string ToString() => $"{How}: {Convert.ToHexString(Bytes.AsSpan(0, Math.Min(Bytes.Length, 96)))}";
+    public override string ToString() => $"{How}: {Convert.ToHexString(Bytes.AsSpan(0, System.Math.Min(Bytes.Length, 96)))}";
 }
 
 public static class SaveFileFuzz
@@ -94,10 +94,10 @@ public static class SaveFileFuzz
                         text.Insert(at, JsonPieces[what % JsonPieces.Length]);
                         break;
                     case 1 when text.Length > 0:
-                        text.Remove(Math.Min(at, text.Length - 1), 1 + what % Math.Min(8, text.Length - Math.Min(at, text.Length - 1)));
+                        text.Remove(System.Math.Min(at, text.Length - 1), 1 + what % System.Math.Min(8, text.Length - System.Math.Min(at, text.Length - 1)));
                         break;
                     case 2 when text.Length > 0:
-                        text[Math.Min(at, text.Length - 1)] = (char)(what % 0x80);
+                        text[System.Math.Min(at, text.Length - 1)] = (char)(what % 0x80);
                         break;
                     case 3:
                         text.Length = at;
@@ -115,7 +115,7 @@ public static class SaveFileFuzz
             foreach (var (kind, where, what) in ops)
             {
                 // Most damage lands in the header and the length prefix, where the reader decides most.
-                var at = bytes.Count == 0 ? 0 : (what % 2 == 0 ? where % Math.Min(bytes.Count, 28) : where % bytes.Count);
+                var at = bytes.Count == 0 ? 0 : (what % 2 == 0 ? where % System.Math.Min(bytes.Count, 28) : where % bytes.Count);
                 switch (kind)
                 {
                     case 0 when bytes.Count > 0:
@@ -125,17 +125,17 @@ public static class SaveFileFuzz
                         bytes[at] = EdgeBytes[what % EdgeBytes.Length];
                         break;
                     case 2:
-                        bytes.Insert(Math.Min(at, bytes.Count), EdgeBytes[what % EdgeBytes.Length]);
+                        bytes.Insert(System.Math.Min(at, bytes.Count), EdgeBytes[what % EdgeBytes.Length]);
                         break;
                     case 3 when bytes.Count > 0:
-                        bytes.RemoveRange(at, Math.Min(1 + what % 16, bytes.Count - at));
+                        bytes.RemoveRange(at, System.Math.Min(1 + what % 16, bytes.Count - at));
                         break;
                     case 4:
                         bytes.RemoveRange(at, bytes.Count - at);
                         break;
                     case 5 when bytes.Count > 22:
                         // A length prefix of any value, up to the five-byte limit and past it.
-                        bytes.RemoveRange(22, Math.Min(1 + what % 3, bytes.Count - 22));
+                        bytes.RemoveRange(22, System.Math.Min(1 + what % 3, bytes.Count - 22));
                         bytes.InsertRange(22, [(byte)(where | 0x80), (byte)((where >> 8) | 0x80), (byte)(where >> 16), (byte)what, (byte)(what >> 8)]);
                         break;
                 }
