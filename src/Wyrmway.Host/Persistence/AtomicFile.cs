@@ -80,6 +80,6 @@ public static class AtomicFile
             return;
         }
 
-        PosixFolderSync.Sync(folder);
+        _ = PosixFolderSync.Sync(folder);
     }
 }

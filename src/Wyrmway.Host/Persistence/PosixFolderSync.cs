@@ -7,19 +7,19 @@ internal static class PosixFolderSync
 {
     private const int ReadOnly = 0;
 
-    public static void Sync(string folder)
+    public static bool Sync(string folder)
     {
         try
         {
             var fd = Open(folder, ReadOnly);
             if (fd < 0)
             {
-                return;
+                return false;
             }
 
             try
             {
-                _ = FSync(fd);
+                return FSync(fd) == 0;
             }
             finally
             {
@@ -29,6 +29,7 @@ internal static class PosixFolderSync
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Without libc calls the rename is still atomic; only its durability waits for the kernel.
+            return false;
         }
     }
 
