@@ -20,7 +20,7 @@ public class AtomicFileTests
     }
 
     [Fact]
-    public void FailedWriteLeavesTheOldFileAndNoTemporaryOne()
+    public void FailedWriteLeavesTheOldFile()
     {
         using var folder = new TempFolder();
         var path = folder.File("DataSO_0.sdata");
