@@ -1,10 +1,14 @@
+using System.Numerics;
+using Wyrmway.Framework.Core;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Physics;
 
 namespace Wyrmway.Game.Track;
 
 /// <summary>
-/// A pickup that notices the dragon itself: its trigger reports the entering collider, and the
-/// collectable hands itself to the <see cref="CollectableDelegate"/> found above that collider.
+/// A pickup that notices the dragon itself: a contact forwarder on its trigger propagates the
+/// entering collider up to here, and the collectable hands itself to the
+/// <see cref="CollectableDelegate"/> found on that collider's object or above it.
 /// </summary>
 public class Collectable : BaseMapObject, ICollectable
 {
@@ -21,6 +25,10 @@ public class Collectable : BaseMapObject, ICollectable
 
     public bool isCollect => _isCollect;
 
+    protected override void OnEnable() => this.addListener<Collider>(Events.ON_TRIGGER_ENTER, onTriggerEnter);
+
+    protected override void OnDisable() => this.removeListener<Collider>(Events.ON_TRIGGER_ENTER, onTriggerEnter);
+
     protected override void Start()
     {
         if (_collectModel is null && Transform.ChildCount > 0)
@@ -36,17 +44,21 @@ public class Collectable : BaseMapObject, ICollectable
             return;
         }
 
-        _collectModel.Rotate(new System.Numerics.Vector3(0f, _rotationSpeed * Time.DeltaTime, 0f));
-        var t = Time.GameTime;
-        var z = Transform.Position.Z;
+        _collectModel.Rotate(new Vector3(0f, _rotationSpeed * Time.DeltaTime, 0f));
+        var phase = Time.GameTime * _verticalMovementSpeed + Transform.Position.Z * _factor;
         var local = _collectModel.LocalPosition;
-        local.Y = (MathF.Sin(t * _verticalMovementSpeed + z * _factor) * 0.5f + 0.5f) * _verticalMovementFactor;
+        local.Y = (MathF.Sin(phase) * 0.5f + 0.5f) * _verticalMovementFactor;
         _collectModel.LocalPosition = local;
     }
 
-    /// <summary>Called when something whose object or ancestors carry <paramref name="collectableDelegate"/> touched the trigger.</summary>
-    protected void collect(CollectableDelegate collectableDelegate)
+    protected virtual void onTriggerEnter(object sender, Event<Collider> e)
     {
+        var collectableDelegate = e.data.GetComponentInParent<CollectableDelegate>();
+        if (collectableDelegate is null)
+        {
+            return;
+        }
+
         _isCollect = true;
         collectableDelegate.onItemCollect(this);
         onTriggerCompleted();

@@ -1,6 +1,6 @@
 namespace Wyrmway.Game.Track;
 
-/// <summary>The currency: counted by the player, then gone.</summary>
+/// <summary>The currency: counted by the player, then gone within the same contact.</summary>
 public class DiamondCollectable : Collectable
 {
     public DiamondCollectable()
@@ -13,6 +13,7 @@ public class DiamondCollectable : Collectable
 
     public override void onTriggerCompleted()
     {
+        TrackFeedback.diamondCollected();
         Destroy(GameObject);
     }
 }
