@@ -32,7 +32,7 @@ public sealed class CameraController : Behaviour
 
     public CameraData currentCameraData => _currentCameraData;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_camera is not null)
         {
@@ -44,14 +44,14 @@ public sealed class CameraController : Behaviour
         _lerp = _lerpDuration;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         this.addListener<FinalTower>(Events.PLAYER_ENTERED_COMPLETE_TOWER, onEnteredTower);
         this.addListener<Enemy>(Events.PLAYER_ATTACK_START, onAttackStart);
         this.addListener<Enemy>(Events.PLAYER_ATTACK_COMPLETE, onAttackComplete);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         this.removeListener<FinalTower>(Events.PLAYER_ENTERED_COMPLETE_TOWER, onEnteredTower);
         this.removeListener<Enemy>(Events.PLAYER_ATTACK_START, onAttackStart);
@@ -108,7 +108,7 @@ public sealed class CameraController : Behaviour
         return new CameraPosition(Transform.Position, Transform.Rotation);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_player is null || _player.lastPositions.Count == 0)
         {

@@ -24,7 +24,7 @@ public sealed class DragonCollider : Behaviour
 
     public void updateDirection(Vector3 look) => Transform.LookAt(look);
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var obstacle = other.GetComponentInParent<BaseObstacle>();
         if (obstacle is null)

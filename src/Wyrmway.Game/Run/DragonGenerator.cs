@@ -22,7 +22,7 @@ public sealed class DragonGenerator : BaseSingleton<DragonGenerator>
     public float headSize => _headSize;
 
     // Replaces the singleton's creation step: the generator is found by search, not registered.
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _bodySize = _bodies.Count > 0 ? _bodies[0].Bounds.Size.Z : 0f;
         _headSize = _heads.Count > 0 ? _heads[0].Bounds.Size.Z : 0f;

@@ -14,7 +14,7 @@ public sealed class FOVController : Behaviour
 
     public float defaultFOV => fov_1080;
 
-    protected internal override void Awake() => updateFov();
+    protected override void Awake() => updateFov();
 
     public void updateFov()
     {

@@ -81,13 +81,13 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
 
     public float forwardOffset { get; set; }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         this.addListener<object?>(Events.UI_PLAY_PRESSED, startMove);
         this.addListener<object?>(Events.PLAYER_DEAD, onDragonDead);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         this.removeListener<object?>(Events.UI_PLAY_PRESSED, startMove);
         this.removeListener<object?>(Events.PLAYER_DEAD, onDragonDead);
@@ -126,7 +126,7 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
 
     private void onDragonDead(object sender, Event<object?> e) => _state = PlayerState.DEAD;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_spline is null || _lastPositions.Count == 0)
         {
