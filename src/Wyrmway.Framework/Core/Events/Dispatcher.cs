@@ -176,6 +176,11 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
         }
     }
 
+    internal bool hasListeners(string eventName) => _listeners.ContainsKey(eventName);
+
+    internal bool hasListener(string eventName, object listener) =>
+        _listeners.TryGetValue(eventName, out var table) && table.ContainsKey(listener);
+
     /// <summary>The text of a stored handler list: its handler type, such as "EventHandler&lt;Single&gt;".</summary>
     internal static string HandlerListText(Delegate list) => TypeText(list.GetType());
 
