@@ -25,6 +25,8 @@ public abstract partial class Component
 
     public bool IsDestroyed { get; internal set; }
 
+    public bool IsAttached => _gameObject is not null;
+
     internal bool Awoken { get; set; }
 
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
