@@ -1,6 +1,4 @@
-using Wyrmway.Desktop.Diagnostics;
-using Wyrmway.Desktop.Window;
-using Wyrmway.Host.Logging;
+using Wyrmway.Desktop.CommandLine;
 
 namespace Wyrmway.Desktop;
 
@@ -8,33 +6,26 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Log.AddSink(new ConsoleLogSink());
-        var options = new DesktopOptions();
-        for (var i = 0; i < args.Length; i++)
+        if (!OptionParser.TryParse(args, out var options, out var error))
         {
-            var value = i + 1 < args.Length ? args[i + 1] : "";
-            switch (args[i])
-            {
-                case "--size":
-                    var parts = value.Split('x');
-                    options = options with { Width = int.Parse(parts[0]), Height = int.Parse(parts[1]) };
-                    i++;
-                    break;
-                case "--screenshot": options = options with { ScreenshotPath = value }; i++; break;
-                case "--screenshot-frame": options = options with { ScreenshotFrame = int.Parse(value) }; i++; break;
-                case "--frames": options = options with { Frames = int.Parse(value) }; i++; break;
-                case "--headless": options = options with { Headless = true }; break;
-                case "--uncapped": options = options with { Uncapped = true }; break;
-            }
+            Console.Error.WriteLine("wyrmway: " + error);
+            return 2;
         }
 
-        var host = new DesktopHost(options);
-        var code = host.Run(new RenderTestApp());
-        if (host.LastRun is { } run && options.Uncapped)
+        if (options.ShowHelp)
         {
-            Log.Info($"{run.Frames} frames in {run.Seconds:F2} s: {run.FramesPerSecond:F1} FPS, {run.DrawCalls} draw calls per frame");
+            Console.WriteLine(OptionParser.Usage);
+            return 0;
         }
 
-        return code;
+        try
+        {
+            return Launcher.Run(options);
+        }
+        catch (LaunchException e)
+        {
+            Console.Error.WriteLine("wyrmway: " + e.Message);
+            return 1;
+        }
     }
 }
