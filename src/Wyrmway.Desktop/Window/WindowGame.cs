@@ -11,7 +11,7 @@ namespace Wyrmway.Desktop.Window;
 /// The MonoGame window: paces frames, steps the host, draws what it gathered, takes the screenshot
 /// and ends the run after the frames asked for.
 /// </summary>
-internal sealed class WindowGame : Game
+internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 {
     private const int WarmUpFrames = 30;
 
