@@ -54,6 +54,12 @@ public sealed class DesktopHost
             LastRun = game.Stats;
         }
 
+        if (LastRun is { Frames: > 0 })
+        {
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Rendered {LastRun.Frames} frames after warm-up in {LastRun.Seconds:F2} s: {LastRun.FramesPerSecond:F1} FPS, {LastRun.DrawCalls} draw calls in the last frame"));
+        }
+
         return 0;
     }
 

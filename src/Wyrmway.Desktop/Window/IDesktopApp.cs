@@ -20,6 +20,9 @@ public interface IDesktopApp
     /// <summary>Vertical blanks to wait per frame; 0 switches vertical sync off.</summary>
     int VSyncCount { get; }
 
+    /// <summary>The host asked to quit; the window closes after this frame.</summary>
+    bool QuitRequested { get; }
+
     void ScreenResized(int width, int height);
 
     void FocusChanged(bool focused);

@@ -132,7 +132,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 
         base.Draw(gameTime);
         Measure();
-        if (_options.Frames > 0 && _frame >= _options.Frames)
+        if ((_options.Frames > 0 && _frame >= _options.Frames) || _app.QuitRequested)
         {
             Exit();
         }
