@@ -113,6 +113,7 @@ internal sealed class GpuMeshCache : IDisposable
 
         gpu.VertexCount = vertexCount;
         gpu.IndexCount = indexCount;
+        gpu.Flat = IsFlat(mesh, indexCount);
         EnsureVertexBuffer(gpu, vertexCount);
         if (gpu.Vertices is DynamicVertexBuffer dynamicVertices)
         {
@@ -143,6 +144,28 @@ internal sealed class GpuMeshCache : IDisposable
         {
             SetIndices(gpu.Indices!, _indexScratch, indexCount);
         }
+    }
+
+    /// <summary>Whether every triangle's three normals are the same, as in flat-shaded meshes: light from
+    /// a directional source is then constant across each face, and lighting per vertex gives the same picture
+    /// as lighting per pixel for much less work.</summary>
+    private bool IsFlat(Mesh mesh, int indexCount)
+    {
+        if (!mesh.HasNormals)
+        {
+            return true;
+        }
+
+        for (var i = 0; i + 2 < indexCount; i += 3)
+        {
+            var a = _vertexScratch[_indexScratch[i]].Normal;
+            if (a != _vertexScratch[_indexScratch[i + 1]].Normal || a != _vertexScratch[_indexScratch[i + 2]].Normal)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static void SetIndices<T>(IndexBuffer buffer, T[] data, int count)
@@ -224,6 +247,7 @@ internal sealed class GpuMesh : IDisposable
     public int Version;
     public int LastUsedFrame;
     public bool Dynamic;
+    public bool Flat;
 
     public void Dispose()
     {

@@ -8,8 +8,9 @@ namespace Wyrmway.Desktop.Rendering;
 /// <summary>
 /// Draws a <see cref="RenderFrame"/>: for each camera in depth order, its clear or sky, the opaque
 /// sub-meshes nearest first, blob shadows, the transparent sub-meshes farthest first, then billboards.
-/// Lighting is one directional light plus ambient, per pixel, with linear fog; all of it through
-/// BasicEffect, since there is no content pipeline to compile shaders with.
+/// Lighting is one directional light plus ambient with linear fog, all through BasicEffect since there
+/// is no content pipeline to compile shaders with. Smooth meshes are lit per pixel; flat-shaded ones per
+/// vertex, which gives them the very same picture at about half the cost on a software rasteriser.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -18,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly GpuMeshCache _meshes;
     private readonly BasicEffect _lit;
+    private readonly BasicEffect _litFlat;
     private readonly BasicEffect _unlit;
     private readonly SkyPass _sky;
     private readonly ShadowPass _shadows;
@@ -35,6 +37,14 @@ internal sealed class SceneRenderer : IDisposable
         {
             LightingEnabled = true,
             PreferPerPixelLighting = true,
+            VertexColorEnabled = true,
+            SpecularColor = Vector3.Zero,
+            SpecularPower = 16f,
+        };
+        _litFlat = new BasicEffect(device)
+        {
+            LightingEnabled = true,
+            PreferPerPixelLighting = false,
             VertexColorEnabled = true,
             SpecularColor = Vector3.Zero,
             SpecularPower = 16f,
@@ -168,7 +178,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void SetUpEffects(RenderFrame frame, RenderSettings settings, Matrix view, Matrix projection)
     {
-        foreach (var effect in (ReadOnlySpan<BasicEffect>)[_lit, _unlit])
+        foreach (var effect in (ReadOnlySpan<BasicEffect>)[_lit, _litFlat, _unlit])
         {
             effect.View = view;
             effect.Projection = projection;
@@ -178,8 +188,14 @@ internal sealed class SceneRenderer : IDisposable
             effect.FogEnd = MathF.Max(settings.FogEndDistance, settings.FogStartDistance + 1e-3f);
         }
 
-        _lit.AmbientLightColor = ColorConversion.Rgb(settings.AmbientLight);
-        var sun = _lit.DirectionalLight0;
+        SetUpLight(_lit, frame, settings);
+        SetUpLight(_litFlat, frame, settings);
+    }
+
+    private static void SetUpLight(BasicEffect effect, RenderFrame frame, RenderSettings settings)
+    {
+        effect.AmbientLightColor = ColorConversion.Rgb(settings.AmbientLight);
+        var sun = effect.DirectionalLight0;
         if (frame.Light is { } light && light.Direction.LengthSquared() > 1e-12f)
         {
             sun.Enabled = true;
@@ -192,8 +208,8 @@ internal sealed class SceneRenderer : IDisposable
             sun.Enabled = false;
         }
 
-        _lit.DirectionalLight1.Enabled = false;
-        _lit.DirectionalLight2.Enabled = false;
+        effect.DirectionalLight1.Enabled = false;
+        effect.DirectionalLight2.Enabled = false;
     }
 
     private void Queue(RenderFrame frame, in CameraView camera, Matrix viewProjection)
@@ -259,7 +275,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var material = draw.Material;
-        var effect = material.Shader == ShaderKind.Lit ? _lit : _unlit;
+        var effect = material.Shader != ShaderKind.Lit ? _unlit : gpu.Flat ? _litFlat : _lit;
         var baseColor = material.GetColor(Material.BaseColorProperty);
         effect.World = WorldSpace.ToXna(item.World);
         effect.DiffuseColor = ColorConversion.Rgb(baseColor);
@@ -281,6 +297,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _lit.Dispose();
+        _litFlat.Dispose();
         _unlit.Dispose();
         _sky.Dispose();
         _shadows.Dispose();

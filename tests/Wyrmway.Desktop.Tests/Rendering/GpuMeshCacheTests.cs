@@ -36,6 +36,20 @@ public class GpuMeshCacheTests(OffscreenDevice device)
     }
 
     [Fact]
+    public void Flat_shaded_meshes_are_told_from_smooth_ones()
+    {
+        using var cache = new GpuMeshCache(device.GraphicsDevice);
+        var flat = new MeshBuilder();
+        flat.Icosphere(Vector3.Zero, 1f, 1);
+        var smooth = new Mesh("roof") { Vertices = [new(-1, 0, 0), new(0, 1, 0), new(1, 0, 0), new(0, 1, 1)] };
+        smooth.SetIndices([0, 1, 3, 1, 2, 3], 0);
+        smooth.RecalculateNormals();
+
+        Assert.True(cache.Get(flat.ToMesh(), frame: 1)!.Flat);
+        Assert.False(cache.Get(smooth, frame: 1)!.Flat);
+    }
+
+    [Fact]
     public void A_mesh_without_triangles_is_not_drawn()
     {
         using var cache = new GpuMeshCache(device.GraphicsDevice);
