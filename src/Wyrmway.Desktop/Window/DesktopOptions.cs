@@ -27,6 +27,9 @@ public sealed record DesktopOptions
 
     public string Title { get; init; } = "Wyrmway";
 
+    /// <summary>Show frame rate and draw calls from the start; F3 switches them on and off.</summary>
+    public bool ShowStats { get; init; }
+
     /// <summary>The first problem with these options, or none.</summary>
     public string? Validate()
     {

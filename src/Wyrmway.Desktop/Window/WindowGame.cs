@@ -22,6 +22,9 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = new();
     private SceneRenderer? _renderer;
     private SpriteBatch? _sprites;
+    private StatsOverlay? _stats;
+    private bool _showStats;
+    private bool _statsKeyDown;
     private RenderTarget2D? _shot;
     private int _frame;
     private int _measuredFrames;
@@ -36,6 +39,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _app = app;
+        _showStats = options.ShowStats;
         _overlays = [.. overlays];
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -84,19 +88,21 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     {
         _renderer = new SceneRenderer(GraphicsDevice);
         _sprites = new SpriteBatch(GraphicsDevice);
+        _stats = new StatsOverlay(() => _renderer.DrawCalls);
     }
 
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
         _sprites?.Dispose();
+        _stats?.Dispose();
         _shot?.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
     {
         ApplyPacing();
-        HandleFullScreenKey();
+        HandleWindowKeys();
         // Headless and measuring runs step the host by a fixed 1/60 s, so what they show does not depend on the machine.
         var delta = _options.Headless || _options.Uncapped ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _app.Step(delta);
@@ -119,6 +125,11 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         foreach (var overlay in _overlays)
         {
             overlay.Draw(GraphicsDevice, width, height);
+        }
+
+        if (_showStats)
+        {
+            _stats!.Draw(GraphicsDevice, width, height);
         }
 
         if (shoot)
@@ -160,15 +171,23 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         _graphics.ApplyChanges();
     }
 
-    private void HandleFullScreenKey()
+    private void HandleWindowKeys()
     {
-        var down = Keyboard.GetState().IsKeyDown(Keys.F11);
-        if (down && !_fullScreenKeyDown)
+        var keys = Keyboard.GetState();
+        var fullScreen = keys.IsKeyDown(Keys.F11);
+        if (fullScreen && !_fullScreenKeyDown)
         {
             _graphics.ToggleFullScreen();
         }
 
-        _fullScreenKeyDown = down;
+        _fullScreenKeyDown = fullScreen;
+        var stats = keys.IsKeyDown(Keys.F3);
+        if (stats && !_statsKeyDown)
+        {
+            _showStats = !_showStats;
+        }
+
+        _statsKeyDown = stats;
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
