@@ -6,6 +6,7 @@ public enum BiquadKind
     HighPass,
     BandPass,
     Peak,
+    HighShelf,
 }
 
 /// <summary>
@@ -68,6 +69,16 @@ public sealed class BiquadFilter : IFilter
                 a0 = 1 + (alpha / amplitude);
                 a1 = -2 * cos;
                 a2 = 1 - (alpha / amplitude);
+                break;
+            case BiquadKind.HighShelf:
+                var shelf = Math.Pow(10, gainDb / 40);
+                var root = 2 * Math.Sqrt(shelf) * alpha;
+                b0 = shelf * ((shelf + 1) + ((shelf - 1) * cos) + root);
+                b1 = -2 * shelf * ((shelf - 1) + ((shelf + 1) * cos));
+                b2 = shelf * ((shelf + 1) + ((shelf - 1) * cos) - root);
+                a0 = (shelf + 1) - ((shelf - 1) * cos) + root;
+                a1 = 2 * ((shelf - 1) - ((shelf + 1) * cos));
+                a2 = (shelf + 1) - ((shelf - 1) * cos) - root;
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(_kind), _kind, null);

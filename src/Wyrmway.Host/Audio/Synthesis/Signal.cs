@@ -60,9 +60,17 @@ public sealed class Signal
         }
 
         var source = other._samples;
-        for (var i = 0; i < source.Length; i++)
+        var done = 0;
+        while (done < source.Length)
         {
-            _samples[(offset + i) % _samples.Length] += source[i] * gain;
+            var run = Math.Min(source.Length - done, _samples.Length - offset);
+            for (var i = 0; i < run; i++)
+            {
+                _samples[offset + i] += source[done + i] * gain;
+            }
+
+            done += run;
+            offset = 0;
         }
 
         return this;
@@ -163,16 +171,22 @@ public sealed class Signal
 
     public float Rms => SignalLevels.Rms(_samples);
 
-    /// <summary>Scales so that the loudest moment (see <see cref="SignalLevels.ShortTermRms"/>) reaches <paramref name="targetRms"/>, limiting peaks softly under <paramref name="ceiling"/>.</summary>
-    public Signal Level(float targetRms, float ceiling = 0.89f)
+    /// <summary>
+    /// Scales so that the loudness (<see cref="SignalLevels.ShortTermLoudness"/> for effects, the whole-clip
+    /// <see cref="SignalLevels.Loudness"/> for long sounds) reaches <paramref name="target"/>, limiting peaks
+    /// softly under <paramref name="ceiling"/>.
+    /// </summary>
+    public Signal Level(float target, float ceiling = 0.89f, bool wholeClip = false)
     {
-        var loudness = SignalLevels.ShortTermRms(_samples, SampleRate);
+        var loudness = wholeClip
+            ? SignalLevels.Loudness(_samples, SampleRate)
+            : SignalLevels.ShortTermLoudness(_samples, SampleRate);
         if (loudness <= 0)
         {
             return this;
         }
 
-        Gain(targetRms / loudness);
+        Gain(target / loudness);
         if (Peak > ceiling * 0.8f)
         {
             Gain(1f / ceiling);

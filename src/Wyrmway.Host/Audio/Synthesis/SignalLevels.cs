@@ -33,9 +33,18 @@ public static class SignalLevels
     }
 
     /// <summary>
-    /// The highest RMS over any 50 ms window. A whole-clip RMS mostly measures how long the tail rings, so
-    /// short effects are matched by their loudest moment instead, which is what the ear compares.
+    /// Loudness as the ear compares short effects: the signal is weighted like the broadcast loudness meters
+    /// do (a +4 dB shelf above about 1.7 kHz, a high-pass under about 40 Hz), then the loudest 50 ms window is
+    /// taken. A whole-clip RMS would mostly measure how long a tail rings.
     /// </summary>
+    public static float ShortTermLoudness(ReadOnlySpan<float> samples, int sampleRate = AudioClip.DefaultSampleRate) =>
+        ShortTermRms(Weighted(samples, sampleRate), sampleRate);
+
+    /// <summary>Weighted RMS of the whole clip: the level of music and other long sounds.</summary>
+    public static float Loudness(ReadOnlySpan<float> samples, int sampleRate = AudioClip.DefaultSampleRate) =>
+        Rms(Weighted(samples, sampleRate));
+
+    /// <summary>The highest RMS over any 50 ms window, unweighted.</summary>
     public static float ShortTermRms(ReadOnlySpan<float> samples, int sampleRate = AudioClip.DefaultSampleRate)
     {
         var window = Math.Max(1, (int)(ShortTermWindow * sampleRate));
@@ -58,6 +67,19 @@ public static class SignalLevels
         }
 
         return (float)Math.Sqrt(Math.Max(0, best) / window);
+    }
+
+    private static float[] Weighted(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        var shelf = new BiquadFilter(BiquadKind.HighShelf, 1681f, 0.7071f, 4f, sampleRate);
+        var highPass = new BiquadFilter(BiquadKind.HighPass, 38f, 0.5f, 0f, sampleRate);
+        var weighted = new float[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            weighted[i] = highPass.Process(shelf.Process(samples[i]));
+        }
+
+        return weighted;
     }
 
     public static float ToDecibels(float level) => level <= 0 ? float.NegativeInfinity : 20f * MathF.Log10(level);

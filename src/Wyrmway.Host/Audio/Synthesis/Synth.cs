@@ -83,11 +83,20 @@ public static class Synth
         int sampleRate = AudioClip.DefaultSampleRate)
     {
         var signal = Signal.Silence(envelope.Length, sampleRate);
+        var samples = signal.Samples;
         var each = gain / Math.Max(1, frequencies.Count);
-        for (var k = 0; k < frequencies.Count; k++)
+        // Spread start phases so the voices do not all peak together at the onset.
+        var oscillators = Enumerable.Range(0, frequencies.Count).Select(k => new Oscillator(waveform, k * 0.37)).ToArray();
+        for (var i = 0; i < samples.Length; i++)
         {
-            // Spread start phases so the voices do not all peak together at the onset.
-            signal.Mix(Tone(waveform, frequencies[k], envelope, each, phase: k * 0.37, sampleRate: sampleRate));
+            var t = (float)i / sampleRate;
+            var sum = 0f;
+            for (var k = 0; k < oscillators.Length; k++)
+            {
+                sum += oscillators[k].Next(frequencies[k].At(t), sampleRate);
+            }
+
+            samples[i] = sum * envelope.At(t) * each;
         }
 
         return signal;

@@ -45,9 +45,13 @@ public class FilterTests
     }
 
     [Fact]
-    public void Peak_filter_boosts_its_centre_by_the_given_decibels()
+    public void Peak_and_shelf_filters_boost_by_the_given_decibels()
     {
-        var gain = Gain(new BiquadFilter(BiquadKind.Peak, 2000f, 1f, gainDb: 6f), 2000f);
-        Assert.Equal(2f, gain, 1);
+        Assert.Equal(2f, Gain(new BiquadFilter(BiquadKind.Peak, 2000f, 1f, gainDb: 6f), 2000f), 1);
+        Assert.Equal(1f, Gain(new BiquadFilter(BiquadKind.Peak, 2000f, 1f, gainDb: 6f), 100f), 1);
+
+        var shelf = () => new BiquadFilter(BiquadKind.HighShelf, 1681f, 0.7071f, gainDb: 4f);
+        Assert.Equal(1.585f, Gain(shelf(), 12000f), 1);
+        Assert.Equal(1f, Gain(shelf(), 100f), 1);
     }
 }

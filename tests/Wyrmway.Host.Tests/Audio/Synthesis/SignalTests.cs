@@ -45,7 +45,7 @@ public class SignalTests
         var signal = Synth.Tone(waveform, 440f, Envelope.Percussive(0.005f, 0.3f), gain: 0.05f).Level(target, ceiling: 0.89f);
 
         Assert.True(signal.Peak < 0.89f);
-        var loudness = SignalLevels.ShortTermRms(signal.Samples, signal.SampleRate);
+        var loudness = SignalLevels.ShortTermLoudness(signal.Samples, signal.SampleRate);
         // A loud target is bought with soft limiting, so it may fall a little short; a quiet one is exact.
         Assert.InRange(loudness, target * (target > 0.5f ? 0.75f : 0.98f), target * 1.02f);
     }
