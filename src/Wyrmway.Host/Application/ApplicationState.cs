@@ -1,0 +1,38 @@
+namespace Wyrmway.Host.Application;
+
+/// <summary>Application-wide settings and state that back ends honour: frame pacing, focus, quitting, data folder.</summary>
+public sealed class ApplicationState
+{
+    private int _targetFrameRate = -1;
+
+    /// <summary>Frames per second the back end paces to; -1 means the platform default (60 here).</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set => _targetFrameRate = value;
+    }
+
+    /// <summary>0 turns vertical sync off; 1 waits for every vertical blank.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    public bool IsFocused { get; internal set; } = true;
+
+    public bool IsQuitting { get; internal set; }
+
+    /// <summary>Set when game code asks to quit; the back end closes the window at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The persistent data folder where saves, preferences, analytics and logs go.</summary>
+    public string PersistentDataPath { get; set; } = DefaultDataPath();
+
+    public string Platform { get; set; } = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
+
+    public bool IsHeadless { get; set; }
+
+    public string Version { get; set; } = "1.0.0";
+
+    public void Quit() => QuitRequested = true;
+
+    public static string DefaultDataPath() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Wyrmway");
+}

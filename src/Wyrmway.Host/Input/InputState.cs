@@ -1,0 +1,205 @@
+using System.Numerics;
+
+namespace Wyrmway.Host.Input;
+
+/// <summary>
+/// What the player does, as the frame sees it. Back ends and tests queue raw events; each frame takes
+/// at most one press or release of the pointer, so a press and release in the same instant still shows
+/// as a press this frame and a release the next. Positions are pixels with y growing upwards.
+/// The pointer (mouse or first finger) is touch 0.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Queue<PointerEvent> _pointerEvents = new();
+    private readonly Queue<(Key Key, bool Down)> _keyEvents = new();
+    private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _pressed = [];
+    private readonly HashSet<Key> _released = [];
+    private readonly List<Touch> _touches = [];
+    private readonly Dictionary<int, Vector2> _extraFingers = [];
+    private readonly Dictionary<int, Vector2> _previousExtraFingers = [];
+    private Vector2 _pendingPosition;
+    private Vector2 _previousPosition;
+
+    public int ScreenWidth { get; private set; } = 540;
+
+    public int ScreenHeight { get; private set; } = 960;
+
+    public bool PointerDown { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerUp { get; private set; }
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Set by the canvas when the pointer's press began over interactable interface; the game ignores such presses.</summary>
+    public bool PointerOverUI { get; set; }
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public bool GetKey(Key key) => _held.Contains(key);
+
+    public bool GetKeyDown(Key key) => _pressed.Contains(key);
+
+    public bool GetKeyUp(Key key) => _released.Contains(key);
+
+    public bool AnyKeyDown => _pressed.Count > 0;
+
+    public event Action<int, int>? ScreenSizeChanged;
+
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (width == ScreenWidth && height == ScreenHeight))
+        {
+            return;
+        }
+
+        ScreenWidth = width;
+        ScreenHeight = height;
+        ScreenSizeChanged?.Invoke(width, height);
+    }
+
+    public void QueuePointerMove(Vector2 position) => _pointerEvents.Enqueue(new PointerEvent(PointerEventKind.Move, position));
+
+    public void QueuePointerPress(Vector2 position) => _pointerEvents.Enqueue(new PointerEvent(PointerEventKind.Press, position));
+
+    public void QueuePointerRelease(Vector2 position) => _pointerEvents.Enqueue(new PointerEvent(PointerEventKind.Release, position));
+
+    public void QueueKey(Key key, bool down) => _keyEvents.Enqueue((key, down));
+
+    /// <summary>Fingers beyond the pointer (ids 1 and up) held this frame; an empty set lifts them all.</summary>
+    public void SetExtraFingers(IEnumerable<KeyValuePair<int, Vector2>> fingers)
+    {
+        _extraFingers.Clear();
+        foreach (var (id, position) in fingers)
+        {
+            if (id > 0)
+            {
+                _extraFingers[id] = position;
+            }
+        }
+    }
+
+    /// <summary>Applies the queued events for a new frame; the engine calls this before the frame's steps.</summary>
+    public void BeginFrame()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        _pressed.Clear();
+        _released.Clear();
+        _previousPosition = PointerPosition;
+
+        var transitioned = false;
+        while (_pointerEvents.Count > 0)
+        {
+            var next = _pointerEvents.Peek();
+            if (next.Kind != PointerEventKind.Move)
+            {
+                var isTransition = next.Kind == PointerEventKind.Press ? !PointerHeld : PointerHeld;
+                if (isTransition && transitioned)
+                {
+                    break;
+                }
+
+                if (isTransition)
+                {
+                    transitioned = true;
+                    if (next.Kind == PointerEventKind.Press)
+                    {
+                        PointerHeld = true;
+                        PointerDown = true;
+                    }
+                    else
+                    {
+                        PointerHeld = false;
+                        PointerUp = true;
+                    }
+                }
+            }
+
+            _pendingPosition = next.Position;
+            _pointerEvents.Dequeue();
+        }
+
+        PointerPosition = _pendingPosition;
+        PointerDelta = PointerDown ? Vector2.Zero : PointerPosition - _previousPosition;
+        if (!PointerHeld && !PointerUp)
+        {
+            PointerOverUI = false;
+        }
+
+        var keysChanged = new HashSet<Key>();
+        while (_keyEvents.Count > 0)
+        {
+            var (key, down) = _keyEvents.Peek();
+            if (keysChanged.Contains(key))
+            {
+                break;
+            }
+
+            _keyEvents.Dequeue();
+            if (down && _held.Add(key))
+            {
+                _pressed.Add(key);
+                keysChanged.Add(key);
+            }
+            else if (!down && _held.Remove(key))
+            {
+                _released.Add(key);
+                keysChanged.Add(key);
+            }
+        }
+
+        BuildTouches();
+    }
+
+    private void BuildTouches()
+    {
+        _touches.Clear();
+        if (PointerHeld || PointerUp)
+        {
+            var phase = PointerDown ? TouchPhase.Began
+                : PointerUp ? TouchPhase.Ended
+                : PointerDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            _touches.Add(new Touch(0, PointerPosition, PointerDelta, phase));
+        }
+
+        foreach (var (id, position) in _extraFingers)
+        {
+            var began = !_previousExtraFingers.TryGetValue(id, out var previous);
+            var delta = began ? Vector2.Zero : position - previous;
+            var phase = began ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            _touches.Add(new Touch(id, position, delta, phase));
+        }
+
+        foreach (var (id, position) in _previousExtraFingers)
+        {
+            if (!_extraFingers.ContainsKey(id))
+            {
+                _touches.Add(new Touch(id, position, Vector2.Zero, TouchPhase.Ended));
+            }
+        }
+
+        _previousExtraFingers.Clear();
+        foreach (var (id, position) in _extraFingers)
+        {
+            _previousExtraFingers[id] = position;
+        }
+    }
+
+    private enum PointerEventKind
+    {
+        Move,
+        Press,
+        Release,
+    }
+
+    private readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position);
+}

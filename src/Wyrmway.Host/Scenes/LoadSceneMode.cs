@@ -1,0 +1,7 @@
+namespace Wyrmway.Host.Scenes;
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}
