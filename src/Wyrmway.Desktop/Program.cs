@@ -1,10 +1,31 @@
+using Wyrmway.Desktop.CommandLine;
+
 namespace Wyrmway.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Wyrmway");
-        return 0;
+        if (!OptionParser.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine("wyrmway: " + error);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(OptionParser.Usage);
+            return 0;
+        }
+
+        try
+        {
+            return Launcher.Run(options);
+        }
+        catch (LaunchException e)
+        {
+            Console.Error.WriteLine("wyrmway: " + e.Message);
+            return 1;
+        }
     }
 }

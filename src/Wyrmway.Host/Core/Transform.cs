@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wyrmway.Host.Math;
+using Wyrmway.Host.Mathematics;
 
 namespace Wyrmway.Host.Core;
 

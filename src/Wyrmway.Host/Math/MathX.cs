@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wyrmway.Host.Math;
+namespace Wyrmway.Host.Mathematics;
 
 /// <summary>
 /// Helpers for the world's left-handed axes (x right, y up, z forward). System.Numerics does the

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Math;
+using Wyrmway.Host.Mathematics;
 
 namespace Wyrmway.Host.Ropes;
 

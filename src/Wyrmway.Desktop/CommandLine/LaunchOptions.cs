@@ -1,0 +1,39 @@
+namespace Wyrmway.Desktop.CommandLine;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; set; }
+
+    public bool Headless { get; set; }
+
+    public int? Frames { get; set; }
+
+    public bool Autoplay { get; set; }
+
+    public int? Levels { get; set; }
+
+    public int Seed { get; set; } = 1;
+
+    public bool SeedGiven { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    public int? ScreenshotFrame { get; set; }
+
+    public int Width { get; set; } = 540;
+
+    public int Height { get; set; } = 960;
+
+    public string? Scene { get; set; }
+
+    public int? Level { get; set; }
+
+    public string? Language { get; set; }
+
+    public bool ValidateContent { get; set; }
+
+    public string? ExportSoundsDir { get; set; }
+
+    public bool ShowHelp { get; set; }
+}

@@ -1,0 +1,86 @@
+namespace Wyrmway.Host.Tweening;
+
+/// <summary>Tweens one value from its start to an end value through a setter.</summary>
+/// <remarks>
+/// The start value is read from the getter when the start delay has passed, not when the tween is
+/// made, so tweens appended to a sequence pick up where the step before them left the value.
+/// </remarks>
+public sealed class Tweener<T> : Tween
+    where T : struct
+{
+    private readonly Func<T>? _getter;
+    private readonly Action<T> _setter;
+    private readonly Func<T, T, float, T> _interpolate;
+    private readonly double _duration;
+    private T _start;
+    private T _end;
+    private bool _hasExplicitStart;
+    private Ease _ease;
+    private Func<float, float>? _curve;
+    private float _easeParameter = float.NaN;
+    private float _easePeriod = float.NaN;
+
+    internal Tweener(
+        TweenEngine engine,
+        Func<T>? getter,
+        Action<T> setter,
+        T end,
+        float duration,
+        Func<T, T, float, T> interpolate)
+        : base(engine)
+    {
+        _getter = getter;
+        _setter = setter;
+        _end = end;
+        _duration = duration;
+        _interpolate = interpolate;
+        _ease = engine.DefaultEase;
+    }
+
+    public T StartValue => _start;
+
+    public T EndValue => _end;
+
+    public Ease Ease => _ease;
+
+    internal override double LoopDuration => _duration;
+
+    /// <summary>Starts from the given value instead of reading the getter.</summary>
+    public Tweener<T> From(T start)
+    {
+        _start = start;
+        _hasExplicitStart = true;
+        return this;
+    }
+
+    internal void ApplyEase(Ease ease, float parameter, float period)
+    {
+        _ease = ease;
+        _curve = null;
+        _easeParameter = parameter;
+        _easePeriod = period;
+    }
+
+    internal void ApplyEase(Func<float, float> curve) => _curve = curve;
+
+    private protected override void Startup()
+    {
+        if (!_hasExplicitStart && _getter is not null)
+        {
+            _start = _getter();
+        }
+    }
+
+    private protected override void Render(double playhead) =>
+        Apply(_duration > 0d ? (float)(playhead / _duration) : 1f);
+
+    private protected override void RenderStart() => Apply(0f);
+
+    private void Apply(float ratio)
+    {
+        var eased = _curve is null
+            ? Easing.Evaluate(_ease, ratio, _easeParameter, _easePeriod)
+            : _curve(ratio);
+        _setter(_interpolate(_start, _end, eased));
+    }
+}
