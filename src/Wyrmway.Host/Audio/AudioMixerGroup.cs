@@ -26,7 +26,7 @@ public sealed class AudioMixerGroup
     public float Volume
     {
         get => _volume;
-        set => _volume = System.Math.Max(0f, value);
+        set => _volume = Math.Max(0f, value);
     }
 
     public float EffectiveVolume => _volume * (Parent?.EffectiveVolume ?? 1f);

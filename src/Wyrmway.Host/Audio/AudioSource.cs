@@ -38,14 +38,14 @@ public sealed class AudioSource : Behaviour
     public float Volume
     {
         get => _volume;
-        set => _volume = System.Math.Clamp(value, 0f, 1f);
+        set => _volume = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Playback speed and pitch together; -3 to 3, where a negative value plays as fast as its size.</summary>
     public float Pitch
     {
         get => _pitch;
-        set => _pitch = System.Math.Clamp(value, -3f, 3f);
+        set => _pitch = Math.Clamp(value, -3f, 3f);
     }
 
     public bool Loop { get; set; }
@@ -54,7 +54,7 @@ public sealed class AudioSource : Behaviour
     public float SpatialBlend
     {
         get => _spatialBlend;
-        set => _spatialBlend = System.Math.Clamp(value, 0f, 1f);
+        set => _spatialBlend = Math.Clamp(value, 0f, 1f);
     }
 
     public AudioMixerGroup? OutputAudioMixerGroup { get; set; }

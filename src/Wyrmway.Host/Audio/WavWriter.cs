@@ -64,7 +64,7 @@ public static class WavWriter
 
     internal static short ToPcm16(float sample)
     {
-        var clamped = System.Math.Clamp(sample, -1f, 1f);
+        var clamped = Math.Clamp(sample, -1f, 1f);
         return (short)MathF.Round(clamped * short.MaxValue);
     }
 }

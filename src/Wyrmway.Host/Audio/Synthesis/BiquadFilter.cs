@@ -29,10 +29,10 @@ public sealed class BiquadFilter : IFilter
 
     public void Set(float frequency, float q = 0.7071f, float gainDb = 0f)
     {
-        var f = System.Math.Clamp(frequency, 10f, _sampleRate * 0.49f);
-        var w0 = 2 * System.Math.PI * f / _sampleRate;
-        var cos = System.Math.Cos(w0);
-        var alpha = System.Math.Sin(w0) / (2 * System.Math.Max(q, 0.05f));
+        var f = Math.Clamp(frequency, 10f, _sampleRate * 0.49f);
+        var w0 = 2 * Math.PI * f / _sampleRate;
+        var cos = Math.Cos(w0);
+        var alpha = Math.Sin(w0) / (2 * Math.Max(q, 0.05f));
         double b0, b1, b2, a0, a1, a2;
         switch (_kind)
         {
@@ -62,7 +62,7 @@ public sealed class BiquadFilter : IFilter
                 a2 = 1 - alpha;
                 break;
             case BiquadKind.Peak:
-                var amplitude = System.Math.Pow(10, gainDb / 40);
+                var amplitude = Math.Pow(10, gainDb / 40);
                 b0 = 1 + (alpha * amplitude);
                 b1 = -2 * cos;
                 b2 = 1 - (alpha * amplitude);
@@ -71,8 +71,8 @@ public sealed class BiquadFilter : IFilter
                 a2 = 1 - (alpha / amplitude);
                 break;
             case BiquadKind.HighShelf:
-                var shelf = System.Math.Pow(10, gainDb / 40);
-                var root = 2 * System.Math.Sqrt(shelf) * alpha;
+                var shelf = Math.Pow(10, gainDb / 40);
+                var root = 2 * Math.Sqrt(shelf) * alpha;
                 b0 = shelf * ((shelf + 1) + ((shelf - 1) * cos) + root);
                 b1 = -2 * shelf * ((shelf - 1) + ((shelf + 1) * cos));
                 b2 = shelf * ((shelf + 1) + ((shelf - 1) * cos) - root);

@@ -21,7 +21,7 @@ public sealed class OnePoleFilter : IFilter
 
     public void SetCutoff(float cutoff)
     {
-        var limited = System.Math.Clamp(cutoff, 1f, (_sampleRate * 0.5f) - 1f);
+        var limited = Math.Clamp(cutoff, 1f, (_sampleRate * 0.5f) - 1f);
         _coefficient = 1f - MathF.Exp(-2f * MathF.PI * limited / _sampleRate);
     }
 

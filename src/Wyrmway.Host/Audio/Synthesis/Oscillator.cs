@@ -16,19 +16,19 @@ public struct Oscillator
     public Oscillator(Waveform waveform, double phase = 0)
     {
         _waveform = waveform;
-        _phase = phase - System.Math.Floor(phase);
+        _phase = phase - Math.Floor(phase);
         _triangle = _phase < 0.5 ? -1 + (4 * _phase) : 3 - (4 * _phase);
     }
 
     public float Next(double frequency, int sampleRate)
     {
-        var dt = System.Math.Clamp(frequency / sampleRate, 0, 0.5);
+        var dt = Math.Clamp(frequency / sampleRate, 0, 0.5);
         var t = _phase;
         double value;
         switch (_waveform)
         {
             case Waveform.Sine:
-                value = System.Math.Sin(2 * System.Math.PI * t);
+                value = Math.Sin(2 * Math.PI * t);
                 break;
             case Waveform.Saw:
                 value = (2 * t) - 1 - PolyBlep(t, dt);

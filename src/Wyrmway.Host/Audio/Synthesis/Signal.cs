@@ -29,7 +29,7 @@ public sealed class Signal
     /// <summary>Adds <paramref name="other"/> starting at <paramref name="at"/> seconds, growing this buffer when it runs past the end.</summary>
     public Signal Mix(Signal other, float at = 0f, float gain = 1f)
     {
-        var offset = System.Math.Max(0, (int)MathF.Round(at * SampleRate));
+        var offset = Math.Max(0, (int)MathF.Round(at * SampleRate));
         var end = offset + other.SampleCount;
         if (end > _samples.Length)
         {
@@ -63,7 +63,7 @@ public sealed class Signal
         var done = 0;
         while (done < source.Length)
         {
-            var run = System.Math.Min(source.Length - done, _samples.Length - offset);
+            var run = Math.Min(source.Length - done, _samples.Length - offset);
             for (var i = 0; i < run; i++)
             {
                 _samples[offset + i] += source[done + i] * gain;
@@ -111,7 +111,7 @@ public sealed class Signal
 
     public Signal FadeIn(float seconds)
     {
-        var count = System.Math.Min(_samples.Length, (int)(seconds * SampleRate));
+        var count = Math.Min(_samples.Length, (int)(seconds * SampleRate));
         for (var i = 0; i < count; i++)
         {
             _samples[i] *= (float)i / count;
@@ -122,7 +122,7 @@ public sealed class Signal
 
     public Signal FadeOut(float seconds)
     {
-        var count = System.Math.Min(_samples.Length, (int)(seconds * SampleRate));
+        var count = Math.Min(_samples.Length, (int)(seconds * SampleRate));
         var start = _samples.Length - count;
         for (var i = 0; i < count; i++)
         {
@@ -162,7 +162,7 @@ public sealed class Signal
             last--;
         }
 
-        var keep = System.Math.Min(_samples.Length, last + 1 + (int)(fade * SampleRate));
+        var keep = Math.Min(_samples.Length, last + 1 + (int)(fade * SampleRate));
         Array.Resize(ref _samples, keep);
         return FadeOut(fade);
     }

@@ -10,7 +10,7 @@ public static class SignalLevels
         var peak = 0f;
         foreach (var sample in samples)
         {
-            peak = System.Math.Max(peak, MathF.Abs(sample));
+            peak = Math.Max(peak, MathF.Abs(sample));
         }
 
         return peak;
@@ -29,7 +29,7 @@ public static class SignalLevels
             sum += sample * sample;
         }
 
-        return (float)System.Math.Sqrt(sum / samples.Length);
+        return (float)Math.Sqrt(sum / samples.Length);
     }
 
     /// <summary>
@@ -47,7 +47,7 @@ public static class SignalLevels
     /// <summary>The highest RMS over any 50 ms window, unweighted.</summary>
     public static float ShortTermRms(ReadOnlySpan<float> samples, int sampleRate = AudioClip.DefaultSampleRate)
     {
-        var window = System.Math.Max(1, (int)(ShortTermWindow * sampleRate));
+        var window = Math.Max(1, (int)(ShortTermWindow * sampleRate));
         if (samples.Length <= window)
         {
             return Rms(samples);
@@ -63,10 +63,10 @@ public static class SignalLevels
         for (var i = window; i < samples.Length; i++)
         {
             sum += (samples[i] * samples[i]) - (samples[i - window] * samples[i - window]);
-            best = System.Math.Max(best, sum);
+            best = Math.Max(best, sum);
         }
 
-        return (float)System.Math.Sqrt(System.Math.Max(0, best) / window);
+        return (float)Math.Sqrt(Math.Max(0, best) / window);
     }
 
     private static float[] Weighted(ReadOnlySpan<float> samples, int sampleRate)

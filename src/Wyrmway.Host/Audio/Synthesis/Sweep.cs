@@ -25,7 +25,7 @@ public readonly record struct Sweep(float From, float To, float Duration, SweepC
             return To;
         }
 
-        var x = System.Math.Max(0, time) / Duration;
+        var x = Math.Max(0, time) / Duration;
         return Curve switch
         {
             SweepCurve.Linear => From + ((To - From) * x),

@@ -33,12 +33,12 @@ public static class Synth
         {
             var t = (float)i / sampleRate;
             var f = frequency.At(t);
-            var modulation = index.At(t) * System.Math.Sin(2 * System.Math.PI * modulator);
-            samples[i] = (float)(System.Math.Sin((2 * System.Math.PI * carrier) + modulation) * envelope.At(t) * gain);
+            var modulation = index.At(t) * Math.Sin(2 * Math.PI * modulator);
+            samples[i] = (float)(Math.Sin((2 * Math.PI * carrier) + modulation) * envelope.At(t) * gain);
             carrier += f / sampleRate;
             modulator += f * ratio / sampleRate;
-            carrier -= System.Math.Floor(carrier);
-            modulator -= System.Math.Floor(modulator);
+            carrier -= Math.Floor(carrier);
+            modulator -= Math.Floor(modulator);
         }
 
         return signal;
@@ -84,7 +84,7 @@ public static class Synth
     {
         var signal = Signal.Silence(envelope.Length, sampleRate);
         var samples = signal.Samples;
-        var each = gain / System.Math.Max(1, frequencies.Count);
+        var each = gain / Math.Max(1, frequencies.Count);
         // Spread start phases so the voices do not all peak together at the onset.
         var oscillators = Enumerable.Range(0, frequencies.Count).Select(k => new Oscillator(waveform, k * 0.37)).ToArray();
         for (var i = 0; i < samples.Length; i++)

@@ -23,7 +23,7 @@ public class FilterTests
             }
         }
 
-        return (float)System.Math.Sqrt(output / input);
+        return (float)Math.Sqrt(output / input);
     }
 
     public static TheoryData<string, Func<IFilter>, float, float, float, float> Cases => new()

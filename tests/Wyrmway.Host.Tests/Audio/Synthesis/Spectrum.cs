@@ -5,8 +5,8 @@ internal static class Spectrum
     /// <summary>Amplitude of one frequency component (Goertzel), so a full-scale sine reads about 1.</summary>
     public static float Magnitude(ReadOnlySpan<float> samples, double frequency, int sampleRate)
     {
-        var w = 2 * System.Math.PI * frequency / sampleRate;
-        var coefficient = 2 * System.Math.Cos(w);
+        var w = 2 * Math.PI * frequency / sampleRate;
+        var coefficient = 2 * Math.Cos(w);
         double s1 = 0, s2 = 0;
         foreach (var x in samples)
         {
@@ -16,6 +16,6 @@ internal static class Spectrum
         }
 
         var power = (s1 * s1) + (s2 * s2) - (coefficient * s1 * s2);
-        return (float)(2 * System.Math.Sqrt(System.Math.Max(0, power)) / samples.Length);
+        return (float)(2 * Math.Sqrt(Math.Max(0, power)) / samples.Length);
     }
 }
