@@ -1,0 +1,22 @@
+using System.Numerics;
+using Wyrmway.Host.Mathematics;
+using Wyrmway.Host.Splines;
+
+namespace Wyrmway.Game.Run;
+
+/// <summary>Turns a distance along a track and two offsets into a track sample.</summary>
+public static class SplineHelper
+{
+    /// <param name="horizontal">Sideways offset, positive to the right of travel; always horizontal, ignoring banking.</param>
+    /// <param name="vertical">Offset along world up, never along the track's up.</param>
+    public static SplinePoint calculateNewPosition(Spline spline, float distance, float horizontal, float vertical)
+    {
+        var t = spline.DistanceToRelative(distance);
+        var p = spline.EvaluatePosition(t);
+        var f = spline.EvaluateTangent(t);
+        var u = spline.EvaluateUp(t);
+        var side = MathX.SafeNormalize(new Vector3(f.Z, 0f, -f.X));
+        var position = p + MathX.Up * vertical + side * horizontal;
+        return new SplinePoint(position, f, u);
+    }
+}
