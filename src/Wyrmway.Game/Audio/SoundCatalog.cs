@@ -27,6 +27,12 @@ public static class SoundCatalog
     /// <summary>Every clip with what it is meant to sound like: the effects in table order, then the music.</summary>
     public static IReadOnlyList<(AudioClip Clip, string Description)> All => Cache.Value.All;
 
+    /// <summary>
+    /// Starts rendering on a worker thread so that start-up does not wait for it; the first sound that is
+    /// asked for before it finishes waits for the rest. Rendering is pure, so the thread touches nothing else.
+    /// </summary>
+    public static Task Prewarm() => Task.Run(() => Cache.Value);
+
     /// <summary>Milliseconds the one-time rendering took.</summary>
     public static double RenderMilliseconds => Cache.Value.Milliseconds;
 

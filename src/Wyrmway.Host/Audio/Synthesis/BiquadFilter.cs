@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Wyrmway.Host.Audio.Synthesis;
 
 public enum BiquadKind
@@ -91,6 +93,7 @@ public sealed class BiquadFilter : IFilter
         _a2 = (float)(a2 / a0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float input)
     {
         var output = (_b0 * input) + _z1;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Wyrmway.Host.Audio.Synthesis;
 
 /// <summary>
@@ -13,6 +15,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain 
     /// <summary>A struck sound: a quick rise and a single fall to silence.</summary>
     public static Envelope Percussive(float attack, float decay) => new(attack, decay);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float At(float time)
     {
         if (time < 0)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Wyrmway.Host.Audio.Synthesis;
 
 /// <summary>Seeded white noise, so a sound renders the same on every start-up and every machine.</summary>
@@ -15,6 +17,7 @@ public struct NoiseSource
     }
 
     /// <summary>Uniform in [-1, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next()
     {
         var x = _state;

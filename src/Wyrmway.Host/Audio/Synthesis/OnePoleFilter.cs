@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Wyrmway.Host.Audio.Synthesis;
 
 /// <summary>6 dB per octave low- or high-pass: the gentle tilt used to take the edge off bright layers.</summary>
@@ -25,6 +27,7 @@ public sealed class OnePoleFilter : IFilter
         _coefficient = 1f - MathF.Exp(-2f * MathF.PI * limited / _sampleRate);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float input)
     {
         _state += _coefficient * (input - _state);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Wyrmway.Host.Audio.Synthesis;
 
 /// <summary>
@@ -20,6 +22,7 @@ public struct Oscillator
         _triangle = _phase < 0.5 ? -1 + (4 * _phase) : 3 - (4 * _phase);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next(double frequency, int sampleRate)
     {
         var dt = Math.Clamp(frequency / sampleRate, 0, 0.5);

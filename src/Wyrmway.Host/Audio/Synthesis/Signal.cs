@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Wyrmway.Host.Audio.Synthesis;
 
 /// <summary>
@@ -27,6 +29,7 @@ public sealed class Signal
         new((int)MathF.Ceiling(seconds * sampleRate), sampleRate);
 
     /// <summary>Adds <paramref name="other"/> starting at <paramref name="at"/> seconds, growing this buffer when it runs past the end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Signal Mix(Signal other, float at = 0f, float gain = 1f)
     {
         var offset = Math.Max(0, (int)MathF.Round(at * SampleRate));
@@ -46,6 +49,7 @@ public sealed class Signal
     }
 
     /// <summary>Adds <paramref name="other"/> with whatever runs past the end folded back to the start, so loops join without a gap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Signal MixWrapped(Signal other, float at, float gain = 1f)
     {
         if (_samples.Length == 0)
@@ -76,6 +80,7 @@ public sealed class Signal
         return this;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Signal Gain(float gain)
     {
         for (var i = 0; i < _samples.Length; i++)
@@ -86,6 +91,7 @@ public sealed class Signal
         return this;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Signal Filter(IFilter filter)
     {
         for (var i = 0; i < _samples.Length; i++)
@@ -97,6 +103,7 @@ public sealed class Signal
     }
 
     /// <summary>Multiplies by a gain that depends on the time in seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Signal Shape(Func<float, float> gainAt)
     {
         for (var i = 0; i < _samples.Length; i++)
@@ -136,6 +143,7 @@ public sealed class Signal
     public Signal RemoveDc() => Filter(OnePoleFilter.HighPass(20f, SampleRate));
 
     /// <summary>Leaves samples under <paramref name="threshold"/> alone and bends louder ones smoothly towards 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Signal SoftLimit(float threshold = 0.7f)
     {
         var headroom = 1f - threshold;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Wyrmway.Host.Audio.Synthesis;
 
 /// <summary>Level measures shared by sound design, its tests and the export report.</summary>
@@ -5,6 +7,7 @@ public static class SignalLevels
 {
     public const float ShortTermWindow = 0.05f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Peak(ReadOnlySpan<float> samples)
     {
         var peak = 0f;
@@ -16,6 +19,7 @@ public static class SignalLevels
         return peak;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Rms(ReadOnlySpan<float> samples)
     {
         if (samples.IsEmpty)
@@ -45,6 +49,7 @@ public static class SignalLevels
         Rms(Weighted(samples, sampleRate));
 
     /// <summary>The highest RMS over any 50 ms window, unweighted.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float ShortTermRms(ReadOnlySpan<float> samples, int sampleRate = AudioClip.DefaultSampleRate)
     {
         var window = Math.Max(1, (int)(ShortTermWindow * sampleRate));
@@ -69,6 +74,7 @@ public static class SignalLevels
         return (float)Math.Sqrt(Math.Max(0, best) / window);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Weighted(ReadOnlySpan<float> samples, int sampleRate)
     {
         var shelf = new BiquadFilter(BiquadKind.HighShelf, 1681f, 0.7071f, 4f, sampleRate);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Wyrmway.Host.Audio.Synthesis;
 
 public enum SweepCurve
@@ -18,6 +20,7 @@ public readonly record struct Sweep(float From, float To, float Duration, SweepC
 
     public static implicit operator Sweep(float value) => Constant(value);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float At(float time)
     {
         if (Duration <= 0 || time >= Duration)

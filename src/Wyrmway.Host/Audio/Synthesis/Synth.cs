@@ -1,8 +1,16 @@
+using System.Runtime.CompilerServices;
+
 namespace Wyrmway.Host.Audio.Synthesis;
 
-/// <summary>Renders the building blocks of a sound; each call returns a fresh signal as long as its envelope.</summary>
+/// <summary>
+/// Renders the building blocks of a sound; each call returns a fresh signal as long as its envelope.
+/// The per-sample loops here and in the signal types are compiled fully optimised at once: they run
+/// only at start-up, before tiered compilation would have promoted them, and tier-0 code is 3 to 4
+/// times slower.
+/// </summary>
 public static class Synth
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Signal Tone(Waveform waveform, Sweep frequency, Envelope envelope, float gain = 1f, double phase = 0,
         int sampleRate = AudioClip.DefaultSampleRate)
     {
@@ -22,6 +30,7 @@ public static class Synth
     /// Two-operator FM: a sine carrier whose phase is pushed by a sine modulator at <paramref name="ratio"/>
     /// times its frequency. A falling <paramref name="index"/> gives the bright-then-pure ring of bells and glass.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Signal Fm(Sweep frequency, float ratio, Sweep index, Envelope envelope, float gain = 1f,
         int sampleRate = AudioClip.DefaultSampleRate)
     {
@@ -44,6 +53,7 @@ public static class Synth
         return signal;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Signal Noise(Envelope envelope, int seed, float gain = 1f, int sampleRate = AudioClip.DefaultSampleRate)
     {
         var signal = Signal.Silence(envelope.Length, sampleRate);
@@ -58,6 +68,7 @@ public static class Synth
     }
 
     /// <summary>Noise through a band-pass whose centre follows <paramref name="centre"/>: wind, whooshes, swishes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Signal SweptNoise(Sweep centre, float q, Envelope envelope, int seed, float gain = 1f,
         int sampleRate = AudioClip.DefaultSampleRate)
     {
@@ -79,6 +90,7 @@ public static class Synth
     }
 
     /// <summary>Several oscillators of one envelope, e.g. a chord or a detuned stack, each at its own frequency.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Signal Stack(Waveform waveform, IReadOnlyList<Sweep> frequencies, Envelope envelope, float gain = 1f,
         int sampleRate = AudioClip.DefaultSampleRate)
     {
@@ -87,13 +99,16 @@ public static class Synth
         var each = gain / Math.Max(1, frequencies.Count);
         // Spread start phases so the voices do not all peak together at the onset.
         var oscillators = Enumerable.Range(0, frequencies.Count).Select(k => new Oscillator(waveform, k * 0.37)).ToArray();
+        var sweeps = frequencies.ToArray();
+        var steady = sweeps.All(s => s.Duration <= 0);
+        var current = sweeps.Select(s => (double)s.To).ToArray();
         for (var i = 0; i < samples.Length; i++)
         {
             var t = (float)i / sampleRate;
             var sum = 0f;
             for (var k = 0; k < oscillators.Length; k++)
             {
-                sum += oscillators[k].Next(frequencies[k].At(t), sampleRate);
+                sum += oscillators[k].Next(steady ? current[k] : sweeps[k].At(t), sampleRate);
             }
 
             samples[i] = sum * envelope.At(t) * each;
