@@ -44,7 +44,7 @@ public class FillTests
         Assert.True(Vector2.Distance(new Vector2(0f, 0.5f), points[1]) < 1e-5f);
         Assert.Equal(points[1].X, points[^1].X, 4);
         Assert.Equal(points[1].Y, points[^1].Y, 4);
-        Assert.Equal(6, points.Count);
+        Assert.Equal(7, points.Count);
 
         ImageFill.RadialFan((int)Origin360.Left, 0f, clockwise: true, points);
         Assert.Empty(points);
