@@ -108,7 +108,7 @@ public class GameObjectHelperTests
         var obj = new GameObject("o");
         obj.Transform.LocalEulerAngles = new Vector3(angle, 30f, 0f);
 
-        ClampHelper.ClamperRotaX(obj, min, max);
+        ClampHelper.ClamperRotaX(obj.Transform, min, max);
 
         var euler = obj.Transform.LocalEulerAngles;
         Assert.Equal((expected + 360f) % 360f, euler.X, 3);
@@ -122,8 +122,8 @@ public class GameObjectHelperTests
         var obj = new GameObject("o");
         obj.Transform.LocalEulerAngles = new Vector3(10f, 200f, 300f);
 
-        ClampHelper.ClamperRotaY(obj, -150f, 150f);
-        ClampHelper.ClamperRotaZ(obj, -30f, 30f);
+        ClampHelper.ClamperRotaY(obj.Transform, -150f, 150f);
+        ClampHelper.ClamperRotaZ(obj.Transform, -30f, 30f);
 
         var euler = obj.Transform.LocalEulerAngles;
         Assert.Equal(10f, euler.X, 3);
@@ -138,9 +138,9 @@ public class GameObjectHelperTests
         var obj = new GameObject("o");
         obj.Transform.LocalPosition = new Vector3(5f, -5f, 1f);
 
-        ClampHelper.ClamperPosX(obj, -1f, 1f);
-        ClampHelper.ClamperPosY(obj, -1f, 1f);
-        ClampHelper.ClamperPosZ(obj, -1f, 0.5f);
+        ClampHelper.ClamperPosX(obj.Transform, -1f, 1f);
+        ClampHelper.ClamperPosY(obj.Transform, -1f, 1f);
+        ClampHelper.ClamperPosZ(obj.Transform, -1f, 0.5f);
 
         Assert.Equal(new Vector3(1f, -1f, 0.5f), obj.Transform.LocalPosition);
     }
