@@ -200,7 +200,7 @@ public sealed partial class DragonController : Behaviour
             setEvolvePoints(_evolvePoints + _gainFactor * points, checkMesh);
         }
 
-        HapticManager.instance?.Feedback(HapticFeedbackType.FeedbackLight);
+        HapticManager.Feedback(HapticFeedbackType.FeedbackLight);
     }
 
     public void setDragonType(DragonType newType, float evolvePoints)
@@ -239,7 +239,7 @@ public sealed partial class DragonController : Behaviour
             _damageTween = sequence;
         }
 
-        HapticManager.instance?.Feedback(HapticFeedbackType.FeedbackLight);
+        HapticManager.Feedback(HapticFeedbackType.FeedbackLight);
     }
 
     private void onBodyHitObstacle(DragonCollider collider, BaseObstacle obstacle)
@@ -248,12 +248,12 @@ public sealed partial class DragonController : Behaviour
         {
             case ObstacleType.DAMAGER:
                 addEvolvePoints(-obstacle.evolveDamage, true);
-                HapticManager.instance?.Feedback(HapticFeedbackType.FeedbackWarning);
+                HapticManager.Feedback(HapticFeedbackType.FeedbackWarning);
                 break;
             case ObstacleType.CUTTER:
                 cut(collider.partIndex);
-                HapticManager.instance?.Feedback(HapticFeedbackType.FeedbackMedium);
-                AudioPlayer.instance?.PlaySFX(AudioFX.DragonCut, false, false);
+                HapticManager.Feedback(HapticFeedbackType.FeedbackMedium);
+                AudioPlayer.PlaySFX(AudioFX.DragonCut, false, false);
                 break;
         }
     }
@@ -266,7 +266,7 @@ public sealed partial class DragonController : Behaviour
         setEvolvePoints(_evolvePointForPart * remainingParts, true);
         var after = partCount;
         cutTailController?.updateMesh(_dragonType, evolutionLevel, before - after, hadTail, particlePositions, remainingParts);
-        HapticManager.instance?.Feedback(HapticFeedbackType.FeedbackHeavy);
+        HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
     }
 
     public void twist() => _twistThisUpdate = true;

@@ -32,7 +32,7 @@ public sealed partial class PlayerController
 
                 break;
             case Layers.ELEMENT_DOOR:
-                AudioPlayer.instance?.PlaySFX(AudioFX.DoorSelectSound, false, false);
+                AudioPlayer.PlaySFX(AudioFX.DoorSelectSound, false, false);
                 var door = other.Transform.Parent?.GameObject.GetComponent<ElementDoor>();
                 if (door is not null)
                 {
@@ -81,6 +81,11 @@ public sealed partial class PlayerController
 
     private void reachedTower(FinalTower tower)
     {
+        if (tower.spline is null)
+        {
+            return;
+        }
+
         _towerToClimb = tower;
         _spline = tower.spline;
         _wantedPosition = SplineHelper.calculateNewPosition(_spline, 0f, 0f, 0f).position;
@@ -145,7 +150,7 @@ public sealed partial class PlayerController
         var tweens = Engine.Tweens;
         tweens.DelayedCall(_shootDelay, () =>
         {
-            HapticManager.instance?.Feedback(HapticFeedbackType.FeedbackRigid);
+            HapticManager.Feedback(HapticFeedbackType.FeedbackRigid);
             enemy.addDamage(damage);
             _dragonController?.addEvolvePoints(-damage, false);
         }, ignoreTimeScale: true, repeat: _shootCount);

@@ -267,7 +267,7 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
         if (Input.PointerDown)
         {
             _climbSpeedRatio = MathF.Min(1f, _climbSpeedRatio + _climbIncreasePerTap);
-            HapticManager.instance?.Feedback(HapticFeedbackType.FeedbackLight);
+            HapticManager.Feedback(HapticFeedbackType.FeedbackLight);
         }
 
         _climbSpeedRatio -= Time.DeltaTime * _climbSpeedFall.Evaluate(Time.GameTime - _climbStartTime);

@@ -113,7 +113,6 @@ public static class DragonRig
         bender.Rope = rope;
         bender.PathSmoother = smoother;
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = bender.OutputMesh;
         renderer.SharedMaterials = [ElementMaterial(DragonType.FIRE), CutMaterial()];
         renderer.CastShadows = true;
         return (rope, cursor, smoother, bender, renderer);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wyrmway.Framework.Core;
 using Wyrmway.Game.Run;
-using Wyrmway.Game.Run.Look;
+using Wyrmway.Game.Scenes;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Ropes;
 using Wyrmway.Host.Splines;
