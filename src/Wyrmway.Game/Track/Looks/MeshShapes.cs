@@ -11,7 +11,7 @@ internal static class MeshShapes
     /// A solid of revolution about +y through <paramref name="profile"/> (radius, height) pairs from
     /// bottom to top; <paramref name="faceColor"/> picks each face's colour from its ring and side.
     /// </summary>
-    public static void Lathe(MeshBuilder b, ReadOnlySpan<Vector2> profile, int sides, Func<int, int, Color> faceColor, Vector3 center = default)
+    public static void Lathe(MeshBuilder b, ReadOnlySpan<Vector2> profile, int sides, Func<int, int, Color> faceColor, Vector3 center = default, float startAngle = 0f)
     {
         for (var ring = 0; ring + 1 < profile.Length; ring++)
         {
@@ -19,8 +19,8 @@ internal static class MeshShapes
             var (r1, y1) = (profile[ring + 1].X, profile[ring + 1].Y);
             for (var s = 0; s < sides; s++)
             {
-                var a0 = MathF.Tau * s / sides;
-                var a1 = MathF.Tau * (s + 1) / sides;
+                var a0 = startAngle + MathF.Tau * s / sides;
+                var a1 = startAngle + MathF.Tau * (s + 1) / sides;
                 var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
                 var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
                 var mid = Vector3.Normalize(d0 + d1);

@@ -9,7 +9,7 @@ public static class ObstacleMeshes
 {
     public const float SawRadius = 1.2f;
     public const float SpikeHeight = 1.1f;
-    public const float AxeLength = 4.6f;
+    public const float AxeLength = 5.5f;
     public const float GuillotineBladeHeight = 1.2f;
 
     private static readonly Lazy<Mesh> SawBladeMesh = new(BuildSawBlade);

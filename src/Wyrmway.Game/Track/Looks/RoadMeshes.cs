@@ -17,6 +17,7 @@ public static class RoadMeshes
     public const float KerbWidth = 0.35f;
     public const float KerbHeight = 0.18f;
     public const float GroundHalfWidth = 90f;
+    public const float GroundLevel = -0.05f;
     private const float Step = 2f;
 
     public static Mesh Build(Spline spline)
@@ -29,8 +30,8 @@ public static class RoadMeshes
         {
             var next = Sample(spline, length * i / steps);
             Strip(b, 0, previous, next, -HalfWidth, HalfWidth, 0f, new Color(1f, 1f, 1f, 1f));
-            Strip(b, 2, previous, next, -GroundHalfWidth, -HalfWidth - KerbWidth, -0.06f, new Color(1f, 1f, 1f, 1f));
-            Strip(b, 2, previous, next, HalfWidth + KerbWidth, GroundHalfWidth, -0.06f, new Color(1f, 1f, 1f, 1f));
+            Ground(b, previous, next, -GroundHalfWidth, -HalfWidth - KerbWidth);
+            Ground(b, previous, next, HalfWidth + KerbWidth, GroundHalfWidth);
             var stripe = i % 2 == 0 ? new Color(1f, 1f, 1f, 1f) : new Color(0.82f, 0.2f, 0.18f, 1f);
             Kerb(b, previous, next, -HalfWidth - KerbWidth, -HalfWidth, stripe);
             Kerb(b, previous, next, HalfWidth, HalfWidth + KerbWidth, stripe);
@@ -58,6 +59,23 @@ public static class RoadMeshes
         b.Color = color;
         var up = new Vector3(0f, lift, 0f);
         b.Quad(a.Center + a.Side * from + up, a.Center + a.Side * to + up, c.Center + c.Side * to + up, c.Center + c.Side * from + up, Vector3.UnitY);
+    }
+
+    /// <summary>Flat ground at world height 0 beside the road; where the road runs higher, a bank drops to it.</summary>
+    private static void Ground(MeshBuilder b, (Vector3 Center, Vector3 Side) a, (Vector3 Center, Vector3 Side) c, float from, float to)
+    {
+        b.SubMesh = 2;
+        b.Color = new Color(1f, 1f, 1f, 1f);
+        Vector3 Flat(Vector3 p) => new(p.X, GroundLevel, p.Z);
+        b.Quad(Flat(a.Center + a.Side * from), Flat(a.Center + a.Side * to), Flat(c.Center + c.Side * to), Flat(c.Center + c.Side * from), Vector3.UnitY);
+        var edge = MathF.Abs(from) < MathF.Abs(to) ? from : to;
+        var pa = a.Center + a.Side * edge;
+        var pc = c.Center + c.Side * edge;
+        if (pa.Y > GroundLevel + 0.01f || pc.Y > GroundLevel + 0.01f)
+        {
+            b.Color = new Color(0.8f, 0.8f, 0.8f, 1f);
+            b.Quad(pa, Flat(pa), Flat(pc), pc, a.Side * MathF.Sign(edge));
+        }
     }
 
     private static void Kerb(MeshBuilder b, (Vector3 Center, Vector3 Side) a, (Vector3 Center, Vector3 Side) c, float from, float to, Color color)

@@ -10,18 +10,24 @@ public static class TowerMeshes
     public const float Radius = 4.2f;
     private const int Sides = 8;
 
+    /// <summary>Half a side's angle: turning by it puts a flat face, not an edge, towards -z and +z.</summary>
+    private const float FaceAngle = MathF.PI / Sides;
+
+    /// <summary>Distance from the axis to the middle of a flat face.</summary>
+    public static float FaceDistance => Radius * MathF.Cos(FaceAngle);
+
     /// <summary>One floor standing on y = 0, <paramref name="height"/> tall, its front (-z) with a window.</summary>
     public static Mesh Floor(float height, Color color, bool light)
     {
         var b = new MeshBuilder();
         var wall = light ? color : TrackPalette.Shade(color, 0.88f);
         ReadOnlySpan<Vector2> profile = [new(0f, 0f), new(Radius, 0f), new(Radius, height - 0.5f), new(Radius + 0.3f, height - 0.5f), new(Radius + 0.3f, height), new(0f, height)];
-        MeshShapes.Lathe(b, profile, Sides, (ring, side) => ring == 3 || ring == 2 && side % 2 == 0 ? TrackPalette.Shade(color, 0.75f) : wall);
-        for (var s = 0; s < Sides; s += 2)
+        MeshShapes.Lathe(b, profile, Sides, (ring, side) => ring == 3 || ring == 2 && side % 2 == 0 ? TrackPalette.Shade(color, 0.75f) : wall, startAngle: -FaceAngle);
+        for (var s = 1; s < Sides; s += 2)
         {
-            var a = MathF.Tau * (s + 0.5f) / Sides;
+            var a = MathF.Tau * s / Sides;
             var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-            b.Transform = Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(dir * (Radius * MathF.Cos(MathF.PI / Sides) - 0.02f));
+            b.Transform = Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(dir * (FaceDistance - 0.02f));
             b.Color = TrackPalette.HazardBlack;
             b.Box(new Vector3(0f, height * 0.45f, 0f), new Vector3(0.45f, height * 0.4f, 0.1f));
             b.Color = TrackPalette.DarkWood;
@@ -36,7 +42,7 @@ public static class TowerMeshes
     {
         var b = new MeshBuilder();
         ReadOnlySpan<Vector2> profile = [new(0f, 0f), new(Radius + 0.8f, 0f), new(Radius + 0.6f, 0.4f), new(0f, 5.5f)];
-        MeshShapes.Lathe(b, profile, Sides, (ring, side) => side % 2 == 0 ? roof : TrackPalette.Shade(roof, 0.8f));
+        MeshShapes.Lathe(b, profile, Sides, (ring, side) => side % 2 == 0 ? roof : TrackPalette.Shade(roof, 0.8f), startAngle: -FaceAngle);
         b.Color = TrackPalette.DarkWood;
         b.Box(new Vector3(0f, 6.3f, 0f), new Vector3(0.12f, 2f, 0.12f));
         b.Color = TrackPalette.HazardYellow;
@@ -68,7 +74,7 @@ public static class TowerMeshes
     {
         var b = new MeshBuilder();
         ReadOnlySpan<Vector2> profile = [new(0f, 0f), new(Radius + 1.4f, 0f), new(Radius + 1.1f, 0.8f), new(0f, 0.8f)];
-        MeshShapes.Lathe(b, profile, Sides, (_, side) => side % 2 == 0 ? TrackPalette.Shade(color, 0.7f) : TrackPalette.Shade(color, 0.62f));
+        MeshShapes.Lathe(b, profile, Sides, (_, side) => side % 2 == 0 ? TrackPalette.Shade(color, 0.7f) : TrackPalette.Shade(color, 0.62f), startAngle: -FaceAngle);
         return b.ToMesh("TowerBase");
     }
 }
