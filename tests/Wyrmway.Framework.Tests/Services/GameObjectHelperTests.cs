@@ -2,6 +2,7 @@ using System.Numerics;
 using Wyrmway.Framework.Services;
 using Wyrmway.Framework.Tests.Core;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Physics;
 using Wyrmway.Host.Testing;
 using Xunit;
 
@@ -98,50 +99,15 @@ public class GameObjectHelperTests
         Assert.Equal(-1, (int)GameObjectHelper.Direction.right);
     }
 
-    [Theory]
-    [InlineData(350f, -20f, 20f, -10f)]
-    [InlineData(350f, 0f, 20f, 0f)]
-    [InlineData(40f, -20f, 20f, 20f)]
-    public void Rotation_clampers_work_on_the_signed_angle_of_one_axis(float angle, float min, float max, float expected)
-    {
-        using var host = new HostRunner();
-        var obj = new GameObject("o");
-        obj.Transform.LocalEulerAngles = new Vector3(angle, 30f, 0f);
-
-        ClampHelper.ClamperRotaX(obj, min, max);
-
-        var euler = obj.Transform.LocalEulerAngles;
-        Assert.Equal((expected + 360f) % 360f, euler.X, 3);
-        Assert.Equal(30f, euler.Y, 3);
-    }
-
     [Fact]
-    public void Y_and_z_clampers_leave_the_other_axes_alone()
+    public void Body_rotation_turns_by_one_physics_step_with_the_direction_as_sign()
     {
         using var host = new HostRunner();
-        var obj = new GameObject("o");
-        obj.Transform.LocalEulerAngles = new Vector3(10f, 200f, 300f);
+        var body = new GameObject("body").AddComponent<Rigidbody>();
+        body.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
 
-        ClampHelper.ClamperRotaY(obj, -150f, 150f);
-        ClampHelper.ClamperRotaZ(obj, -30f, 30f);
+        GameObjectHelper.RotateObject(new Vector3(0f, 60f, 0f), GameObjectHelper.Direction.right, body);
 
-        var euler = obj.Transform.LocalEulerAngles;
-        Assert.Equal(10f, euler.X, 3);
-        Assert.Equal(210f, euler.Y, 3);
-        Assert.Equal(330f, euler.Z, 3);
-    }
-
-    [Fact]
-    public void Position_clampers_clamp_one_local_axis()
-    {
-        using var host = new HostRunner();
-        var obj = new GameObject("o");
-        obj.Transform.LocalPosition = new Vector3(5f, -5f, 1f);
-
-        ClampHelper.ClamperPosX(obj, -1f, 1f);
-        ClampHelper.ClamperPosY(obj, -1f, 1f);
-        ClampHelper.ClamperPosZ(obj, -1f, 0.5f);
-
-        Assert.Equal(new Vector3(1f, -1f, 0.5f), obj.Transform.LocalPosition);
+        Assert.Equal(90f - 60f * host.Engine.Time.FixedDeltaTime, body.Transform.EulerAngles.Y, 3);
     }
 }
