@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrmway.Host;
 using Wyrmway.Host.Core;
 
 namespace Wyrmway.Framework.Core;
@@ -47,4 +48,7 @@ public static class VantorExtensions
         transform.Position = position with { Z = z };
         return position.Z;
     }
+
+    /// <summary>A uniform pick between the vector's x and y, both included.</summary>
+    public static float random(this Vector2 range) => GameRandom.Range(range.X, range.Y);
 }
