@@ -99,6 +99,53 @@ public class GameObjectHelperTests
         Assert.Equal(-1, (int)GameObjectHelper.Direction.right);
     }
 
+    [Theory]
+    [InlineData(350f, -20f, 20f, -10f)]
+    [InlineData(350f, 0f, 20f, 0f)]
+    [InlineData(40f, -20f, 20f, 20f)]
+    public void Rotation_clampers_work_on_the_signed_angle_of_one_axis(float angle, float min, float max, float expected)
+    {
+        using var host = new HostRunner();
+        var obj = new GameObject("o");
+        obj.Transform.LocalEulerAngles = new Vector3(angle, 30f, 0f);
+
+        ClampHelper.ClamperRotaX(obj.Transform, min, max);
+
+        var euler = obj.Transform.LocalEulerAngles;
+        Assert.Equal((expected + 360f) % 360f, euler.X, 3);
+        Assert.Equal(30f, euler.Y, 3);
+    }
+
+    [Fact]
+    public void Y_and_z_clampers_leave_the_other_axes_alone()
+    {
+        using var host = new HostRunner();
+        var obj = new GameObject("o");
+        obj.Transform.LocalEulerAngles = new Vector3(10f, 200f, 300f);
+
+        ClampHelper.ClamperRotaY(obj.Transform, -150f, 150f);
+        ClampHelper.ClamperRotaZ(obj.Transform, -30f, 30f);
+
+        var euler = obj.Transform.LocalEulerAngles;
+        Assert.Equal(10f, euler.X, 3);
+        Assert.Equal(210f, euler.Y, 3);
+        Assert.Equal(330f, euler.Z, 3);
+    }
+
+    [Fact]
+    public void Position_clampers_clamp_one_local_axis()
+    {
+        using var host = new HostRunner();
+        var obj = new GameObject("o");
+        obj.Transform.LocalPosition = new Vector3(5f, -5f, 1f);
+
+        ClampHelper.ClamperPosX(obj.Transform, -1f, 1f);
+        ClampHelper.ClamperPosY(obj.Transform, -1f, 1f);
+        ClampHelper.ClamperPosZ(obj.Transform, -1f, 0.5f);
+
+        Assert.Equal(new Vector3(1f, -1f, 0.5f), obj.Transform.LocalPosition);
+    }
+
     [Fact]
     public void Body_rotation_turns_by_one_physics_step_with_the_direction_as_sign()
     {
