@@ -3,6 +3,7 @@ using Wyrmway.Framework.Core;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Testing;
+using Wyrmway.Host.UI;
 using Xunit;
 
 namespace Wyrmway.Framework.Tests.Core;
@@ -48,5 +49,26 @@ public class VantorExtensionsTests
 
         Assert.All(picks, p => Assert.InRange(p, 2f, 3f));
         Assert.True(picks.Max() - picks.Min() > 0.5f);
+    }
+
+    [Fact]
+    public void Alpha_setters_keep_the_colour_and_a_texture_becomes_a_whole_sprite_pivoted_at_its_corner()
+    {
+        using var host = new HostRunner();
+        var image = new GameObject("image").AddComponent<Image>();
+        image.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
+        var text = new GameObject("text").AddComponent<Text>();
+        text.Color = new Color(1f, 0.5f, 0f, 0.3f);
+
+        image.setAlpha(0.5f);
+        text.setAlpha(1f);
+
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), image.Color);
+        Assert.Equal(new Color(1f, 0.5f, 0f, 1f), text.Color);
+
+        var sprite = new Texture(64, 32).convertToSprite();
+        Assert.Equal(new Host.Rendering.Rect(0f, 0f, 64f, 32f), sprite.Rect);
+        Assert.Equal(Vector2.Zero, sprite.Pivot);
+        Assert.Equal(100f, sprite.PixelsPerUnit);
     }
 }

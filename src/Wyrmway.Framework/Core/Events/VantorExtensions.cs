@@ -8,7 +8,7 @@ namespace Wyrmway.Framework.Core;
 /// How components use the dispatcher: the calling component's scene object is the listener or the sender.
 /// With no dispatcher in the loaded scenes, or once the application quits, the event operations do nothing.
 /// </summary>
-public static class VantorExtensions
+public static partial class VantorExtensions
 {
     public static void addListener<TEventData>(this Component child, string eventName, EventHandler<TEventData> handler) =>
         Dispatcher.instance?.add(eventName, child.GameObject, handler);
