@@ -56,7 +56,7 @@ public static class Launcher
             ScreenshotFrame = options.ScreenshotFrame ?? 1,
             Frames = options.Frames ?? 0,
             Headless = options.Headless,
-            ShowStats = options.Scene == RenderTestScene.Name,
+            ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
         });
         var code = host.Run(new EngineApp(engine));
         return code != 0 ? code : Log.ErrorCount > 0 ? 1 : 0;
