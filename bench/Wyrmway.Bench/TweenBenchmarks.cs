@@ -37,7 +37,8 @@ public class TweenBenchmarks
         }
 
         // 100 patrols of five steps each: 500 tweens inside sequences.
-        _sequences = new TweenEngine();
+        // Targets are checked as the host does for scene objects.
+        _sequences = new TweenEngine { IsTargetAlive = static _ => true };
         for (var i = 0; i < 100; i++)
         {
             var index = i;
@@ -45,7 +46,7 @@ public class TweenBenchmarks
             for (var step = 0; step < 5; step++)
             {
                 var end = new Vector3(step, step % 2, -step);
-                sequence.Append(_sequences.To(() => _vectors[index], v => _vectors[index] = v, end, 0.3f).SetEase(Ease.Linear));
+                sequence.Append(_sequences.To(() => _vectors[index], v => _vectors[index] = v, end, 0.3f).SetEase(Ease.Linear).SetTarget(_vectors));
             }
 
             sequence.AppendInterval(0.1f).AppendCallback(() => { }).SetLoops(-1);

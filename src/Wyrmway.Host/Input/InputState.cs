@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
+    private readonly HashSet<Key> _keysChangedThisFrame = [];
     private readonly List<Touch> _touches = [];
     private readonly Dictionary<int, Vector2> _extraFingers = [];
     private readonly Dictionary<int, Vector2> _previousExtraFingers = [];
@@ -135,7 +136,8 @@ public sealed class InputState
             PointerOverUI = false;
         }
 
-        var keysChanged = new HashSet<Key>();
+        var keysChanged = _keysChangedThisFrame;
+        keysChanged.Clear();
         while (_keyEvents.Count > 0)
         {
             var (key, down) = _keyEvents.Peek();

@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Serialization;
 
-// The value types live in the root namespace: a Wyrmway.Host.Mathematics namespace would hide
-// System.Math from every other host namespace.
+// In the root namespace with the other engine value types, so host code reaches them without a using.
 namespace Wyrmway.Host;
 
 /// <summary>RGBA colour with float channels, nominally 0..1 (arithmetic may leave that range).</summary>

@@ -12,6 +12,9 @@ public sealed class Material
     public const string EmissionColorProperty = "_EmissionColor";
     public const string Color1Property = "_Color1";
     public const string Color2Property = "_Color2";
+
+    /// <summary>A second colour multiplied into the base colour, so that a flash of the base colour leaves the tint.</summary>
+    public const string TintColorProperty = "_TintColor";
     public const int GeometryQueue = 2000;
     public const int TransparentQueue = 3000;
 

@@ -164,7 +164,7 @@ public sealed class Sequence : Tween
 
         _children.Insert(index, tween);
         _lastStart = at;
-        _duration = Math.Max(_duration, at + tween.FullDuration);
+        _duration = System.Math.Max(_duration, at + tween.FullDuration);
     }
 
     private void Shift(double by)
@@ -228,7 +228,7 @@ public sealed class Sequence : Tween
 
             if (!child.IsComplete)
             {
-                next = Math.Min(next, child.StartInParent + child.FullDuration);
+                next = System.Math.Min(next, child.StartInParent + child.FullDuration);
             }
         }
 

@@ -15,6 +15,7 @@ public sealed class TweenEngine
     private static readonly Func<Vector3, Vector3, float, Vector3> Vector3Lerp = Vector3.Lerp;
     private static readonly Func<Vector4, Vector4, float, Vector4> Vector4Lerp = Vector4.Lerp;
     private static readonly Func<Quaternion, Quaternion, float, Quaternion> QuaternionSlerp = Quaternion.Slerp;
+    private static readonly Func<Color, Color, float, Color> ColorLerp = Color.LerpUnclamped;
 
     private readonly List<Tween> _tweens = new(64);
     private readonly List<Tween> _added = new(16);
@@ -47,6 +48,17 @@ public sealed class TweenEngine
     /// <summary>Turns along the shorter arc.</summary>
     public Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
         To(getter, setter, endValue, duration, QuaternionSlerp);
+
+    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        To(getter, setter, endValue, duration, ColorLerp);
+
+    /// <summary>Tweens only the alpha of a colour, leaving its red, green and blue as they are at each step.</summary>
+    public Tweener<float> ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return To(() => getter().A, a => setter(getter().WithAlpha(a)), endAlpha, duration);
+    }
 
     /// <summary>A tween of any value type; <paramref name="interpolate"/> must accept eased times outside 0..1.</summary>
     public Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> interpolate)

@@ -1,3 +1,5 @@
+using Wyrmway.Host.Animation;
+
 namespace Wyrmway.Host.Tweening;
 
 /// <summary>Chainable settings for tweens: <c>engine.To(...).SetDelay(0.2f).SetEase(Ease.OutBack).OnComplete(done)</c>.</summary>
@@ -56,6 +58,15 @@ public static class TweenSettings
     {
         ArgumentNullException.ThrowIfNull(curve);
         tween.ApplyEase(curve);
+        return tween;
+    }
+
+    /// <summary>Eases by an authored curve, read over its time 0..1.</summary>
+    public static Tweener<TValue> SetEase<TValue>(this Tweener<TValue> tween, AnimationCurve curve)
+        where TValue : struct
+    {
+        ArgumentNullException.ThrowIfNull(curve);
+        tween.ApplyEase(curve.Evaluate);
         return tween;
     }
 

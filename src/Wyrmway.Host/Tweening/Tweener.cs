@@ -78,6 +78,15 @@ public sealed class Tweener<T> : Tween
 
     private void Apply(float ratio)
     {
+        // The engine checks the targets of the tweens it plays itself; a step inside a sequence
+        // checks its own, and a dead one ends the whole sequence (an endless patrol of a destroyed
+        // obstacle would otherwise run for the rest of the session).
+        if (Parent is not null && Target is { } target && Engine.IsTargetAlive is { } isAlive && !isAlive(target))
+        {
+            Root.Despawn();
+            return;
+        }
+
         var eased = _curve is null
             ? Easing.Evaluate(_ease, ratio, _easeParameter, _easePeriod)
             : _curve(ratio);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrmway.Host.Animation;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Tweening;
 using Xunit;
@@ -186,9 +187,27 @@ public class TweenerTests
     [Fact]
     public void Curve_ease_shapes_the_tween()
     {
+        var authored = new Box();
         _box.Tween(_engine, 10f, 1f).SetEase(t => t * t * t);
+        authored.Tween(_engine, 10f, 1f).SetEase(AnimationCurve.Linear(0f, 0f, 1f, 2f));
         _engine.Run(0.5f);
         Assert.Equal(1.25f, _box.Value, 4);
+        Assert.Equal(10f, authored.Value, 4);
+    }
+
+    [Fact]
+    public void Colour_tweens_blend_every_channel_and_alpha_tweens_keep_the_colour()
+    {
+        var tint = new Color(1f, 0f, 0f, 1f);
+        var label = new Color(0.2f, 0.4f, 0.6f, 1f);
+        _engine.To(() => tint, c => tint = c, new Color(0f, 0f, 1f, 0f), 1f).SetEase(Ease.Linear);
+        _engine.ToAlpha(() => label, c => label = c, 0f, 1f).SetEase(Ease.Linear);
+
+        _engine.Run(0.5f);
+        Assert.Equal(new Color(0.5f, 0f, 0.5f, 0.5f), tint);
+        label.G = 1f; // someone else changes the colour mid-fade
+        _engine.Run(0.25f);
+        Assert.Equal(new Color(0.2f, 1f, 0.6f, 0.25f), label);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Wyrmway.Host.Logging;
+using Wyrmway.Host.Core;
 
 namespace Wyrmway.Framework.Services;
 
@@ -15,22 +15,11 @@ public static class AppUtility
         (1000, "K"),
     ];
 
-    private static int _screenWidth = 1080;
-    private static int _screenHeight = 1920;
+    /// <summary>The running engine's screen width in pixels; the reference width when no engine runs.</summary>
+    public static int ScreenWidth => Engine.Current?.Input.ScreenWidth ?? (int)REF_WIDTH_RES;
 
-    /// <summary>The screen's width in pixels; the host sets it whenever the window changes size.</summary>
-    public static int ScreenWidth
-    {
-        get => _screenWidth;
-        set => _screenWidth = CheckedScreenSide(value, _screenWidth, nameof(ScreenWidth));
-    }
-
-    /// <summary>The screen's height in pixels; the host sets it whenever the window changes size.</summary>
-    public static int ScreenHeight
-    {
-        get => _screenHeight;
-        set => _screenHeight = CheckedScreenSide(value, _screenHeight, nameof(ScreenHeight));
-    }
+    /// <summary>The running engine's screen height in pixels; the reference height when no engine runs.</summary>
+    public static int ScreenHeight => Engine.Current?.Input.ScreenHeight ?? 1920;
 
     public static bool isIPad => (float)ScreenWidth / ScreenHeight >= 0.7f;
 
@@ -83,16 +72,5 @@ public static class AppUtility
     {
         var remaining = maxAd != 0f ? (maxAd - currentAd) / maxAd * cost : cost;
         return (remaining, cost / maxAd);
-    }
-
-    private static int CheckedScreenSide(int value, int current, string name)
-    {
-        if (value > 0)
-        {
-            return value;
-        }
-
-        Log.Warning($"[AppUtility::{name}] Screen size must be positive, got {value}; keeping {current}.");
-        return current;
     }
 }

@@ -1,3 +1,5 @@
+using Wyrmway.Host.Core;
+
 namespace Wyrmway.Framework.Services;
 
 public static class ClampHelper
@@ -11,4 +13,45 @@ public static class ClampHelper
         var r = angle % 360f;
         return r > 180f ? r - 360f : r;
     }
+
+    public static void ClamperRotaX(Transform obj, float tempMinRotation, float tempMaxRotation) =>
+        ClampRotationAxis(obj, 0, tempMinRotation, tempMaxRotation);
+
+    public static void ClamperRotaY(Transform obj, float tempMinRotation, float tempMaxRotation) =>
+        ClampRotationAxis(obj, 1, tempMinRotation, tempMaxRotation);
+
+    public static void ClamperRotaZ(Transform obj, float tempMinRotation, float tempMaxRotation) =>
+        ClampRotationAxis(obj, 2, tempMinRotation, tempMaxRotation);
+
+    public static void ClamperPosX(Transform obj, float tempMinPosition, float tempMaxPosition)
+    {
+        var p = obj.LocalPosition;
+        p.X = Clamp(p.X, tempMinPosition, tempMaxPosition);
+        obj.LocalPosition = p;
+    }
+
+    public static void ClamperPosY(Transform obj, float tempMinPosition, float tempMaxPosition)
+    {
+        var p = obj.LocalPosition;
+        p.Y = Clamp(p.Y, tempMinPosition, tempMaxPosition);
+        obj.LocalPosition = p;
+    }
+
+    public static void ClamperPosZ(Transform obj, float tempMinPosition, float tempMaxPosition)
+    {
+        var p = obj.LocalPosition;
+        p.Z = Clamp(p.Z, tempMinPosition, tempMaxPosition);
+        obj.LocalPosition = p;
+    }
+
+    private static void ClampRotationAxis(Transform obj, int axis, float min, float max)
+    {
+        var euler = obj.LocalEulerAngles;
+        euler[axis] = Clamp(GetInspectorRotaValue(euler[axis]), min, max);
+        obj.LocalEulerAngles = euler;
+    }
+
+    // Unlike Math.Clamp, a range given the wrong way round does not throw: the lower bound wins.
+    private static float Clamp(float value, float min, float max) =>
+        value < min ? min : value > max ? max : value;
 }

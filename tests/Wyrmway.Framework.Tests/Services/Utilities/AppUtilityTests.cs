@@ -1,21 +1,12 @@
 using System.Globalization;
 using Wyrmway.Framework.Services;
-using Wyrmway.Host.Logging;
+using Wyrmway.Host.Testing;
 using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 
-public sealed class AppUtilityTests : IDisposable
+public class AppUtilityTests
 {
-    private readonly int _width = AppUtility.ScreenWidth;
-    private readonly int _height = AppUtility.ScreenHeight;
-
-    public void Dispose()
-    {
-        AppUtility.ScreenWidth = _width;
-        AppUtility.ScreenHeight = _height;
-    }
-
     [Theory]
     [InlineData(1500000f, true, "$1.5M")]
     [InlineData(999f, false, "999")]
@@ -62,10 +53,9 @@ public sealed class AppUtilityTests : IDisposable
     [InlineData(1080, 1920, false, false, false)]
     [InlineData(1125, 2436, false, true, false)]
     [InlineData(640, 1136, false, false, true)]
-    public void Screen_shape_checks_follow_the_screen_size(int w, int h, bool iPad, bool iPhoneX, bool phone5s)
+    public void Screen_shape_checks_follow_the_running_screen(int w, int h, bool iPad, bool iPhoneX, bool phone5s)
     {
-        AppUtility.ScreenWidth = w;
-        AppUtility.ScreenHeight = h;
+        using var host = new HostRunner(w, h);
 
         Assert.Equal(iPad, AppUtility.isIPad);
         Assert.Equal(iPhoneX, AppUtility.isIPhoneX);
@@ -74,16 +64,14 @@ public sealed class AppUtilityTests : IDisposable
     }
 
     [Fact]
-    public void A_screen_side_of_zero_is_refused_with_a_warning()
+    public void A_resized_window_changes_the_movement_factor()
     {
-        AppUtility.ScreenWidth = 540;
-        using var cap = Log.Capture();
+        using var host = new HostRunner(1080, 1920);
+        Assert.Equal(1f, AppUtility.MOVEMENT_FACTOR);
 
-        AppUtility.ScreenWidth = 0;
+        host.Input.SetScreenSize(540, 960);
 
-        Assert.Equal(540, AppUtility.ScreenWidth);
         Assert.Equal(2f, AppUtility.MOVEMENT_FACTOR);
-        Assert.Single(cap.Warnings);
     }
 
     [Fact]

@@ -1,0 +1,223 @@
+using System.Buffers;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
+
+namespace Wyrmway.Framework.Core;
+
+/// <summary>
+/// The process-wide hub of named events. Each (name, listener) pair holds one handler list, kept as one multicast
+/// delegate of a single payload type: appending keeps duplicates, removing takes the last equal entry, and calling
+/// it runs the list as it stood when the call began. Handlers may subscribe, unsubscribe and send while a dispatch
+/// runs; a broadcast walks a snapshot of the listeners, taken into a pooled buffer rather than a new list.
+/// A handler that throws ends the dispatch, and the exception reaches the sender.
+/// </summary>
+public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
+{
+    /// <summary>The listener of every subscription made without naming one.</summary>
+    private static readonly object _GlobalListener = new();
+
+    private readonly Dictionary<string, ListenerTable> _listeners = new(StringComparer.Ordinal);
+
+    public void add<TEventData>(string eventName, EventHandler<TEventData> handler) => add(eventName, _GlobalListener, handler);
+
+    public void add<TEventData>(string eventName, object listener, EventHandler<TEventData> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (!_listeners.TryGetValue(eventName, out var table))
+        {
+            table = new ListenerTable();
+            table.Set(listener, handler);
+            _listeners[eventName] = table;
+            return;
+        }
+
+        if (!table.TryGetValue(listener, out var list))
+        {
+            table.Set(listener, handler);
+            return;
+        }
+
+        if (list is EventHandler<TEventData> typed)
+        {
+            table.Set(listener, typed + handler);
+            return;
+        }
+
+        Log.Info("[Dispatcher::add<TEventData>] Delegate signatures is not matched with method signature! " + HandlerListText(list));
+    }
+
+    public void remove<TEventData>(string eventName, EventHandler<TEventData> handler) => remove(eventName, _GlobalListener, handler);
+
+    public void remove<TEventData>(string eventName, object listener, EventHandler<TEventData> handler)
+    {
+        if (!_listeners.TryGetValue(eventName, out var table))
+        {
+            return;
+        }
+
+        if (table.TryGetValue(listener, out var list))
+        {
+            if (list is EventHandler<TEventData> typed)
+            {
+                // Delegate removal takes the last occurrence, which is the rule for a handler subscribed twice.
+                var shorter = typed - handler;
+                if (shorter is null)
+                {
+                    table.Drop(listener);
+                }
+                else
+                {
+                    table.Set(listener, shorter);
+                }
+            }
+            else
+            {
+                Log.Info("[Dispatcher::remove<TEventData>] Delegate signatures is not matched with method signature! " + HandlerListText(list));
+            }
+        }
+
+        if (table.Count == 0)
+        {
+            _listeners.Remove(eventName);
+        }
+    }
+
+    /// <summary>Broadcasts to every listener of the name, or with <paramref name="localPropagation"/> only to the sender's own entry.</summary>
+    public void dispatch<TEventData>(object sender, Event<TEventData> eventData, bool localPropagation)
+    {
+        if (!_listeners.TryGetValue(eventData.eventName, out var table))
+        {
+            return;
+        }
+
+        if (localPropagation)
+        {
+            if (table.TryGetValue(sender, out var own))
+            {
+                Deliver(own, sender, eventData);
+            }
+
+            return;
+        }
+
+        // The snapshot holds each listener's list as well; while no handler has changed the table, it is still current.
+        var count = table.Count;
+        var version = table.Version;
+        var snapshot = ArrayPool<KeyValuePair<object, Delegate>>.Shared.Rent(count);
+        try
+        {
+            ((ICollection<KeyValuePair<object, Delegate>>)table).CopyTo(snapshot, 0);
+            for (var i = 0; i < count; i++)
+            {
+                if (table.Version == version)
+                {
+                    Deliver(snapshot[i].Value, sender, eventData);
+                }
+                else if (table.TryGetValue(snapshot[i].Key, out var list))
+                {
+                    Deliver(list, sender, eventData);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<KeyValuePair<object, Delegate>>.Shared.Return(snapshot, clearArray: true);
+        }
+    }
+
+    /// <summary>Delivers to the sender's entry and then to each ancestor's, until a handler sets stopPropagate.</summary>
+    public void propagate<TEventData>(GameObject sender, Event<TEventData> eventData)
+    {
+        if (!_listeners.TryGetValue(eventData.eventName, out var table))
+        {
+            return;
+        }
+
+        if (table.TryGetValue(sender, out var own))
+        {
+            if (own is not EventHandler<TEventData> typed)
+            {
+                Log.Info("[Dispatcher::propagate] Delegate signatures is not matched with method signature! " + HandlerListText(own));
+                return;
+            }
+
+            typed(sender, eventData);
+            if (eventData.stopPropagate)
+            {
+                return;
+            }
+        }
+
+        var parent = sender.Transform.Parent;
+        if (parent is not null)
+        {
+            propagateRecursively(sender, table, parent.GameObject, eventData);
+        }
+    }
+
+    /// <summary>The climb from <paramref name="listener"/> to the root; every ancestor's list is called with the original sender.</summary>
+    private static void propagateRecursively<TEventData>(GameObject sender, ListenerTable table, GameObject listener, Event<TEventData> eventData)
+    {
+        for (var current = listener; current is not null; current = current.Transform.Parent?.GameObject)
+        {
+            if (table.TryGetValue(current, out var list) && list is EventHandler<TEventData> typed)
+            {
+                typed(sender, eventData);
+                if (eventData.stopPropagate)
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private static void Deliver<TEventData>(Delegate list, object sender, Event<TEventData> eventData)
+    {
+        if (list is EventHandler<TEventData> typed)
+        {
+            typed(sender, eventData);
+        }
+        else
+        {
+            Log.Info("[Dispatcher::dispatch] Delegate signatures is not matched with method signature! " + HandlerListText(list));
+        }
+    }
+
+    internal bool hasListeners(string eventName) => _listeners.ContainsKey(eventName);
+
+    internal bool hasListener(string eventName, object listener) =>
+        _listeners.TryGetValue(eventName, out var table) && table.ContainsKey(listener);
+
+    /// <summary>The text of a stored handler list: its handler type, such as "EventHandler&lt;Single&gt;".</summary>
+    internal static string HandlerListText(Delegate list) => TypeText(list.GetType());
+
+    private static string TypeText(Type type)
+    {
+        if (!type.IsGenericType)
+        {
+            return type.Name;
+        }
+
+        var name = type.Name;
+        var tick = name.IndexOf('`');
+        return (tick < 0 ? name : name[..tick]) + "<" + string.Join(", ", type.GetGenericArguments().Select(TypeText)) + ">";
+    }
+
+    /// <summary>The listeners of one name, by identity, in entry order; every change bumps <see cref="Version"/>.</summary>
+    private sealed class ListenerTable() : Dictionary<object, Delegate>(ReferenceEqualityComparer.Instance)
+    {
+        public int Version { get; private set; }
+
+        public void Set(object listener, Delegate list)
+        {
+            this[listener] = list;
+            Version++;
+        }
+
+        public void Drop(object listener)
+        {
+            Remove(listener);
+            Version++;
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace Wyrmway.Framework.Core;
+
+public interface IState
+{
+    void onEnter();
+
+    void onExit();
+
+    void onUpdate();
+
+    int stateID { get; }
+}

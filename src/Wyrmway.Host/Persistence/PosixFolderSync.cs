@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+
+namespace Wyrmway.Host.Persistence;
+
+/// <summary>fsync of a folder, which .NET's file API cannot open.</summary>
+internal static class PosixFolderSync
+{
+    private const int ReadOnly = 0;
+
+    public static bool Sync(string folder)
+    {
+        try
+        {
+            var fd = Open(folder, ReadOnly);
+            if (fd < 0)
+            {
+                return false;
+            }
+
+            try
+            {
+                return FSync(fd) == 0;
+            }
+            finally
+            {
+                _ = Close(fd);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without libc calls the rename is still atomic; only its durability waits for the kernel.
+            return false;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "open", CharSet = CharSet.Ansi, SetLastError = true)]
+    private static extern int Open(string path, int flags);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int FSync(int fd);
+
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int Close(int fd);
+}

@@ -1,0 +1,103 @@
+using System.Text;
+using System.Text.Json;
+using Wyrmway.Host.Logging;
+
+namespace Wyrmway.Host.Persistence;
+
+/// <summary>
+/// Integer key-value preferences kept in one JSON file. Every change is written through at once,
+/// atomically, so a crash never loses or tears an earlier change.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+
+    public PreferenceStore(string path)
+    {
+        Path = path;
+        Load();
+    }
+
+    public string Path { get; }
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old == value && File.Exists(Path))
+        {
+            return;
+        }
+
+        _values[key] = value;
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+        {
+            Save();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        Save();
+    }
+
+    private void Save()
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(Path, JsonSerializer.SerializeToUtf8Bytes(_values));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Preferences::Save] Could not write {Path}: {e}");
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(Path))
+        {
+            return;
+        }
+
+        try
+        {
+            var bytes = File.ReadAllBytes(Path);
+            using var document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException("expected a JSON object");
+            }
+
+            var loaded = new List<KeyValuePair<string, int>>();
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var value))
+                {
+                    throw new InvalidDataException($"value of '{member.Name}' is not a 32-bit integer");
+                }
+
+                loaded.Add(new(member.Name, value));
+            }
+
+            foreach (var (key, value) in loaded)
+            {
+                _values[key] = value;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or DecoderFallbackException)
+        {
+            var bad = AtomicFile.SetAside(Path);
+            Log.Error($"[Preferences::Load] Preferences file {Path} is damaged ({e.Message}); starting with none. Copy kept at {bad ?? "(copy failed)"}.");
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Wyrmway.Host.Physics;
+
+public enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

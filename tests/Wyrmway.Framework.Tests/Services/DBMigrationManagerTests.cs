@@ -1,0 +1,19 @@
+using Wyrmway.Framework.Services;
+using Xunit;
+
+namespace Wyrmway.Framework.Tests.Services;
+
+public class DBMigrationManagerTests
+{
+    [Theory]
+    [InlineData(100000, 100)]
+    [InlineData(101250, 101)]
+    [InlineData(1234, 123)]
+    [InlineData(7, 700)]
+    [InlineData(1234567, 123)]
+    [InlineData(99999, 999)]
+    public void MajorVersionIsTheFirstThreeDigitsOfTheVersionPaddedToSix(int version, int major)
+    {
+        Assert.Equal(major, DBMigrationManager.bringThreeDigitsVersion(version));
+    }
+}

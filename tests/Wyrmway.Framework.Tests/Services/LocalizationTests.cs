@@ -1,0 +1,103 @@
+using Wyrmway.Framework.Services;
+using Wyrmway.Host.Assets;
+using Wyrmway.Host.Logging;
+using Wyrmway.Host.Services;
+using Xunit;
+
+namespace Wyrmway.Framework.Tests.Services;
+
+public sealed class LocalizationTests : IDisposable
+{
+    private const string MalformedRow = "[Localization::loadCSV] Possible Load CSV ERROR, each row must contain 2 values";
+
+    private static LocalizationData Data(string keys, params (string Name, string Text)[] tables) => new()
+    {
+        keys = new TextAsset("keys", keys),
+        csvFiles = tables.Select(t => new TextAsset(t.Name, t.Text)).ToList(),
+    };
+
+    [Fact]
+    public void DeviceCodeFallsBackToTheBaseLanguageAndMissingRowsKeepTheirKeys()
+    {
+        DeviceLocale.Override = "de-AT";
+        using var cap = Log.Capture();
+
+        Localization.init(Data("1,PLAY\n2,QUIT", ("fr", "1,Jouer"), ("de", "1,Spielen\n3,x")));
+
+        Assert.Equal("Spielen", Localization.localized("PLAY"));
+        Assert.Equal("QUIT", Localization.localized("QUIT"));
+        Assert.Equal("de-AT", Localization.countryCode);
+        Assert.Equal(
+            ["Getting Language code: getLanguage", "Language code getLanguage: de", "Getting Language code: getCountry", "Language code getCountry: AT",
+             "[Localization::languageCountryCode] Code: de-AT"],
+            cap.Texts);
+    }
+
+    [Theory]
+    [InlineData("pt-PT", "pt-PT")]
+    [InlineData("fr-BE", "fr-FR")]
+    [InlineData("fr-CA", "fr-CA")]
+    [InlineData("fr", "fr-FR")]
+    public void ExactTableWinsElseTheLastOfTheLanguage(string code, string chosen)
+    {
+        var data = Data("", ("fr-CA", "fr-CA"), ("pt-PT", "pt-PT"), ("fr-FR", "fr-FR"), ("pt-BR", "pt-BR"));
+
+        Assert.Equal((chosen, true), data.readBestCSV(code));
+    }
+
+    [Fact]
+    public void NoTableForTheLanguageLeavesEveryKey()
+    {
+        DeviceLocale.Override = "ja-JP";
+
+        Localization.init(Data("1,PLAY", ("de", "1,Spielen")));
+
+        Assert.Equal("PLAY", Localization.localized("PLAY"));
+        Assert.Equal(("", false), Data("", ("de", "")).readBestCSV("ja-JP"));
+    }
+
+    [Fact]
+    public void ValueKeepsCommasAndLosesCarriageReturns()
+    {
+        var rows = new LocalizationData().loadCSV("7,Hello, world\r\n8,a\rb\n7,later, wins");
+
+        Assert.Equal(new Dictionary<string, string> { ["7"] = "later, wins", ["8"] = "ab" }, rows);
+    }
+
+    [Theory]
+    [InlineData(",starts with its comma")]
+    [InlineData("no comma at all")]
+    [InlineData("1,ok\n")]
+    public void RowWithoutAnIdentifierIsSkippedWithOneLine(string text)
+    {
+        using var cap = Log.Capture();
+
+        var rows = new LocalizationData().loadCSV(text);
+
+        Assert.Single(cap.Lines, l => l.Level == LogLevel.Info && l.Text == MalformedRow);
+        Assert.DoesNotContain(rows.Keys, k => k.Length == 0);
+    }
+
+    [Fact]
+    public void BeforeInitEveryKeyComesBackUnchanged()
+    {
+        Assert.Equal("Tap to play", Localization.localized("Tap to play"));
+        Assert.Equal("", Localization.localized(""));
+    }
+
+    [Fact]
+    public void TablesAreFoundByExactName()
+    {
+        var data = Data("", ("de-DE", "a"), ("de-DE", "b"));
+
+        Assert.Equal("a", data.getFile("de-DE")!.text);
+        Assert.True(data.hasFile("de-DE"));
+        Assert.False(data.hasFile("de-de"));
+    }
+
+    public void Dispose()
+    {
+        DeviceLocale.Override = null;
+        Localization.forget();
+    }
+}

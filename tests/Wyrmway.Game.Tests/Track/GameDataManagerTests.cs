@@ -1,0 +1,115 @@
+using Wyrmway.Framework.Core;
+using Wyrmway.Game.Track;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
+using Wyrmway.Host.Services;
+using Xunit;
+
+namespace Wyrmway.Game.Tests.Track;
+
+public sealed class GameDataManagerTests : IDisposable
+{
+    private readonly SaveFixture _fixture = new();
+    private readonly RecordingAnalytics _analytics = new();
+    private GameDataManager? _manager;
+    private int _builds;
+
+    public GameDataManagerTests()
+    {
+        Analytics.Initialize(_analytics);
+        _fixture.Records.Add(new DataSO());
+        _fixture.ExtraScene = _ =>
+        {
+            _builds++;
+            _manager = new GameObject("GameData").AddComponent<GameDataManager>();
+            _manager._saveData = _fixture.Progress;
+        };
+        _fixture.Start();
+        _fixture.Progress.level = 4;
+        _fixture.Progress.diamondValue = 30;
+        _fixture.Database!.saveGame();
+    }
+
+    [Fact]
+    public void NextLevelAfterDiamondsAddsSavesAdvancesAndReloads()
+    {
+        using var cap = Log.Capture();
+
+        _manager!.diamondAdded(12);
+        Assert.True(cap.Contains(LogLevel.Info, "save data: 12"));
+        Assert.Contains("\"diamondValue\":42", _fixture.ReadJson(0));
+
+        var before = _manager;
+        Send(Events.UI_NEXT_LEVEL_PRESSED);
+
+        Assert.Equal([(ProgressionStatus.Complete, "Level Complete", 4)], _analytics.Events);
+        Assert.Equal(5, _fixture.Progress.level);
+        Assert.Contains("\"level\":5,", _fixture.ReadJson(0));
+        Assert.Equal(2, _builds);
+        Assert.True(before.GameObject.IsDestroyed);
+        Assert.Equal((5, 42), (_manager.currentLevelIndex, _manager.currentDiamondCount));
+    }
+
+    [Fact]
+    public void RetryReportsAFailReloadsAndSavesNothing()
+    {
+        var saved = _fixture.ReadJson(0);
+        _fixture.Progress.diamondValue = 31;
+
+        Send(Events.UI_RETRY_PRESSED);
+
+        Assert.Equal([(ProgressionStatus.Fail, "Level Fail", 4)], _analytics.Events);
+        Assert.Equal(2, _builds);
+
+        // The reload's start-up re-read the file that the retry left alone.
+        Assert.Equal(saved, _fixture.ReadJson(0));
+        Assert.Equal((4, 30), (_fixture.Progress.level, _fixture.Progress.diamondValue));
+    }
+
+    [Fact]
+    public void DisabledManagerNoLongerListens()
+    {
+        _manager!.Enabled = false;
+
+        Send(Events.UI_NEXT_LEVEL_PRESSED);
+
+        Assert.Empty(_analytics.Events);
+        Assert.Equal(1, _builds);
+    }
+
+    [Fact]
+    public void ResetRestoresFirstRunValuesButKeepsTheVersion()
+    {
+        var record = new DataSO { level = 8, version = 3, firstLaunchTime = 1, initialPlayTime = 2, diamondValue = 5, disableAds = true, disableHaptic = true, sound = false };
+        using var cap = Log.Capture();
+
+        record.reset();
+
+        Assert.Equal("{\"level\":0,\"version\":3,\"firstLaunchTime\":0,\"initialPlayTime\":0,\"diamondValue\":0,\"disableAds\":false,\"disableHaptic\":false,\"sound\":true}",
+            Wyrmway.Host.Persistence.JsonRecordWriter.ToJson(record));
+        Assert.True(cap.Contains(LogLevel.Info, "[DataSO::reset]"));
+    }
+
+    private void Send(string name)
+    {
+        var sender = new GameObject("Button").AddComponent<Sender>();
+        sender.dispatchEvent(new Event<object>(name, null!), false);
+    }
+
+    public void Dispose()
+    {
+        Analytics.Shutdown();
+        _fixture.Dispose();
+    }
+
+    private sealed class Sender : Behaviour
+    {
+    }
+
+    private sealed class RecordingAnalytics : IAnalytics
+    {
+        public List<(ProgressionStatus, string, int)> Events { get; } = [];
+
+        public void ProgressionEvent(ProgressionStatus status, string name, int score) => Events.Add((status, name, score));
+    }
+}

@@ -1,0 +1,57 @@
+using Wyrmway.Framework.Services;
+using Wyrmway.Host.Logging;
+using Wyrmway.Host.Services;
+using Xunit;
+
+namespace Wyrmway.Game.Tests.Track;
+
+public sealed class LocalizationTablesTests : IDisposable
+{
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+
+    [Theory]
+    [InlineData("en-US", "Tap to play")]
+    [InlineData("de-AT", "Tippen zum Spielen")]
+    [InlineData("fr-CA", "Touchez pour jouer")]
+    [InlineData("es-MX", "Toca para jugar")]
+    public void EveryKeyHasATextInEveryShippedLanguage(string code, string tapToPlay)
+    {
+        using var cap = Log.Capture();
+        var data = LocalizationData.FromFolder(Path.Combine(Content, LocalizationStartup.TablesFolder));
+        var keys = data.loadCSV(data.keys!.text).Values.ToList();
+
+        Assert.True(LocalizationStartup.switchOn(code, Content));
+
+        Assert.Equal(tapToPlay, Localization.localized("Tap to play"));
+        Assert.All(keys, key => Assert.NotEqual("", Localization.localized(key)));
+        var (dictionary, found) = data.loadDictionary(code);
+        Assert.True(found);
+        Assert.Equal(keys.Order(), dictionary.Keys.Order());
+        Assert.Empty(cap.Errors);
+    }
+
+    [Fact]
+    public void TranslatedTextsKeepTheirPlaceholders()
+    {
+        var data = LocalizationData.FromFolder(Path.Combine(Content, LocalizationStartup.TablesFolder));
+        foreach (var table in data.csvFiles)
+        {
+            var (dictionary, _) = data.loadDictionary(table.name);
+            Assert.All(dictionary, pair => Assert.Equal(pair.Key.Contains("{0}", StringComparison.Ordinal), pair.Value.Contains("{0}", StringComparison.Ordinal)));
+        }
+    }
+
+    [Fact]
+    public void WithoutALanguageLocalizationStaysOff()
+    {
+        Assert.False(LocalizationStartup.switchOn(null, Content));
+
+        Assert.Equal("Retry", Localization.localized("Retry"));
+    }
+
+    public void Dispose()
+    {
+        DeviceLocale.Override = null;
+        Localization.init(new LocalizationData());
+    }
+}

@@ -1,0 +1,36 @@
+using Wyrmway.Host.Persistence;
+using Xunit;
+
+namespace Wyrmway.Host.Tests.Persistence;
+
+public class AtomicFileTests
+{
+    [Fact]
+    public void FolderOfAReplacedFileIsSyncedToDisk()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+
+        Assert.True(PosixFolderSync.Sync(folder.Path));
+        Assert.False(PosixFolderSync.Sync(folder.File("missing")));
+    }
+
+    [Fact]
+    public void FailedWriteLeavesTheOldFile()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("DataSO_0.sdata");
+        File.WriteAllText(path, "old");
+        Directory.CreateDirectory(path + AtomicFile.TempSuffix + "/blocker");
+
+        var error = Record.Exception(() => AtomicFile.WriteAllText(path, "new"));
+
+        Assert.True(error is IOException or UnauthorizedAccessException, error?.ToString());
+
+        Assert.Equal("old", File.ReadAllText(path));
+    }
+}

@@ -1,0 +1,161 @@
+using Wyrmway.Host.Persistence;
+using Xunit;
+
+namespace Wyrmway.Host.Tests.Persistence;
+
+public class JsonRecordTests
+{
+    [Fact]
+    public void ProgressRecordHasItsEightMembersInOrder()
+    {
+        var record = new ProgressRecord { level = 5, firstLaunchTime = 1_700_000_000_000, diamondValue = -3, disableAds = true };
+
+        Assert.Equal(
+            "{\"level\":5,\"version\":100000,\"firstLaunchTime\":1700000000000,\"initialPlayTime\":0,\"diamondValue\":-3,\"disableAds\":true,\"disableHaptic\":false,\"sound\":true}",
+            JsonRecordWriter.ToJson(record));
+    }
+
+    [Fact]
+    public void WideRecordWritesBaseFieldsFirstAndLeavesOutWhatIsNotSaved()
+    {
+        Assert.Equal(
+            "{\"baseField\":1,\"name\":\"dragon\",\"speed\":1.5,\"ratio\":0.25,\"flavour\":3,\"scores\":[1,2],\"tags\":[\"x\"],"
+            + "\"nested\":{\"a\":7,\"b\":\"seven\"},\"small\":200,\"big\":18446744073709551615,\"_hidden\":9}",
+            JsonRecordWriter.ToJson(new WideRecord()));
+    }
+
+    [Fact]
+    public void StringsAreEscapedAndReadBack()
+    {
+        var record = new WideRecord { name = "a\"b\\c\nd\te\u0001f \u00fc\U0001F409", tags = [null!, ""] };
+
+        var json = JsonRecordWriter.ToJson(record);
+        Assert.Contains("\"name\":\"a\\\"b\\\\c\\nd\\te\\u0001f \u00fc\U0001F409\"", json);
+        Assert.Contains("\"tags\":[\"\",\"\"]", json);
+
+        var back = new WideRecord { name = "", tags = [] };
+        JsonRecordReader.Overwrite(json, back);
+        Assert.Equal(record.name, back.name);
+        Assert.Equal(["", ""], back.tags);
+    }
+
+    [Fact]
+    public void RoundTripRestoresEverySavedField()
+    {
+        var record = new WideRecord
+        {
+            baseField = -1, name = "n", speed = float.MaxValue, ratio = double.NaN, flavour = Flavour.Plain,
+            scores = [], tags = ["p", "q"], nested = new Nested { a = -2, b = "b" }, small = 0, big = 1,
+        };
+        record.skipped = 99;
+
+        var back = new WideRecord();
+        JsonRecordReader.Overwrite(JsonRecordWriter.ToJson(record), back);
+
+        Assert.Equal(JsonRecordWriter.ToJson(record), JsonRecordWriter.ToJson(back));
+        Assert.Equal(10, back.skipped);
+        Assert.True(double.IsNaN(back.ratio));
+    }
+
+    [Fact]
+    public void OverwriteSetsOnlyPresentKeysAndIgnoresUnknownOnes()
+    {
+        var record = new ProgressRecord { level = 4, diamondValue = 30, sound = false };
+
+        JsonRecordReader.Overwrite("{\"diamondValue\":42,\"gems\":7,\"extra\":{\"deep\":[1,{\"x\":null}]},\"Level\":9}", record);
+
+        Assert.Equal(4, record.level);
+        Assert.Equal(42, record.diamondValue);
+        Assert.Equal(100000, record.version);
+        Assert.False(record.sound);
+    }
+
+    [Fact]
+    public void OverwriteOfNestedRecordKeepsItsMissingFields()
+    {
+        var record = new WideRecord();
+
+        JsonRecordReader.Overwrite("{\"nested\":{\"b\":\"new\"}}", record);
+
+        Assert.Equal(7, record.nested.a);
+        Assert.Equal("new", record.nested.b);
+    }
+
+    [Theory]
+    [InlineData("{\"level\":1.0,\"diamondValue\":2e1}", 1, 20)]
+    [InlineData("{\"level\":-0,\"level\":8}", 8, 0)]
+    public void IntegersWrittenAsWholeRealsAreAccepted(string json, int level, int diamonds)
+    {
+        var record = new ProgressRecord();
+
+        JsonRecordReader.Overwrite(json, record);
+
+        Assert.Equal((level, diamonds), (record.level, record.diamondValue));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[1]")]
+    [InlineData("{\"level\":1")]
+    [InlineData("{\"level\":1} {}")]
+    [InlineData("{\"diamondValue\":7,\"level\":\"3\"}")]
+    [InlineData("{\"diamondValue\":7,\"level\":1.5}")]
+    [InlineData("{\"diamondValue\":7,\"level\":2147483648}")]
+    [InlineData("{\"diamondValue\":7,\"sound\":1}")]
+    [InlineData("{\"diamondValue\":7,\"firstLaunchTime\":null}")]
+    [InlineData("{/*c*/\"diamondValue\":7}")]
+    [InlineData("{\"diamondValue\":7,}")]
+    public void BadTextChangesNothing(string json)
+    {
+        var record = new ProgressRecord { level = 4, diamondValue = 30 };
+
+        Assert.Throws<InvalidDataException>(() => JsonRecordReader.Overwrite(json, record));
+
+        Assert.Equal((4, 30), (record.level, record.diamondValue));
+    }
+
+    [Theory]
+    [InlineData("{\"speed\":1e39}")]
+    [InlineData("{\"small\":256}")]
+    [InlineData("{\"big\":-1}")]
+    [InlineData("{\"scores\":[1,\"2\"]}")]
+    [InlineData("{\"nested\":[]}")]
+    [InlineData("{\"ratio\":\"1.5\"}")]
+    public void ValuesThatDoNotFitAreRejected(string json)
+    {
+        Assert.Throws<InvalidDataException>(() => JsonRecordReader.Overwrite(json, new WideRecord()));
+    }
+
+    [Fact]
+    public void DeepNestingIsRejectedNotFollowed()
+    {
+        var json = "{\"extra\":" + new string('[', 10_000) + new string(']', 10_000) + "}";
+
+        Assert.Throws<InvalidDataException>(() => JsonRecordReader.Overwrite(json, new ProgressRecord()));
+    }
+
+    [Fact]
+    public void IndexerReadsAndWritesPublicFieldsByExactName()
+    {
+        var record = new ProgressRecord { version = 123 };
+
+        Assert.Equal(123, RecordFields.Get(record, "version"));
+        RecordFields.Set(record, "version", 101000L);
+        RecordFields.Set(record, "sound", false);
+
+        Assert.Equal(101000, record.version);
+        Assert.False(record.sound);
+        Assert.Throws<KeyNotFoundException>(() => RecordFields.Get(record, "Version"));
+        Assert.Throws<KeyNotFoundException>(() => RecordFields.Set(new WideRecord(), "_hidden", 1));
+        Assert.Throws<ArgumentException>(() => RecordFields.Set(record, "level", "three"));
+    }
+
+    [Fact]
+    public void DefaultRecordSkipsInitialisers()
+    {
+        var record = RecordFields.CreateDefault<ProgressRecord>();
+
+        Assert.Equal(0, record.version);
+        Assert.False(record.sound);
+    }
+}

@@ -1,0 +1,65 @@
+using Wyrmway.Host.Logging;
+using Wyrmway.Host.Persistence;
+using Xunit;
+
+namespace Wyrmway.Host.Tests.Persistence;
+
+public class PreferenceStoreTests
+{
+    [Fact]
+    public void ValuesSurviveANewStoreAndMissingKeysReadAsZero()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("preferences.json");
+
+        var store = new PreferenceStore(path);
+        store.SetInt("TimeBasedAction_rateONE_TIMEMIN_LEVEL", 1);
+        store.SetInt("TimeBasedAction_adFREQUENCYLEVEL_BASED", 5);
+        store.SetInt("gone", 3);
+        store.DeleteKey("gone");
+
+        var again = new PreferenceStore(path);
+        Assert.Equal(1, again.GetInt("TimeBasedAction_rateONE_TIMEMIN_LEVEL"));
+        Assert.Equal(5, again.GetInt("TimeBasedAction_adFREQUENCYLEVEL_BASED"));
+        Assert.Equal(0, again.GetInt("gone"));
+        Assert.Equal(-1, again.GetInt("gone", -1));
+        Assert.False(again.HasKey("gone"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"a\":1")]
+    [InlineData("{\"a\":1,\"b\":\"x\"}")]
+    [InlineData("{\"a\":2147483648}")]
+    public void DamagedFileIsSetAsideAndStartsEmpty(string content)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("preferences.json");
+        File.WriteAllText(path, content);
+        using var cap = Log.Capture();
+
+        var store = new PreferenceStore(path);
+
+        Assert.Equal(0, store.GetInt("a"));
+        Assert.Single(cap.Errors, e => e.StartsWith("[Preferences::Load] Preferences file " + path + " is damaged", StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllText(path + ".bad"));
+
+        store.SetInt("a", 4);
+        Assert.Equal(4, new PreferenceStore(path).GetInt("a"));
+    }
+
+    [Fact]
+    public void EachDataFolderHasItsOwnSharedStore()
+    {
+        using var first = new TempFolder();
+        using var second = new TempFolder();
+
+        Preferences.In(first.Path).SetInt("k", 7);
+
+        Assert.Equal(0, Preferences.In(second.Path).GetInt("k"));
+        Assert.Same(Preferences.In(first.Path), Preferences.In(first.Path + "/."));
+        Preferences.Reload();
+        Assert.Equal(7, Preferences.In(first.Path).GetInt("k"));
+        Assert.True(File.Exists(Path.Combine(first.Path, Preferences.FileName)));
+    }
+}
