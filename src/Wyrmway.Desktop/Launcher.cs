@@ -1,4 +1,6 @@
 using Wyrmway.Desktop.CommandLine;
+using Wyrmway.Desktop.Diagnostics;
+using Wyrmway.Desktop.Window;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
@@ -26,13 +28,38 @@ public static class Launcher
         Log.AddSink(file);
         try
         {
-            return options.Headless ? RunHeadless(options, dataDir) : RunHeadless(options, dataDir);
+            return options.Headless && options.ScreenshotPath is null ? RunHeadless(options, dataDir) : RunWindow(options, dataDir);
         }
         finally
         {
             Log.RemoveSink(console);
             Log.RemoveSink(file);
         }
+    }
+
+    private static int RunWindow(LaunchOptions options, string dataDir)
+    {
+        using var engine = new Engine(realtimeClock: true);
+        engine.Application.PersistentDataPath = dataDir;
+        engine.Application.IsHeadless = options.Headless;
+        RenderTestScene.Register(engine);
+        if (options.Scene is { } scene && engine.Scenes.IsRegistered(scene))
+        {
+            engine.Scenes.LoadScene(scene);
+        }
+
+        var host = new DesktopHost(new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrame = options.ScreenshotFrame ?? 1,
+            Frames = options.Frames ?? 0,
+            Headless = options.Headless,
+            ShowStats = options.Scene == RenderTestScene.Name,
+        });
+        var code = host.Run(new EngineApp(engine));
+        return code != 0 ? code : Log.ErrorCount > 0 ? 1 : 0;
     }
 
     private static int RunHeadless(LaunchOptions options, string dataDir)
