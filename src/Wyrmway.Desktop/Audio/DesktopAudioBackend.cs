@@ -26,6 +26,8 @@ public sealed class DesktopAudioBackend : IAudioBackend, IDisposable
     /// <summary>Sources with a voice on the device, paused or not.</summary>
     public int VoiceCount => _playing.Count;
 
+    internal ISoundDevice? Device => _device;
+
     internal ISoundVoice? VoiceOf(AudioSource source) => _playing.TryGetValue(source, out var playing) ? playing.Voice : null;
 
     internal void Open() => Guard(d => d.Open());
