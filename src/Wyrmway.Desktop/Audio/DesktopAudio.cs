@@ -8,11 +8,13 @@ public static class DesktopAudio
 {
     /// <summary>
     /// Opens the sound device and makes it the back end of <paramref name="engine"/>'s audio; without a
-    /// device the back end is silent from the start. Dispose the result when the engine is done.
+    /// device the back end is silent from the start. A headless engine stays silent without trying.
+    /// Dispose the result when the engine is done.
     /// </summary>
-    public static DesktopAudioBackend Install(Engine engine) => Install(engine, new MonoGameSoundDevice());
+    public static DesktopAudioBackend Install(Engine engine) =>
+        Install(engine, engine.Application.IsHeadless ? null : new MonoGameSoundDevice());
 
-    internal static DesktopAudioBackend Install(Engine engine, ISoundDevice device)
+    internal static DesktopAudioBackend Install(Engine engine, ISoundDevice? device)
     {
         var backend = new DesktopAudioBackend(device);
         backend.Open();

@@ -16,7 +16,7 @@ public sealed class DesktopAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioSource, Playing> _playing = new(ReferenceEqualityComparer.Instance);
     private ISoundDevice? _device;
 
-    internal DesktopAudioBackend(ISoundDevice device)
+    internal DesktopAudioBackend(ISoundDevice? device)
     {
         _device = device;
     }

@@ -1,6 +1,7 @@
 using Wyrmway.Desktop.Audio;
 using Wyrmway.Host.Audio;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
 using Xunit;
 
@@ -17,6 +18,7 @@ public class MonoGameSoundDeviceTests
         var click = new AudioClip("click", new float[4410]);
 
         using var host = new HostRunner();
+        host.Engine.Application.IsHeadless = false;
         using var backend = DesktopAudio.Install(host.Engine);
         Assert.False(backend.IsSilent);
 
@@ -48,5 +50,21 @@ public class MonoGameSoundDeviceTests
         host.Step(8);
         Assert.Null(backend.VoiceOf(third));
         Assert.False(backend.IsSilent);
+    }
+
+    [Fact]
+    public void A_headless_engine_stays_silent_without_a_word()
+    {
+        using var log = Log.Capture();
+        using var host = new HostRunner();
+        using var backend = DesktopAudio.Install(host.Engine);
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("click", new float[4410]);
+        source.Play();
+
+        Assert.True(source.IsPlaying);
+        Assert.True(backend.IsSilent);
+        Assert.Same(backend, AudioSystem.Of(host.Engine).Backend);
+        Assert.Empty(log.Lines);
     }
 }
