@@ -3,6 +3,7 @@ using Wyrmway.Desktop.Diagnostics;
 using Wyrmway.Desktop.Window;
 using Wyrmway.Desktop.Audio;
 using Wyrmway.Desktop.Input;
+using Wyrmway.Desktop.Ui;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
 using Wyrmway.Game.Content;
@@ -120,6 +121,7 @@ public static class Launcher
             ScreenshotFrame = options.ScreenshotFrame ?? 60,
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
         });
+        desktop.AddOverlay(new CanvasOverlay(engine));
         var code = desktop.Run(new EngineApp(engine));
         if (!engine.Application.IsQuitting)
         {
