@@ -1,15 +1,26 @@
 using Wyrmway.Desktop.CommandLine;
 using Wyrmway.Desktop.Diagnostics;
 using Wyrmway.Desktop.Window;
+using Wyrmway.Desktop.Audio;
+using Wyrmway.Desktop.Input;
+using Wyrmway.Desktop.Ui;
+using Wyrmway.Framework.Services;
+using Wyrmway.Game.Audio;
+using Wyrmway.Game.Content;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Host.Services;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
-using Wyrmway.Host.Testing;
+using Wyrmway.Host;
 
 namespace Wyrmway.Desktop;
 
-/// <summary>Sets up logging and the data folder, then runs headless or in a window.</summary>
+/// <summary>Sets up logging and the data folder, registers the scenes, then runs headless or in a window.</summary>
 public static class Launcher
 {
+    /// <summary>Frames a headless run takes when nothing else says when to stop.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
     public static int Run(LaunchOptions options)
     {
         var dataDir = options.DataDir ?? Host.Application.ApplicationState.DefaultDataPath();
@@ -22,13 +33,23 @@ public static class Launcher
             throw new LaunchException($"Cannot use the data folder '{dataDir}': {e.Message}");
         }
 
+        if (options.ValidateContent)
+        {
+            return ValidateContent();
+        }
+
+        if (options.ExportSoundsDir is not null)
+        {
+            return ExportSounds(options.ExportSoundsDir);
+        }
+
         var console = new ConsoleLogSink();
         using var file = new FileLogSink(Path.Combine(dataDir, "wyrmway.log"));
         Log.AddSink(console);
         Log.AddSink(file);
         try
         {
-            return options.Headless && options.ScreenshotPath is null ? RunHeadless(options, dataDir) : RunWindow(options, dataDir);
+            return RunEngine(options, dataDir);
         }
         finally
         {
@@ -37,42 +58,76 @@ public static class Launcher
         }
     }
 
-    private static int RunWindow(LaunchOptions options, string dataDir)
+    private static int ValidateContent()
     {
-        using var engine = new Engine(realtimeClock: true);
-        engine.Application.PersistentDataPath = dataDir;
-        engine.Application.IsHeadless = options.Headless;
-        RenderTestScene.Register(engine);
-        if (options.Scene is { } scene && engine.Scenes.IsRegistered(scene))
+        var root = ContentPaths.Root;
+        var problems = ContentValidator.ValidateAll(root);
+        foreach (var problem in problems)
         {
-            engine.Scenes.LoadScene(scene);
+            Console.WriteLine(problem.ToString());
         }
 
-        var host = new DesktopHost(new DesktopOptions
+        Console.WriteLine(problems.Count == 0 ? $"content in {root}: no problems" : $"content in {root}: {problems.Count} problem(s)");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    private static int ExportSounds(string dir)
+    {
+        try
+        {
+            var count = SoundExport.ExportAll(dir);
+            Console.WriteLine($"{count} sounds written to {dir}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"Cannot write the sounds to '{dir}': {e.Message}");
+        }
+    }
+
+    private static int RunEngine(LaunchOptions options, string dataDir)
+    {
+        var prewarm = SoundCatalog.Prewarm();
+        var headless = options.Headless;
+        using var engine = new Engine(realtimeClock: !headless);
+        engine.Application.PersistentDataPath = dataDir;
+        engine.Application.IsHeadless = headless;
+        engine.Input.SetScreenSize(options.Width, options.Height);
+        GameRandom.Seed(options.Seed);
+        Analytics.Initialize(new LocalAnalytics(dataDir));
+        LocalizationStartup.switchOn(options.Language, ContentPaths.Root);
+        GameAudio.RegisterResources();
+        DesktopAudio.Install(engine);
+        Rumble.Install(engine);
+        prewarm.Wait();
+
+        RunSandboxScene.Register(engine);
+        RenderTestScene.Register(engine);
+        var sceneName = options.Scene ?? RunSandboxScene.Name;
+        if (!engine.Scenes.IsRegistered(sceneName))
+        {
+            throw new LaunchException($"There is no scene named '{sceneName}'. Scenes: run-sandbox, {RenderTestScene.Name}.");
+        }
+
+        engine.Scenes.LoadScene(sceneName);
+        var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !options.Autoplay ? DefaultHeadlessFrames : 0);
+        var desktop = new DesktopHost(new DesktopOptions
         {
             Width = options.Width,
             Height = options.Height,
+            Headless = headless,
+            Frames = frames,
             ScreenshotPath = options.ScreenshotPath,
-            ScreenshotFrame = options.ScreenshotFrame ?? 1,
-            Frames = options.Frames ?? 0,
-            Headless = options.Headless,
-            ShowStats = options.Scene == RenderTestScene.Name,
+            ScreenshotFrame = options.ScreenshotFrame ?? 60,
+            ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
         });
-        var code = host.Run(new EngineApp(engine));
-        return code != 0 ? code : Log.ErrorCount > 0 ? 1 : 0;
-    }
-
-    private static int RunHeadless(LaunchOptions options, string dataDir)
-    {
-        using var runner = new HostRunner(options.Width, options.Height, dataDir);
-        var engine = runner.Engine;
-        var frames = options.Frames ?? 600;
-        for (var i = 0; i < frames && !engine.Application.QuitRequested; i++)
+        desktop.AddOverlay(new CanvasOverlay(engine));
+        var code = desktop.Run(new EngineApp(engine));
+        if (!engine.Application.IsQuitting)
         {
-            runner.Step();
+            engine.Quit();
         }
 
-        engine.Quit();
-        return Log.ErrorCount > 0 ? 1 : 0;
+        return code != 0 ? code : Log.ErrorCount > 0 ? 1 : 0;
     }
 }

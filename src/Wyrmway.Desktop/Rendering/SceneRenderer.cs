@@ -277,6 +277,11 @@ internal sealed class SceneRenderer : IDisposable
         var material = draw.Material;
         var effect = material.Shader != ShaderKind.Lit ? _unlit : gpu.Flat ? _litFlat : _lit;
         var baseColor = material.GetColor(Material.BaseColorProperty);
+        if (material.HasProperty(Material.TintColorProperty))
+        {
+            baseColor *= material.GetColor(Material.TintColorProperty);
+        }
+
         effect.World = WorldSpace.ToXna(item.World);
         effect.DiffuseColor = ColorConversion.Rgb(baseColor);
         effect.Alpha = material.Transparent ? Math.Clamp(baseColor.A, 0f, 1f) : 1f;

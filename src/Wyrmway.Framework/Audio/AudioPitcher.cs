@@ -1,4 +1,5 @@
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
 
 namespace Wyrmway.Framework.Audio;
 
@@ -29,10 +30,20 @@ public class AudioPitcher<T>
         {
             _audioSO.onAudioBeforePlay = beforePlay;
         }
+        else if (BaseAudioPlayer<T>.instance is not null)
+        {
+            // Without a basic asset there is nothing to pitch; the pitcher stays silent instead of failing its owner.
+            Log.Error($"[AudioPitcher::AudioPitcher] '{audioFX}' has no BasicAudioSO in the sound table.");
+        }
     }
 
     public void play(float normalizedValue)
     {
+        if (_audioSO is null)
+        {
+            return;
+        }
+
         if (Now - _lastTime < _interval)
         {
             return;

@@ -1,4 +1,5 @@
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
 
 namespace Wyrmway.Host.Audio;
 
@@ -78,8 +79,14 @@ public sealed class AudioSource : Behaviour
     /// <summary>Starts the clip from the beginning, or continues a paused one where it stopped.</summary>
     public void Play()
     {
-        if (_clip is null || IsDestroyed || !IsActiveAndEnabled)
+        if (_clip is null || IsDestroyed)
         {
+            return;
+        }
+
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning($"[AudioSource::Play] '{GameObject.Name}' is disabled and cannot play '{_clip.Name}'.");
             return;
         }
 

@@ -194,6 +194,18 @@ public class AudioPitcherTests
     }
 
     [Fact]
+    public void A_pitcher_for_a_key_without_an_asset_is_reported_and_stays_silent()
+    {
+        using var f = WithTick(out _);
+        using var log = Log.Capture();
+        var pitcher = new Counter(Sfx.Ping, 1f, 2f, 0f);
+        pitcher.play(0.5f);
+
+        Assert.Equal(["[AudioPitcher::AudioPitcher] 'Ping' has no BasicAudioSO in the sound table."], log.Errors);
+        Assert.Empty(f.Backend.PlayedClips);
+    }
+
+    [Fact]
     public void A_new_pitcher_of_the_same_asset_replaces_the_old_one()
     {
         using var f = WithTick(out var tick);

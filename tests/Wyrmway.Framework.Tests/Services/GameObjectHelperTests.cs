@@ -2,6 +2,7 @@ using System.Numerics;
 using Wyrmway.Framework.Services;
 using Wyrmway.Framework.Tests.Core;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Physics;
 using Wyrmway.Host.Testing;
 using Xunit;
 
@@ -143,5 +144,17 @@ public class GameObjectHelperTests
         ClampHelper.ClamperPosZ(obj.Transform, -1f, 0.5f);
 
         Assert.Equal(new Vector3(1f, -1f, 0.5f), obj.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Body_rotation_turns_by_one_physics_step_with_the_direction_as_sign()
+    {
+        using var host = new HostRunner();
+        var body = new GameObject("body").AddComponent<Rigidbody>();
+        body.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+
+        GameObjectHelper.RotateObject(new Vector3(0f, 60f, 0f), GameObjectHelper.Direction.right, body);
+
+        Assert.Equal(90f - 60f * host.Engine.Time.FixedDeltaTime, body.Transform.EulerAngles.Y, 3);
     }
 }

@@ -89,7 +89,12 @@ public class AudioSourceTests
 
         source.Clip = HalfSecond;
         source.Enabled = false;
-        source.Play();
+        using (var log = Log.Capture())
+        {
+            source.Play();
+            Assert.Equal(["[AudioSource::Play] 'speaker' is disabled and cannot play 'half'."], log.Warnings);
+        }
+
         Assert.False(source.IsPlaying);
 
         source.Enabled = true;

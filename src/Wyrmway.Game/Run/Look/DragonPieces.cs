@@ -18,9 +18,9 @@ public static class DragonPieces
     public const float HeadLength = 1.2f;
     public const int Levels = 4;
 
-    private static readonly Color Back = new(0.86f, 0.86f, 0.86f);
+    private static readonly Color Back = new(0.74f, 0.74f, 0.74f);
     private static readonly Color Belly = new(1f, 1f, 1f);
-    private static readonly Color Dark = new(0.42f, 0.42f, 0.42f);
+    private static readonly Color Dark = new(0.36f, 0.36f, 0.36f);
     private static readonly Color Eye = new(0.03f, 0.03f, 0.04f);
     private static readonly Color Flesh = new(0.95f, 0.45f, 0.45f);
 
@@ -29,7 +29,7 @@ public static class DragonPieces
     public static Mesh Head(int level)
     {
         var b = new MeshBuilder();
-        var r = BodyRadius(level);
+        var r = BodyRadius(level) * 1.25f;
 
         // Neck to brow, then brow to snout, an eight-sided tube narrowing forwards.
         Tube(b, 0f, -0.45f, r, r * 0.8f, r * 1.05f, r * 0.9f, 0f, 0.04f);
@@ -121,7 +121,7 @@ public static class DragonPieces
     public static Mesh CutCap()
     {
         var b = new MeshBuilder { Color = Flesh };
-        var r = BodyRadius(Levels - 1) * 0.98f;
+        var r = BodyRadius(0) * 0.9f;
         Tube(b, SegmentLength - 0.02f, SegmentLength + 0.03f, r, r * 0.85f, r * 0.9f, r * 0.75f, 0f, 0f, capEnd: true);
         return b.ToMesh("cutCap");
     }
