@@ -1,3 +1,4 @@
+using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
 using Xunit;
@@ -7,18 +8,28 @@ namespace Wyrmway.Game.Tests.Track;
 
 public class ExploreTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void Explore()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(10)]
+    [InlineData(11)]
+    public void Explore(int index)
     {
-        for (var i = 0; i < 12; i++)
+        using var level = new LevelFixture(index);
+        var autoplay = AutoplayPlayer.Create(1, 1);
+        var last = 0f;
+        level.Host.StepUntil(() =>
         {
-            using var level = new LevelFixture(i);
-            var walls = level.All<EnemyWall>().Length;
-            level.Play();
-            var frames = 0;
-            var sw = System.Diagnostics.Stopwatch.StartNew();
-            level.Host.StepUntil(() => { frames++; return level.Player.state is PlayerState.COMPLETE or PlayerState.DEAD; }, 60 * 120);
-            output.WriteLine($"level {i + 1}: {level.Player.state} points {level.Body.evolvePoints} diamonds {level.Player.GetDiamondCount} seconds {frames / 60f:0.0} walls {walls} road {level.Player.forwardOffset:0} ms {sw.ElapsedMilliseconds}");
-        }
+            var p = level.Body.evolvePoints;
+            if (p < last - 0.5f)
+            {
+                var near = level.All<BaseObstacle>().OrderBy(o => MathF.Abs(o.roadDistance - level.Player.forwardOffset)).FirstOrDefault();
+                output.WriteLine($"  at {level.Player.forwardOffset:0} x {level.Player.horizontalOffset:0.0} points {last:0} -> {p:0} near {near?.GetType().Name} {near?.roadDistance:0} state {level.Player.state}");
+            }
+
+            last = p;
+            return autoplay.isDone;
+        }, 60 * 120);
+        output.WriteLine(autoplay.results[0].ToString());
     }
 }

@@ -19,7 +19,7 @@ public sealed class LevelFixture : IDisposable
 {
     public const string SceneName = "track-test";
 
-    private static readonly Lazy<LoadedContent> OurContent = new(() => ContentLoader.Load(ContentPaths.Repository));
+    private static readonly Lazy<LoadedContent> OurContent = new(() => ContentLoader.Load(TestContent.Repository));
 
     public LevelFixture(int level = 0, LoadedContent? content = null)
     {
