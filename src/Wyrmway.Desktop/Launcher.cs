@@ -101,12 +101,20 @@ public static class Launcher
         Rumble.Install(engine);
         prewarm.Wait();
 
+        var session = GameSession.Load(ContentPaths.Root);
+        session.Seed = options.Seed;
+        if (options.Level is { } level)
+        {
+            GameProgress.StartAt(dataDir, level);
+        }
+
+        GameScene.Register(engine, session);
         RunSandboxScene.Register(engine);
         RenderTestScene.Register(engine);
-        var sceneName = options.Scene ?? RunSandboxScene.Name;
+        var sceneName = options.Scene ?? GameScene.Name;
         if (!engine.Scenes.IsRegistered(sceneName))
         {
-            throw new LaunchException($"There is no scene named '{sceneName}'. Scenes: run-sandbox, {RenderTestScene.Name}.");
+            throw new LaunchException($"There is no scene named '{sceneName}'. Scenes: {GameScene.Name}, {RunSandboxScene.Name}, {RenderTestScene.Name}.");
         }
 
         engine.Scenes.LoadScene(sceneName);
