@@ -3,6 +3,7 @@ using Wyrmway.Desktop.Diagnostics;
 using Wyrmway.Desktop.Window;
 using Wyrmway.Desktop.Audio;
 using Wyrmway.Desktop.Input;
+using Wyrmway.Desktop.Ui;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
 using Wyrmway.Game.Content;
@@ -100,12 +101,20 @@ public static class Launcher
         Rumble.Install(engine);
         prewarm.Wait();
 
+        var session = GameSession.Load(ContentPaths.Root);
+        session.Seed = options.Seed;
+        if (options.Level is { } level)
+        {
+            GameProgress.StartAt(dataDir, level);
+        }
+
+        GameScene.Register(engine, session);
         RunSandboxScene.Register(engine);
         RenderTestScene.Register(engine);
-        var sceneName = options.Scene ?? RunSandboxScene.Name;
+        var sceneName = options.Scene ?? GameScene.Name;
         if (!engine.Scenes.IsRegistered(sceneName))
         {
-            throw new LaunchException($"There is no scene named '{sceneName}'. Scenes: run-sandbox, {RenderTestScene.Name}.");
+            throw new LaunchException($"There is no scene named '{sceneName}'. Scenes: {GameScene.Name}, {RunSandboxScene.Name}, {RenderTestScene.Name}.");
         }
 
         engine.Scenes.LoadScene(sceneName);
@@ -120,6 +129,7 @@ public static class Launcher
             ScreenshotFrame = options.ScreenshotFrame ?? 60,
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
         });
+        desktop.AddOverlay(new CanvasOverlay(engine));
         var code = desktop.Run(new EngineApp(engine));
         if (!engine.Application.IsQuitting)
         {
