@@ -51,6 +51,7 @@ public static class Launcher
         GameRandom.Seed(options.Seed);
 
         RunSandboxScene.Register(engine);
+        ShowcaseScene.Register(engine);
         RenderTestScene.Register(engine);
         var sceneName = options.Scene ?? RunSandboxScene.Name;
         if (!engine.Scenes.IsRegistered(sceneName))
