@@ -110,6 +110,7 @@ public static class Launcher
 
         GameScene.Register(engine, session);
         RunSandboxScene.Register(engine);
+        ShowcaseScene.Register(engine);
         RenderTestScene.Register(engine);
         var sceneName = options.Scene ?? GameScene.Name;
         if (!engine.Scenes.IsRegistered(sceneName))
