@@ -112,11 +112,13 @@ internal static class ShowcaseWidgets
 
     private static ShowcaseControls Controls(RectTransform panel, float y, ShowcaseLook look)
     {
-        var menu = InterfaceKit.Button(InterfaceKit.TopLeft(panel, "Menu", new Vector2(44f, y), new Vector2(292f, 110f)), "Menu", new Color(0.28f, 0.48f, 0.96f));
-        var popup = InterfaceKit.Button(InterfaceKit.TopLeft(panel, "Popup", new Vector2(358f, y), new Vector2(292f, 110f)), "Popup", new Color(0.6f, 0.36f, 0.92f));
-        var reload = InterfaceKit.Button(InterfaceKit.TopLeft(panel, "Reload", new Vector2(672f, y), new Vector2(292f, 110f)), "Reload", new Color(0.95f, 0.5f, 0.2f));
+        // The toggle and the dropdown come first: the dropdown's list opens downwards and needs the room below.
+        var buttons = y + 124f;
+        var menu = InterfaceKit.Button(InterfaceKit.TopLeft(panel, "Menu", new Vector2(44f, buttons), new Vector2(292f, 110f)), "Menu", new Color(0.28f, 0.48f, 0.96f));
+        var popup = InterfaceKit.Button(InterfaceKit.TopLeft(panel, "Popup", new Vector2(358f, buttons), new Vector2(292f, 110f)), "Popup", new Color(0.6f, 0.36f, 0.92f));
+        var reload = InterfaceKit.Button(InterfaceKit.TopLeft(panel, "Reload", new Vector2(672f, buttons), new Vector2(292f, 110f)), "Reload", new Color(0.95f, 0.5f, 0.2f));
 
-        var fogRect = InterfaceKit.TopLeft(panel, "Fog toggle", new Vector2(44f, y + 138f), new Vector2(330f, 96f));
+        var fogRect = InterfaceKit.TopLeft(panel, "Fog toggle", new Vector2(44f, y), new Vector2(330f, 96f));
         var box = InterfaceKit.At(fogRect, "Box", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
         box.Pivot = new Vector2(0f, 0.5f);
         var boxImage = InterfaceKit.Panel(box, new Color(1f, 1f, 1f, 0.16f));
@@ -129,7 +131,7 @@ internal static class ShowcaseWidgets
         fog.IsOn = look.Fog;
         fog.OnValueChanged.AddListener(on => look.Fog = on);
 
-        var skyRect = InterfaceKit.TopLeft(panel, "Sky dropdown", new Vector2(392f, y + 142f), new Vector2(572f, 88f));
+        var skyRect = InterfaceKit.TopLeft(panel, "Sky dropdown", new Vector2(392f, y + 4f), new Vector2(572f, 88f));
         var skyPanel = InterfaceKit.Panel(skyRect, new Color(0.96f, 0.97f, 1f));
         var captionRect = InterfaceKit.Stretch(skyRect, "Caption");
         captionRect.OffsetMin = new Vector2(32f, 0f);
@@ -174,8 +176,8 @@ internal static class ShowcaseWidgets
         InterfaceKit.Picture(dot, InterfaceKit.Disc, new Color(0.6f, 0.85f, 1f));
         var text = InterfaceKit.TopLeft(card, "Text", new Vector2(84f, 0f), new Vector2(800f, 76f));
         InterfaceKit.Label(text, "A canvas group fading in and out", 34, Color.White, TextAnchor.MiddleLeft);
-        group.Alpha = 1f;
+        group.Alpha = 0.15f;
         tour.KillWithScene(group);
-        group.DOFade(0.15f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        group.DOFade(1f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 }
