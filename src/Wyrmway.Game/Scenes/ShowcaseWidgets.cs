@@ -22,15 +22,15 @@ internal static class ShowcaseWidgets
     private static readonly Lazy<Sprite> BarSprite = new(() => Sprites.RoundedRectangle(560, 48, 24, "Bar"));
     private static readonly Lazy<Sprite> ColumnSprite = new(() => Sprites.RoundedRectangle(56, 220, 28, "Column"));
 
-    public static ShowcaseControls Build(RectTransform panel, ShowcaseLook look, ShowcaseTour tour)
+    public static ShowcaseControls Build(RectTransform panel, ShowcaseLook look)
     {
         ShowcaseMenuBuilder.Section(panel, "IMAGES", 28f);
         Images(panel, 76f);
         ShowcaseMenuBuilder.Section(panel, "FILLS", 300f);
-        Fills(panel, 348f, tour);
+        Fills(panel, 348f);
         ShowcaseMenuBuilder.Section(panel, "CONTROLS", 612f);
         var controls = Controls(panel, 660f, look);
-        FadingCard(panel, 906f, tour);
+        FadingCard(panel, 906f);
         return controls;
     }
 
@@ -63,19 +63,19 @@ internal static class ShowcaseWidgets
         return box;
     }
 
-    private static void Fills(RectTransform panel, float y, ShowcaseTour tour)
+    private static void Fills(RectTransform panel, float y)
     {
         var left = Bar(panel, "Bar from left", new Vector2(44f, y + 10f), new Color(0.35f, 0.6f, 1f), (int)OriginHorizontal.Left);
         var right = Bar(panel, "Bar from right", new Vector2(44f, y + 130f), new Color(1f, 0.45f, 0.45f), (int)OriginHorizontal.Right);
         Caption(panel, "horizontal", new Vector2(44f, y + 64f), 560f, TextAnchor.MiddleLeft);
         Caption(panel, "horizontal, from the right", new Vector2(44f, y + 184f), 560f, TextAnchor.MiddleLeft);
-        Loop(left, 0.15f, 1f, 2.6f, tour);
-        Loop(right, 0.9f, 0.2f, 3.4f, tour);
+        Loop(left, 0.15f, 1f, 2.6f);
+        Loop(right, 0.9f, 0.2f, 3.4f);
 
         var columnRect = InterfaceKit.TopLeft(panel, "Column track", new Vector2(652f, y), new Vector2(56f, 220f));
         InterfaceKit.Picture(columnRect, ColumnSprite.Value, Track);
         var column = InterfaceKit.Filled(InterfaceKit.Stretch(columnRect, "Column fill"), ColumnSprite.Value, new Color(0.45f, 0.9f, 0.45f), FillMethod.Vertical);
-        Loop(column, 0.25f, 1f, 2.1f, tour);
+        Loop(column, 0.25f, 1f, 2.1f);
         Caption(panel, "vertical", new Vector2(600f, y + 222f), 160f, TextAnchor.MiddleCenter);
 
         var dialRect = InterfaceKit.TopLeft(panel, "Dial track", new Vector2(754f, y), new Vector2(210f, 210f));
@@ -84,7 +84,6 @@ internal static class ShowcaseWidgets
         var percent = InterfaceKit.Label(dialRect, "Percent", "0%", 48, Color.White);
         percent.Bold = true;
         dial.FillAmount = 0f;
-        tour.KillWithScene(dial);
         dial.DOFillAmount(1f, 3.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo)
             .OnUpdate(() => percent.Value = Math.Round(dial.FillAmount * 100f).ToString(CultureInfo.InvariantCulture) + "%");
         Caption(panel, "radial", new Vector2(754f, y + 222f), 210f, TextAnchor.MiddleCenter);
@@ -103,9 +102,8 @@ internal static class ShowcaseWidgets
         InterfaceKit.Label(rect, text, 28, CaptionColor, alignment);
     }
 
-    private static void Loop(Image image, float from, float to, float seconds, ShowcaseTour tour)
+    private static void Loop(Image image, float from, float to, float seconds)
     {
-        tour.KillWithScene(image);
         image.FillAmount = from;
         image.DOFillAmount(to, seconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
@@ -166,7 +164,7 @@ internal static class ShowcaseWidgets
     }
 
     /// <summary>A card whose canvas group breathes between solid and faint.</summary>
-    private static void FadingCard(RectTransform panel, float y, ShowcaseTour tour)
+    private static void FadingCard(RectTransform panel, float y)
     {
         var card = InterfaceKit.TopLeft(panel, "Fading card", new Vector2(44f, y), new Vector2(920f, 76f));
         var group = card.GameObject.AddComponent<CanvasGroup>();
@@ -177,7 +175,6 @@ internal static class ShowcaseWidgets
         var text = InterfaceKit.TopLeft(card, "Text", new Vector2(84f, 0f), new Vector2(800f, 76f));
         InterfaceKit.Label(text, "A canvas group fading in and out", 34, Color.White, TextAnchor.MiddleLeft);
         group.Alpha = 0.15f;
-        tour.KillWithScene(group);
         group.DOFade(1f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 }
