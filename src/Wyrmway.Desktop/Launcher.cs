@@ -6,6 +6,7 @@ using Wyrmway.Desktop.Input;
 using Wyrmway.Desktop.Ui;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
+using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Host.Services;
@@ -97,8 +98,8 @@ public static class Launcher
         Analytics.Initialize(new LocalAnalytics(dataDir));
         LocalizationStartup.switchOn(options.Language, ContentPaths.Root);
         GameAudio.RegisterResources();
-        DesktopAudio.Install(engine);
-        Rumble.Install(engine);
+        using var audio = DesktopAudio.Install(engine);
+        using var rumble = Rumble.Install(engine);
         prewarm.Wait();
 
         var session = GameSession.Load(ContentPaths.Root);
@@ -119,6 +120,12 @@ public static class Launcher
         }
 
         engine.Scenes.LoadScene(sceneName);
+        if (options.Autoplay)
+        {
+            var autoplay = AutoplayPlayer.Create(options.Seed, options.Levels ?? int.MaxValue);
+            autoplay.finished += _ => engine.Application.Quit();
+        }
+
         var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !options.Autoplay ? DefaultHeadlessFrames : 0);
         var desktop = new DesktopHost(new DesktopOptions
         {
