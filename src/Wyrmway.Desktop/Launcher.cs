@@ -59,6 +59,14 @@ public static class Launcher
         }
     }
 
+    private static IEnumerable<string> SceneNames(Engine engine)
+    {
+        for (var i = 0; i < engine.Scenes.BuildCount; i++)
+        {
+            yield return engine.Scenes.NameOfBuildIndex(i)!;
+        }
+    }
+
     private static int ValidateContent()
     {
         var root = ContentPaths.Root;
@@ -116,7 +124,7 @@ public static class Launcher
         var sceneName = options.Scene ?? GameScene.Name;
         if (!engine.Scenes.IsRegistered(sceneName))
         {
-            throw new LaunchException($"There is no scene named '{sceneName}'. Scenes: {GameScene.Name}, {RunSandboxScene.Name}, {RenderTestScene.Name}.");
+            throw new LaunchException($"There is no scene named '{sceneName}'. Scenes: {string.Join(", ", SceneNames(engine))}.");
         }
 
         engine.Scenes.LoadScene(sceneName);

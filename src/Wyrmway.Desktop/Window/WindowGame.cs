@@ -238,15 +238,19 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    private bool _measuring;
+
     private void Measure()
     {
         // The first frames compile shaders and upload meshes; leave them out of the rate.
-        if (_frame == WarmUpFrames)
+        // Catch-up frames can skip the warm-up frame itself, so start at the first frame past it.
+        if (!_measuring && _frame >= WarmUpFrames)
         {
+            _measuring = true;
             _clock.Restart();
             _measuredFrames = 0;
         }
-        else if (_frame > WarmUpFrames)
+        else if (_measuring)
         {
             _measuredFrames++;
             if (_options.Frames > 0 && _frame >= _options.Frames)
