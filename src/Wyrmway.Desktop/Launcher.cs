@@ -1,13 +1,19 @@
 using Wyrmway.Desktop.CommandLine;
+using Wyrmway.Desktop.Diagnostics;
+using Wyrmway.Desktop.Window;
+using Wyrmway.Game.Scenes;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
-using Wyrmway.Host.Testing;
+using Wyrmway.Host;
 
 namespace Wyrmway.Desktop;
 
-/// <summary>Sets up logging and the data folder, then runs headless or in a window.</summary>
+/// <summary>Sets up logging and the data folder, registers the scenes, then runs headless or in a window.</summary>
 public static class Launcher
 {
+    /// <summary>Frames a headless run takes when nothing else says when to stop.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
     public static int Run(LaunchOptions options)
     {
         var dataDir = options.DataDir ?? Host.Application.ApplicationState.DefaultDataPath();
@@ -26,7 +32,7 @@ public static class Launcher
         Log.AddSink(file);
         try
         {
-            return options.Headless ? RunHeadless(options, dataDir) : RunHeadless(options, dataDir);
+            return RunEngine(options, dataDir);
         }
         finally
         {
@@ -35,17 +41,40 @@ public static class Launcher
         }
     }
 
-    private static int RunHeadless(LaunchOptions options, string dataDir)
+    private static int RunEngine(LaunchOptions options, string dataDir)
     {
-        using var runner = new HostRunner(options.Width, options.Height, dataDir);
-        var engine = runner.Engine;
-        var frames = options.Frames ?? 600;
-        for (var i = 0; i < frames && !engine.Application.QuitRequested; i++)
+        var headless = options.Headless;
+        using var engine = new Engine(realtimeClock: !headless);
+        engine.Application.PersistentDataPath = dataDir;
+        engine.Application.IsHeadless = headless;
+        engine.Input.SetScreenSize(options.Width, options.Height);
+        GameRandom.Seed(options.Seed);
+
+        RunSandboxScene.Register(engine);
+        RenderTestScene.Register(engine);
+        var sceneName = options.Scene ?? RunSandboxScene.Name;
+        if (!engine.Scenes.IsRegistered(sceneName))
         {
-            runner.Step();
+            throw new LaunchException($"There is no scene named '{sceneName}'. Scenes: run-sandbox, {RenderTestScene.Name}.");
         }
 
-        engine.Quit();
-        return Log.ErrorCount > 0 ? 1 : 0;
+        engine.Scenes.LoadScene(sceneName);
+        var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !options.Autoplay ? DefaultHeadlessFrames : 0);
+        var desktop = new DesktopHost(new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Headless = headless,
+            Frames = frames,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrame = options.ScreenshotFrame ?? 60,
+        });
+        var code = desktop.Run(new EngineApp(engine));
+        if (!engine.Application.IsQuitting)
+        {
+            engine.Quit();
+        }
+
+        return code != 0 ? code : Log.ErrorCount > 0 ? 1 : 0;
     }
 }

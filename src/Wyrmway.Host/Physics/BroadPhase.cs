@@ -8,6 +8,9 @@ internal sealed class BroadPhase
 {
     private const float AxisSwitchRatio = 1.5f;
 
+    // The spread changes slowly; measuring it is a pass over every proxy, so it is done now and then.
+    private const int AxisReviewInterval = 30;
+
     private Proxy[] _proxies = new Proxy[64];
     private int _highWater;
     private readonly Stack<int> _free = new();
@@ -17,6 +20,7 @@ internal sealed class BroadPhase
     private int _orderCount;
     private bool _removedSinceSweep;
     private int _axis = -1;
+    private int _sweepsSinceAxisReview;
 
     public int Count { get; private set; }
 
@@ -155,6 +159,13 @@ internal sealed class BroadPhase
         {
             return Axis;
         }
+
+        if (_axis >= 0 && ++_sweepsSinceAxisReview < AxisReviewInterval)
+        {
+            return _axis;
+        }
+
+        _sweepsSinceAxisReview = 0;
 
         double sx = 0, sy = 0, sz = 0, qx = 0, qy = 0, qz = 0;
         for (var i = 0; i < _orderCount; i++)

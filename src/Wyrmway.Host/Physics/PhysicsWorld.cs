@@ -6,7 +6,8 @@ namespace Wyrmway.Host.Physics;
 /// <summary>
 /// The engine's physics: every enabled collider and active body of its scenes. Each fixed step moves the bodies,
 /// finds the touching pairs, pushes dynamic bodies out of what they hit, then tells the behaviours of both objects
-/// of every pair that began or ended touching, enters first.
+/// of every pair that began or ended touching, enters first. Two colliders report contacts when at least one is a
+/// trigger and their layers collide; neither needs a body.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -70,6 +71,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The nearest collider on a layer in <paramref name="layerMask"/> along the ray; one the ray starts inside is not hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         SyncTransforms();

@@ -113,6 +113,7 @@ public sealed class Rigidbody : Component
     public Vector3 WorldCenterOfMass => Transform.Position;
 
     /// <summary>Whether the last step found this body resting on something below it.</summary>
+    [field: NonSerialized]
     public bool IsGrounded { get; internal set; }
 
     public void MovePosition(Vector3 position) => Transform.Position = position;

@@ -93,6 +93,7 @@ public sealed class RopeMeshRenderer : Behaviour
             }
         }
 
+        OutputMesh.RecalculateBounds();
         OutputMesh.MarkModified();
     }
 

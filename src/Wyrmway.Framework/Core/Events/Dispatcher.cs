@@ -16,7 +16,7 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
     /// <summary>The listener of every subscription made without naming one.</summary>
     private static readonly object _GlobalListener = new();
 
-    private readonly Dictionary<string, Dictionary<object, Delegate>> _listeners = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ListenerTable> _listeners = new(StringComparer.Ordinal);
 
     public void add<TEventData>(string eventName, EventHandler<TEventData> handler) => add(eventName, _GlobalListener, handler);
 
@@ -25,20 +25,21 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
         ArgumentNullException.ThrowIfNull(handler);
         if (!_listeners.TryGetValue(eventName, out var table))
         {
-            table = new Dictionary<object, Delegate>(ReferenceEqualityComparer.Instance) { [listener] = handler };
+            table = new ListenerTable();
+            table.Set(listener, handler);
             _listeners[eventName] = table;
             return;
         }
 
         if (!table.TryGetValue(listener, out var list))
         {
-            table[listener] = handler;
+            table.Set(listener, handler);
             return;
         }
 
         if (list is EventHandler<TEventData> typed)
         {
-            table[listener] = typed + handler;
+            table.Set(listener, typed + handler);
             return;
         }
 
@@ -62,11 +63,11 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
                 var shorter = typed - handler;
                 if (shorter is null)
                 {
-                    table.Remove(listener);
+                    table.Drop(listener);
                 }
                 else
                 {
-                    table[listener] = shorter;
+                    table.Set(listener, shorter);
                 }
             }
             else
@@ -99,14 +100,20 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
             return;
         }
 
+        // The snapshot holds each listener's list as well; while no handler has changed the table, it is still current.
         var count = table.Count;
-        var snapshot = ArrayPool<object>.Shared.Rent(count);
+        var version = table.Version;
+        var snapshot = ArrayPool<KeyValuePair<object, Delegate>>.Shared.Rent(count);
         try
         {
-            table.Keys.CopyTo(snapshot, 0);
+            ((ICollection<KeyValuePair<object, Delegate>>)table).CopyTo(snapshot, 0);
             for (var i = 0; i < count; i++)
             {
-                if (table.TryGetValue(snapshot[i], out var list))
+                if (table.Version == version)
+                {
+                    Deliver(snapshot[i].Value, sender, eventData);
+                }
+                else if (table.TryGetValue(snapshot[i].Key, out var list))
                 {
                     Deliver(list, sender, eventData);
                 }
@@ -114,7 +121,7 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
         }
         finally
         {
-            ArrayPool<object>.Shared.Return(snapshot, clearArray: true);
+            ArrayPool<KeyValuePair<object, Delegate>>.Shared.Return(snapshot, clearArray: true);
         }
     }
 
@@ -149,7 +156,7 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
     }
 
     /// <summary>The climb from <paramref name="listener"/> to the root; every ancestor's list is called with the original sender.</summary>
-    private static void propagateRecursively<TEventData>(GameObject sender, Dictionary<object, Delegate> table, GameObject listener, Event<TEventData> eventData)
+    private static void propagateRecursively<TEventData>(GameObject sender, ListenerTable table, GameObject listener, Event<TEventData> eventData)
     {
         for (var current = listener; current is not null; current = current.Transform.Parent?.GameObject)
         {
@@ -176,6 +183,11 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
         }
     }
 
+    internal bool hasListeners(string eventName) => _listeners.ContainsKey(eventName);
+
+    internal bool hasListener(string eventName, object listener) =>
+        _listeners.TryGetValue(eventName, out var table) && table.ContainsKey(listener);
+
     /// <summary>The text of a stored handler list: its handler type, such as "EventHandler&lt;Single&gt;".</summary>
     internal static string HandlerListText(Delegate list) => TypeText(list.GetType());
 
@@ -189,5 +201,23 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
         var name = type.Name;
         var tick = name.IndexOf('`');
         return (tick < 0 ? name : name[..tick]) + "<" + string.Join(", ", type.GetGenericArguments().Select(TypeText)) + ">";
+    }
+
+    /// <summary>The listeners of one name, by identity, in entry order; every change bumps <see cref="Version"/>.</summary>
+    private sealed class ListenerTable() : Dictionary<object, Delegate>(ReferenceEqualityComparer.Instance)
+    {
+        public int Version { get; private set; }
+
+        public void Set(object listener, Delegate list)
+        {
+            this[listener] = list;
+            Version++;
+        }
+
+        public void Drop(object listener)
+        {
+            Remove(listener);
+            Version++;
+        }
     }
 }

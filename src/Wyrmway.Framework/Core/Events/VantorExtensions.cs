@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrmway.Host;
 using Wyrmway.Host.Core;
 
 namespace Wyrmway.Framework.Core;
@@ -7,7 +8,7 @@ namespace Wyrmway.Framework.Core;
 /// How components use the dispatcher: the calling component's scene object is the listener or the sender.
 /// With no dispatcher in the loaded scenes, or once the application quits, the event operations do nothing.
 /// </summary>
-public static class VantorExtensions
+public static partial class VantorExtensions
 {
     public static void addListener<TEventData>(this Component child, string eventName, EventHandler<TEventData> handler) =>
         Dispatcher.instance?.add(eventName, child.GameObject, handler);
@@ -47,4 +48,7 @@ public static class VantorExtensions
         transform.Position = position with { Z = z };
         return position.Z;
     }
+
+    /// <summary>A uniform pick between the vector's x and y, both included.</summary>
+    public static float random(this Vector2 range) => GameRandom.Range(range.X, range.Y);
 }

@@ -1,0 +1,79 @@
+using Wyrmway.Host.Logging;
+
+namespace Wyrmway.Desktop.Window;
+
+/// <summary>
+/// Runs an app in the desktop window, or without one. Headless runs step the app by a fixed 1/60 s as
+/// fast as they can; headless with a screenshot draws into SDL's offscreen driver, so no display is needed.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly List<IOverlay> _overlays = [];
+
+    public DesktopHost(DesktopOptions options)
+    {
+        Options = options;
+    }
+
+    public DesktopOptions Options { get; }
+
+    /// <summary>What the last run measured; frames are counted after a short warm-up.</summary>
+    public RunStats? LastRun { get; private set; }
+
+    public void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
+
+    /// <summary>Runs until the window closes or the frames asked for have run. Returns the exit code: 0, or 2 for bad options.</summary>
+    public int Run(IDesktopApp app)
+    {
+        var problem = Options.Validate();
+        if (problem is not null)
+        {
+            Log.Error(problem);
+            return 2;
+        }
+
+        if (Options.Headless && Options.ScreenshotPath is null)
+        {
+            RunWithoutWindow(app);
+            return 0;
+        }
+
+        if (Options.Headless)
+        {
+            Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+        }
+
+        using var game = new WindowGame(Options, app, _overlays);
+        try
+        {
+            game.Run();
+        }
+        finally
+        {
+            game.SendQuit();
+            LastRun = game.Stats;
+        }
+
+        if (LastRun is { Frames: > 0 })
+        {
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Rendered {LastRun.Frames} frames after warm-up in {LastRun.Seconds:F2} s: {LastRun.FramesPerSecond:F1} FPS, {LastRun.DrawCalls} draw calls in the last frame"));
+        }
+
+        return 0;
+    }
+
+    private void RunWithoutWindow(IDesktopApp app)
+    {
+        app.Start(Options.Width, Options.Height);
+        var frames = 0;
+        while (Options.Frames == 0 || frames < Options.Frames)
+        {
+            app.Step(1f / 60f);
+            frames++;
+        }
+
+        app.Quit();
+        LastRun = new RunStats(frames, 0, 0, 0);
+    }
+}

@@ -1,0 +1,67 @@
+namespace Wyrmway.Desktop.Window;
+
+/// <summary>How the desktop host runs; the command line fills it in.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Where to write a PNG of the window; none takes no screenshot.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frame (1 = the first) whose picture is saved.</summary>
+    public int ScreenshotFrame { get; init; } = 1;
+
+    /// <summary>Frames to run before quitting; 0 runs until the window is closed.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>No window: fixed 1/60 s steps as fast as the machine runs, nothing drawn.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Draw as fast as possible, ignoring the host's frame rate, to measure the renderer.</summary>
+    public bool Uncapped { get; init; }
+
+    public string Title { get; init; } = "Wyrmway";
+
+    /// <summary>Show frame rate and draw calls from the start; F3 switches them on and off.</summary>
+    public bool ShowStats { get; init; }
+
+    /// <summary>The first problem with these options, or none.</summary>
+    public string? Validate()
+    {
+        if (Width <= 0 || Height <= 0)
+        {
+            return $"The window size must be positive, got {Width}x{Height}.";
+        }
+
+        if (Frames < 0)
+        {
+            return $"The frame count must not be negative, got {Frames}.";
+        }
+
+        if (ScreenshotPath is not null)
+        {
+            if (ScreenshotFrame < 1)
+            {
+                return $"The screenshot frame must be 1 or more, got {ScreenshotFrame}.";
+            }
+
+            var folder = Path.GetDirectoryName(Path.GetFullPath(ScreenshotPath));
+            if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+            {
+                return $"The screenshot folder does not exist: {folder}";
+            }
+
+            if (Frames > 0 && Frames < ScreenshotFrame)
+            {
+                return $"The run ends after {Frames} frames, before the screenshot frame {ScreenshotFrame}.";
+            }
+        }
+
+        return null;
+    }
+}

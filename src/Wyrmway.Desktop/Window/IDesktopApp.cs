@@ -1,0 +1,31 @@
+using Wyrmway.Host.Rendering;
+
+namespace Wyrmway.Desktop.Window;
+
+/// <summary>What the desktop window drives: the host's frame loop and what it gives to draw.</summary>
+public interface IDesktopApp
+{
+    /// <summary>Called once before the first frame, with the screen's size in pixels.</summary>
+    void Start(int width, int height);
+
+    /// <summary>One frame of the host, <paramref name="deltaTime"/> seconds after the previous one.</summary>
+    void Step(float deltaTime);
+
+    /// <summary>What to draw after the last step.</summary>
+    RenderFrame Frame { get; }
+
+    /// <summary>Frames per second the host asks for; 0 or less leaves frames unpaced.</summary>
+    int TargetFrameRate { get; }
+
+    /// <summary>Vertical blanks to wait per frame; 0 switches vertical sync off.</summary>
+    int VSyncCount { get; }
+
+    /// <summary>The host asked to quit; the window closes after this frame.</summary>
+    bool QuitRequested { get; }
+
+    void ScreenResized(int width, int height);
+
+    void FocusChanged(bool focused);
+
+    void Quit();
+}

@@ -1,0 +1,257 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Wyrmway.Desktop.Rendering;
+using Wyrmway.Host.Logging;
+
+namespace Wyrmway.Desktop.Window;
+
+/// <summary>
+/// The MonoGame window: paces frames, steps the host, draws what it gathered, takes the screenshot
+/// and ends the run after the frames asked for.
+/// </summary>
+internal sealed class WindowGame : Microsoft.Xna.Framework.Game
+{
+    private const int WarmUpFrames = 30;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopOptions _options;
+    private readonly IDesktopApp _app;
+    private readonly List<IOverlay> _overlays;
+    private readonly Stopwatch _clock = new();
+    private SceneRenderer? _renderer;
+    private SpriteBatch? _sprites;
+    private StatsOverlay? _stats;
+    private bool _showStats;
+    private bool _statsKeyDown;
+    private RenderTarget2D? _shot;
+    private int _frame;
+    private int _measuredFrames;
+    private bool _screenshotTaken;
+    private bool _fullScreenKeyDown;
+    private bool _resizing;
+    private bool _quitSent;
+    private int _targetFrameRate = -1;
+    private int _vSyncCount = -1;
+
+    public WindowGame(DesktopOptions options, IDesktopApp app, IEnumerable<IOverlay> overlays)
+    {
+        _options = options;
+        _app = app;
+        _showStats = options.ShowStats;
+        _overlays = [.. overlays];
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+            PreferMultiSampling = false,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = options.Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => _app.FocusChanged(true);
+        Deactivated += (_, _) => _app.FocusChanged(false);
+        Exiting += (_, _) => SendQuit();
+    }
+
+    public RunStats Stats => new(_measuredFrames, _clock.Elapsed.TotalSeconds, _renderer?.DrawCalls ?? 0, _renderer?.MeshUploads ?? 0);
+
+    public int Width => GraphicsDevice.PresentationParameters.BackBufferWidth;
+
+    public int Height => GraphicsDevice.PresentationParameters.BackBufferHeight;
+
+    public void SendQuit()
+    {
+        if (_quitSent)
+        {
+            return;
+        }
+
+        _quitSent = true;
+        _app.Quit();
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _app.Start(Width, Height);
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new SceneRenderer(GraphicsDevice);
+        _sprites = new SpriteBatch(GraphicsDevice);
+        _stats = new StatsOverlay(() => _renderer.DrawCalls);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _sprites?.Dispose();
+        _stats?.Dispose();
+        _shot?.Dispose();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        ApplyPacing();
+        HandleWindowKeys();
+        // Headless and measuring runs step the host by a fixed 1/60 s, so what they show does not depend on the machine.
+        var delta = _options.Headless || _options.Uncapped ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _app.Step(delta);
+        _frame++;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var width = Width;
+        var height = Height;
+        var shoot = _options.ScreenshotPath is not null && !_screenshotTaken && _frame >= _options.ScreenshotFrame;
+        if (shoot)
+        {
+            EnsureShotTarget(width, height);
+            GraphicsDevice.SetRenderTarget(_shot);
+        }
+
+        _renderer!.Render(_app.Frame, width, height);
+        foreach (var overlay in _overlays)
+        {
+            overlay.Draw(GraphicsDevice, width, height);
+        }
+
+        if (_showStats)
+        {
+            _stats!.Draw(GraphicsDevice, width, height);
+        }
+
+        if (shoot)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            SaveScreenshot();
+            _sprites!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
+            _sprites.Draw(_shot, Vector2.Zero, Color.White);
+            _sprites.End();
+        }
+
+        base.Draw(gameTime);
+        Measure();
+        if ((_options.Frames > 0 && _frame >= _options.Frames) || _app.QuitRequested)
+        {
+            Exit();
+        }
+    }
+
+    private void ApplyPacing()
+    {
+        var target = _app.TargetFrameRate;
+        var vSync = _app.VSyncCount;
+        if (target == _targetFrameRate && vSync == _vSyncCount)
+        {
+            return;
+        }
+
+        _targetFrameRate = target;
+        _vSyncCount = vSync;
+        var free = _options.Uncapped || _options.Headless;
+        IsFixedTimeStep = !free && target > 0;
+        if (target > 0)
+        {
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / target);
+        }
+
+        _graphics.SynchronizeWithVerticalRetrace = !free && vSync > 0;
+        _graphics.ApplyChanges();
+    }
+
+    private void HandleWindowKeys()
+    {
+        var keys = Keyboard.GetState();
+        var fullScreen = keys.IsKeyDown(Keys.F11);
+        if (fullScreen && !_fullScreenKeyDown)
+        {
+            _graphics.ToggleFullScreen();
+        }
+
+        _fullScreenKeyDown = fullScreen;
+        var stats = keys.IsKeyDown(Keys.F3);
+        if (stats && !_statsKeyDown)
+        {
+            _showStats = !_showStats;
+        }
+
+        _statsKeyDown = stats;
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var bounds = Window.ClientBounds;
+        if (_resizing || bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+            _app.ScreenResized(bounds.Width, bounds.Height);
+        }
+        finally
+        {
+            _resizing = false;
+        }
+    }
+
+    private void EnsureShotTarget(int width, int height)
+    {
+        if (_shot is not null && _shot.Width == width && _shot.Height == height)
+        {
+            return;
+        }
+
+        _shot?.Dispose();
+        _shot = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+    }
+
+    private void SaveScreenshot()
+    {
+        _screenshotTaken = true;
+        try
+        {
+            ScreenshotWriter.Save(_shot!, _options.ScreenshotPath!);
+            Log.Info($"Screenshot of frame {_frame} written to {Path.GetFullPath(_options.ScreenshotPath!)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to {_options.ScreenshotPath}: {e.Message}");
+        }
+    }
+
+    private void Measure()
+    {
+        // The first frames compile shaders and upload meshes; leave them out of the rate.
+        if (_frame == WarmUpFrames)
+        {
+            _clock.Restart();
+            _measuredFrames = 0;
+        }
+        else if (_frame > WarmUpFrames)
+        {
+            _measuredFrames++;
+            if (_options.Frames > 0 && _frame >= _options.Frames)
+            {
+                _clock.Stop();
+            }
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using Wyrmway.Framework.Audio;
+using Wyrmway.Host.Audio;
+using Wyrmway.Host.Core;
+
+namespace Wyrmway.Game.Audio;
+
+/// <summary>
+/// The authored audio objects of the game's scenes: the mixer, the scene's audio manager, and the
+/// persistent sound-effect player and haptic manager.
+/// </summary>
+public static class GameAudio
+{
+    public const string MasterGroup = "Master";
+
+    /// <summary>Makes the sounds loadable by path; call once at start-up (the music renders on first load).</summary>
+    public static void RegisterResources() =>
+        AudioResources.Register(MusicSO.kBasePath + GameSoundTable.MusicAssetName, () => SoundCatalog.Music);
+
+    /// <summary>
+    /// A "Master" group whose exposed "MasterVolume" runs from 0 (silent) to 10 (full volume); the audio
+    /// manager sets it to 10 when it starts.
+    /// </summary>
+    public static AudioMixer CreateMixer()
+    {
+        var mixer = new AudioMixer("GameMixer", MasterGroup);
+        mixer.ExposeParameter(AudioManager.ExposedVolumeParam, 10f, value => mixer.TopGroup.Volume = Math.Clamp(value / 10f, 0f, 1f));
+        return mixer;
+    }
+
+    /// <summary>An "AudioManager" object with a child that carries its pooled sources.</summary>
+    public static AudioManager CreateAudioManager(AudioMixer mixer, Transform? parent = null)
+    {
+        var root = Authored("AudioManager", parent);
+        var sources = new GameObject("AudioSources", root.Transform);
+        var manager = root.AddComponent<AudioManager>();
+        manager._mixer = mixer;
+        manager._audioParent = sources;
+        root.SetActive(true);
+        return manager;
+    }
+
+    public static AudioPlayer CreateAudioPlayer(AudioData<AudioFX>[]? table = null)
+    {
+        var root = Authored("AudioPlayer", null);
+        var player = root.AddComponent<AudioPlayer>();
+        player._audioList = table ?? GameSoundTable.Shared;
+        root.SetActive(true);
+        return player;
+    }
+
+    public static HapticManager CreateHapticManager()
+    {
+        var root = Authored("HapticManager", null);
+        var manager = root.AddComponent<HapticManager>();
+        root.SetActive(true);
+        return manager;
+    }
+
+    // Components wake when their object is active; authored fields must be in place before that.
+    private static GameObject Authored(string name, Transform? parent)
+    {
+        var root = parent is null ? new GameObject(name) : new GameObject(name, parent);
+        root.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using System.Text.Json;
+using Wyrmway.Host.Logging;
+
+namespace Wyrmway.Game.Content;
+
+/// <summary>
+/// Reads the content folder: eggs.json, environments/, parts/ and levels/. Every file is checked
+/// field by field and against the others (a level's parts and environment must exist, its track
+/// must be long enough for them). What is broken is reported and left out; the rest is usable.
+/// </summary>
+public static class ContentLoader
+{
+    public const string EggsFile = "eggs.json";
+    public const string PartsFolder = "parts";
+    public const string LevelsFolder = "levels";
+    public const string EnvironmentsFolder = "environments";
+
+    /// <summary>Length of the stretch after the last part that holds the tower, in part units.</summary>
+    public const float TowerPartLength = 40f;
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Loads and checks; with <paramref name="logProblems"/> every problem becomes an error line.</summary>
+    public static LoadedContent Load(string contentRoot, bool logProblems = true)
+    {
+        var content = new LoadedContent();
+        if (!Directory.Exists(contentRoot))
+        {
+            content.Problems.Add(new ContentProblem(contentRoot, "(folder)", "the content folder does not exist"));
+        }
+        else
+        {
+            LoadEggs(contentRoot, content);
+            foreach (var (file, fields) in ReadFolder(contentRoot, EnvironmentsFolder, content))
+            {
+                var environment = EnvironmentParser.Parse(NameOf(file), fields);
+                if (fields.Problems.Count == 0)
+                {
+                    content.Environments.Add(environment);
+                }
+            }
+
+            foreach (var (file, fields) in ReadFolder(contentRoot, PartsFolder, content))
+            {
+                var part = PartParser.Parse(NameOf(file), fields);
+                if (fields.Problems.Count == 0)
+                {
+                    content.Parts[part.Name] = part;
+                }
+            }
+
+            LoadLevels(contentRoot, content, logProblems);
+        }
+
+        if (logProblems)
+        {
+            foreach (var problem in content.Problems)
+            {
+                Log.Error("[ContentLoader::Load] " + problem);
+            }
+        }
+
+        return content;
+    }
+
+    private static void LoadEggs(string contentRoot, LoadedContent content)
+    {
+        var path = Path.Combine(contentRoot, EggsFile);
+        var problems = new ProblemList(EggsFile);
+        if (!File.Exists(path))
+        {
+            problems.Add("(file)", "is missing");
+        }
+        else if (ReadRoot(path, problems) is { } root)
+        {
+            var catalog = EggsParser.Parse(root);
+            if (problems.Count == 0)
+            {
+                content.Eggs = catalog;
+            }
+        }
+
+        content.Problems.AddRange(problems.Items);
+    }
+
+    private static void LoadLevels(string contentRoot, LoadedContent content, bool logProblems)
+    {
+        var any = false;
+        foreach (var (file, fields) in ReadFolder(contentRoot, LevelsFolder, content))
+        {
+            any = true;
+            var (level, environmentName) = LevelParser.Parse(NameOf(file), fields);
+            var problems = fields.Problems;
+            level = Resolve(level, environmentName, content, problems);
+            CheckTrackLength(level, content, problems);
+            if (problems.Count == 0)
+            {
+                content.Levels.Add(level);
+            }
+            else if (logProblems)
+            {
+                Log.Error($"[ContentLoader::Load] Level {problems.File} skipped: {problems.Count} problem(s).");
+            }
+        }
+
+        if (!any)
+        {
+            content.Problems.Add(new ContentProblem(LevelsFolder, "(folder)", "holds no level"));
+        }
+    }
+
+    private static LevelDefinition Resolve(LevelDefinition level, string? environmentName, LoadedContent content, ProblemList problems)
+    {
+        for (var i = 0; i < level.Parts.Count; i++)
+        {
+            if (!content.Parts.ContainsKey(level.Parts[i]))
+            {
+                problems.Add($"parts[{i}]", $"'{level.Parts[i]}' is no usable part in {PartsFolder}/");
+            }
+        }
+
+        if (environmentName is null)
+        {
+            return level;
+        }
+
+        var index = content.Environments.FindIndex(e => e.Name == environmentName);
+        if (index < 0)
+        {
+            problems.Add("environment", $"'{environmentName}' is no usable environment in {EnvironmentsFolder}/");
+            return level;
+        }
+
+        return level with { EnvironmentIndex = index };
+    }
+
+    private static void CheckTrackLength(LevelDefinition level, LoadedContent content, ProblemList problems)
+    {
+        if (level.Track.IsGenerated || level.Track.Points.Count < 2)
+        {
+            return;
+        }
+
+        var partsLength = level.Parts.Sum(p => content.Parts.TryGetValue(p, out var part) ? part.Length : 0f) + TowerPartLength;
+        var needed = partsLength * level.MapForwardFactor;
+        var length = 0f;
+        for (var i = 1; i < level.Track.Points.Count; i++)
+        {
+            length += Vector3.Distance(level.Track.Points[i - 1], level.Track.Points[i]);
+        }
+
+        if (length < needed)
+        {
+            problems.Add("track.points", $"the track is about {length:0} long, its parts and tower need {needed:0}");
+        }
+    }
+
+    private static IEnumerable<(string File, JsonFields Fields)> ReadFolder(string contentRoot, string folder, LoadedContent content)
+    {
+        var directory = Path.Combine(contentRoot, folder);
+        if (!Directory.Exists(directory))
+        {
+            content.Problems.Add(new ContentProblem(folder, "(folder)", "is missing"));
+            yield break;
+        }
+
+        foreach (var path in Directory.GetFiles(directory, "*.json").Order(StringComparer.Ordinal))
+        {
+            var file = folder + "/" + Path.GetFileName(path);
+            var problems = new ProblemList(file);
+            var root = ReadRoot(path, problems);
+            if (root is not null)
+            {
+                yield return (file, root);
+            }
+
+            // The caller has parsed and cross-checked the file by the time the loop comes back here.
+            content.Problems.AddRange(problems.Items);
+        }
+    }
+
+    private static JsonFields? ReadRoot(string path, ProblemList problems)
+    {
+        try
+        {
+            var document = JsonDocument.Parse(File.ReadAllText(path), Options);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add("(file)", "must hold one JSON object");
+                return null;
+            }
+
+            return new JsonFields(document.RootElement, string.Empty, problems);
+        }
+        catch (JsonException e)
+        {
+            problems.Add("(file)", $"is not valid JSON: {e.Message}");
+        }
+        catch (IOException e)
+        {
+            problems.Add("(file)", $"cannot be read: {e.Message}");
+        }
+
+        return null;
+    }
+
+    private static string NameOf(string file) => Path.GetFileNameWithoutExtension(file);
+}

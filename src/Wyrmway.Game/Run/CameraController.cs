@@ -1,0 +1,131 @@
+using System.Numerics;
+using Wyrmway.Framework.Core;
+using Wyrmway.Game.Track;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Mathematics;
+using Wyrmway.Host.Rendering;
+
+namespace Wyrmway.Game.Run;
+
+/// <summary>
+/// Moves the gameplay camera after every frame: a pose from the dragon's head and the setup of the
+/// moment (running, tower climb, attack), blended over a fixed time when the setup changes.
+/// </summary>
+public sealed class CameraController : Behaviour
+{
+    public Camera? _camera;
+    public PlayerController? _player;
+    public CameraData _gameplayCamera = new();
+    public CameraData _climbTowerCamera = new();
+    public CameraData _attackingCamera = new();
+    public float _lerpDuration = 0.6f;
+
+    private CameraState _state = CameraState.RUNNING;
+    private CameraData _currentCameraData = new();
+    private CameraPosition _lerpStartPosition;
+    private CameraPosition _currentPosition;
+    private Transform? _forceCameraPosition;
+    private Transform? _forceCameraLook;
+    private float _lerp;
+
+    public CameraState state => _state;
+
+    public CameraData currentCameraData => _currentCameraData;
+
+    protected override void Awake()
+    {
+        if (_camera is not null)
+        {
+            _camera.FieldOfView = _gameplayCamera.fov;
+        }
+
+        _state = CameraState.RUNNING;
+        _currentCameraData = _gameplayCamera;
+        _lerp = _lerpDuration;
+    }
+
+    protected override void OnEnable()
+    {
+        this.addListener<FinalTower>(Events.PLAYER_ENTERED_COMPLETE_TOWER, onEnteredTower);
+        this.addListener<Enemy>(Events.PLAYER_ATTACK_START, onAttackStart);
+        this.addListener<Enemy>(Events.PLAYER_ATTACK_COMPLETE, onAttackComplete);
+    }
+
+    protected override void OnDisable()
+    {
+        this.removeListener<FinalTower>(Events.PLAYER_ENTERED_COMPLETE_TOWER, onEnteredTower);
+        this.removeListener<Enemy>(Events.PLAYER_ATTACK_START, onAttackStart);
+        this.removeListener<Enemy>(Events.PLAYER_ATTACK_COMPLETE, onAttackComplete);
+    }
+
+    public void changeWantedCameraData(CameraData data)
+    {
+        _lerp = 0f;
+        _lerpStartPosition = _currentPosition;
+        _currentCameraData = data;
+    }
+
+    private void onEnteredTower(object sender, Event<FinalTower> e)
+    {
+        changeWantedCameraData(_climbTowerCamera);
+        _state = CameraState.CLIMBING_TOWER;
+        _forceCameraPosition = e.data.cameraPosition;
+        _forceCameraLook = e.data.Transform;
+    }
+
+    private void onAttackStart(object sender, Event<Enemy> e)
+    {
+        changeWantedCameraData(_attackingCamera);
+        _state = CameraState.ATTACKING;
+    }
+
+    private void onAttackComplete(object sender, Event<Enemy> e)
+    {
+        changeWantedCameraData(_gameplayCamera);
+        _state = CameraState.RUNNING;
+    }
+
+    public CameraPosition calculateCameraPosition(CameraData data)
+    {
+        var head = _player!.currentPosition();
+        var h = head.position.Y;
+        Vector3 position;
+        Vector3 look;
+        if (_state == CameraState.CLIMBING_TOWER && _forceCameraPosition is not null && _forceCameraLook is not null)
+        {
+            position = _forceCameraPosition.Position + new Vector3(0, h, 0) + MathX.Rotate(_forceCameraPosition.Rotation, data.offset);
+            look = _forceCameraLook.Position + new Vector3(0, h, 0);
+        }
+        else
+        {
+            position = head.position + MathX.Rotate(MathX.LookRotation(head.forward, MathX.Up), data.offset);
+            look = head.position;
+        }
+
+        Transform.Position = position;
+        Transform.LookAt(look);
+        Transform.EulerAngles += data.eulerOffset;
+        return new CameraPosition(Transform.Position, Transform.Rotation);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_player is null || _player.lastPositions.Count == 0)
+        {
+            return;
+        }
+
+        _lerp += Time.DeltaTime;
+        _currentPosition = calculateCameraPosition(_currentCameraData);
+        if (_lerp >= _lerpDuration)
+        {
+            Transform.SetPositionAndRotation(_currentPosition.position, _currentPosition.rotation);
+            return;
+        }
+
+        var t = _lerp / _lerpDuration;
+        Transform.SetPositionAndRotation(
+            Vector3.Lerp(_lerpStartPosition.position, _currentPosition.position, t),
+            Quaternion.Normalize(Quaternion.Lerp(_lerpStartPosition.rotation, _currentPosition.rotation, t)));
+    }
+}

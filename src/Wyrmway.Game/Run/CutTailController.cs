@@ -1,0 +1,57 @@
+using System.Numerics;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Rendering;
+using Wyrmway.Host.Ropes;
+
+namespace Wyrmway.Game.Run;
+
+/// <summary>Shows the piece an obstacle cut off: a headless mesh on a second rope, dropped where the segments were.</summary>
+public sealed class CutTailController : Behaviour
+{
+    public Rope? _rope;
+    public RopeCursor? _ropeCursor;
+    public RopeMeshRenderer? _ropeMeshRenderer;
+    public RopePathSmoother? _pathSmoother;
+    public float _ropeLengthFactor = 1f;
+    public float _cutVelocity = 2f;
+    public MeshRenderer? _meshRenderer;
+
+    public void updateMesh(DragonType type, int evolutionLevel, int cutCount, bool hasTail, Vector3[] partPositions, int offset)
+    {
+        var generator = DragonGenerator.instance;
+        if (generator is null)
+        {
+            return;
+        }
+
+        var mesh = generator.generateDragon(type, evolutionLevel, cutCount, hasTail, false);
+        changeLength(mesh.Bounds.Size.Z);
+        _rope?.ResetParticles();
+        if (_ropeMeshRenderer is not null)
+        {
+            _ropeMeshRenderer.SourceMesh = mesh;
+        }
+
+        if (_rope is not null)
+        {
+            // The piece's particles take the body's positions from the cut backwards, in chain order.
+            var chain = _rope.Chain;
+            for (var i = 0; i < _rope.ActiveParticleCount; i++)
+            {
+                var source = System.Math.Clamp(offset + i, 0, partPositions.Length - 1);
+                if (partPositions.Length > 0)
+                {
+                    _rope.Teleport(chain[i], partPositions[source]);
+                }
+            }
+        }
+
+        var material = generator.getDragonMaterial(type);
+        if (_meshRenderer is not null && material is not null)
+        {
+            _meshRenderer.SharedMaterial = material;
+        }
+    }
+
+    public void changeLength(float length) => _ropeCursor?.ChangeLength(_ropeLengthFactor * length);
+}

@@ -1,0 +1,295 @@
+using System.Numerics;
+using Wyrmway.Framework.Audio;
+using Wyrmway.Framework.Core;
+using Wyrmway.Game.Audio;
+using Wyrmway.Game.Track;
+using Wyrmway.Host;
+using Wyrmway.Host.Animation;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Mathematics;
+using Wyrmway.Host.Rendering;
+using Wyrmway.Host.Ropes;
+using Wyrmway.Host.Tweening;
+
+namespace Wyrmway.Game.Run;
+
+/// <summary>
+/// The dragon's body: evolve points and element, the evolution level, part count and rope length they
+/// give, the rope laid along the movement history with a wiggle and barrel roll, the body's trigger
+/// volumes, the damage flash, the tower animations and the death.
+/// </summary>
+public sealed partial class DragonController : Behaviour
+{
+    public const int BodyColliderCount = 100;
+
+    public CutTailController? cutTailController;
+    public Rope? _rope;
+    public RopeCursor? _ropeCursor;
+    public RopeMeshRenderer? _ropeMeshRenderer;
+    public RopePathSmoother? _pathSmoother;
+    public float _ropeLengthFactor = 1f;
+    public MeshRenderer? _meshRenderer;
+    public AnimationCurve _wiggleCurve = AnimationCurve.Linear(0f, 0.2f, 1f, 1f);
+    public float _wiggleDistanceFactor = 1f;
+    public Vector2 _yAmplitude = new(0.15f, 0.35f);
+    public float _yTimeFreq = 5f;
+    public float _yDistanceFreq = 0.6f;
+    public Vector2 _xAmplitude = new(0.35f, 0.8f);
+    public float _xTimeFreq = 4f;
+    public float _xDistanceFreq = 0.45f;
+    public float _twistSpeed = 540f;
+    public Color _damageEmission = new(1f, 0.25f, 0.2f, 1f);
+    public Color _damageColor = new(1f, 0.6f, 0.6f, 1f);
+    public float _damageAnimationDuration = 0.08f;
+    public int _damageLoop = 2;
+    public int _maxEvolutionLevel = 4;
+    public float _requiredPointsToEvolve = 25f;
+    public float _gainFactor = 1f;
+    public float _evolvePointForPart = 1f;
+    public bool _updateAllPartsOnCollect;
+    public int _colliderStartOffset = 2;
+    public int _minPartCount = 3;
+    public int _maxPartCount = 100;
+    public GameObject? _dragonBodyColliderPrefab;
+    public GameObject? _dragonHeadColliderPrefab;
+    public float _dieVelocity = 8f;
+
+    private float _evolvePoints;
+    private DragonType _dragonType = DragonType.FIRE;
+    private float _currentRopeLength;
+    private float _distancePerParticle;
+    private readonly List<DragonCollider> _bodyColliders = [];
+    private DragonCollider? _headCollider;
+    private bool _hasTail = true;
+    private float _currentTwist;
+    private bool _twistThisUpdate;
+    private float _wiggleLerp;
+    private float _wiggleFactor = 1f;
+    private float _lastTypeChange = float.NegativeInfinity;
+    private Sequence? _damageTween;
+
+    public Vector3[] particlePositions { get; private set; } = [];
+
+    public float maxEvolutionRatio { get; private set; }
+
+    public int evolutionLevel => (int)MathX.Clamp(MathF.Truncate((_evolvePoints - 1f) / _requiredPointsToEvolve), 0, _maxEvolutionLevel);
+
+    public int partCount => (int)MathX.Clamp(MathF.Truncate(_evolvePoints / _evolvePointForPart), _minPartCount, _maxPartCount);
+
+    public float evolveProgress => _evolvePoints - _requiredPointsToEvolve * evolutionLevel;
+
+    public float maxEvolvePoints => _requiredPointsToEvolve * _maxEvolutionLevel;
+
+    public float currentRopeLength => _currentRopeLength;
+
+    public float evolvePoints => _evolvePoints;
+
+    public float requiredPointsToEvolve => _requiredPointsToEvolve;
+
+    public DragonType dragonType => _dragonType;
+
+    public DragonCollider? headCollider => _headCollider;
+
+    public bool hasTail => _hasTail;
+
+    public float currentTwist => _currentTwist;
+
+    public float wiggleLerp => _wiggleLerp;
+
+    public float wiggleFactor => _wiggleFactor;
+
+    public IReadOnlyList<DragonCollider> bodyColliders => _bodyColliders;
+
+    public void init()
+    {
+        _currentTwist = 0f;
+        _evolvePoints = 0f;
+        foreach (var old in _bodyColliders)
+        {
+            Destroy(old.GameObject);
+        }
+
+        _bodyColliders.Clear();
+        if (_headCollider is not null)
+        {
+            Destroy(_headCollider.GameObject);
+        }
+
+        for (var i = 0; i < BodyColliderCount; i++)
+        {
+            var volume = MakeVolume(_dragonBodyColliderPrefab, "BodyCollider" + i);
+            volume.init(i, onBodyHitObstacle);
+            _bodyColliders.Add(volume);
+        }
+
+        _headCollider = MakeVolume(_dragonHeadColliderPrefab, "HeadCollider");
+        _hasTail = true;
+        _wiggleFactor = 1f;
+        updateMesh();
+        setEvolvePoints(0f, true);
+    }
+
+    private DragonCollider MakeVolume(GameObject? template, string name)
+    {
+        var copy = template is null ? new GameObject(name) : Instantiate(template, Transform);
+        copy.Name = name;
+        if (template is null)
+        {
+            copy.Transform.SetParent(Transform, false);
+        }
+
+        return copy.GetComponent<DragonCollider>() ?? copy.AddComponent<DragonCollider>();
+    }
+
+    public void updateMesh()
+    {
+        var generator = DragonGenerator.instance;
+        if (generator is null)
+        {
+            return;
+        }
+
+        var mesh = generator.generateDragon(_dragonType, evolutionLevel, partCount, _hasTail, true);
+        changeLength(mesh.Bounds.Size.Z);
+        if (_ropeMeshRenderer is not null)
+        {
+            _ropeMeshRenderer.SourceMesh = mesh;
+        }
+    }
+
+    public void changeLength(float length)
+    {
+        _currentRopeLength = _ropeLengthFactor * length;
+        _ropeCursor?.ChangeLength(_currentRopeLength);
+    }
+
+    public void setEvolvePoints(float points, bool checkMesh)
+    {
+        points = MathX.Clamp(points, 0f, maxEvolvePoints);
+        if (points == _evolvePoints)
+        {
+            return;
+        }
+
+        if (points < _evolvePoints)
+        {
+            damageEffect();
+        }
+
+        _evolvePoints = points;
+        maxEvolutionRatio = points / (_requiredPointsToEvolve * _maxEvolutionLevel);
+        this.dispatchEvent(new Event<DragonController>(Events.EVOLUTION_VALUE_CHANGED, this), false);
+        if (checkMesh)
+        {
+            updateMesh();
+        }
+    }
+
+    public void addEvolvePoints(float points, bool checkMesh)
+    {
+        if (points > 0 && !_hasTail)
+        {
+            _hasTail = true;
+            if (checkMesh)
+            {
+                updateMesh();
+            }
+        }
+        else
+        {
+            setEvolvePoints(_evolvePoints + _gainFactor * points, checkMesh);
+        }
+
+        HapticManager.Feedback(HapticFeedbackType.FeedbackLight);
+    }
+
+    public void setDragonType(DragonType newType, float evolvePoints)
+    {
+        if (Time.GameTime - _lastTypeChange < 1f)
+        {
+            return;
+        }
+
+        _lastTypeChange = Time.GameTime;
+        _dragonType = newType;
+        var material = DragonGenerator.instance?.getDragonMaterial(newType);
+        if (_meshRenderer is not null && material is not null)
+        {
+            _meshRenderer.SharedMaterial = material;
+        }
+
+        addEvolvePoints(evolvePoints, true);
+        this.dispatchEvent(new Event<DragonType>(Events.PLAYER_CHANGED_ELEMENT, newType), false);
+    }
+
+    public void damageEffect()
+    {
+        _damageTween?.Kill(false);
+        _damageTween = null;
+        var material = _meshRenderer?.SharedMaterial;
+        if (material is not null)
+        {
+            var tweens = Engine.Tweens;
+            var sequence = tweens.Sequence();
+            sequence.Append(material.DOColor(_damageEmission, Material.EmissionColorProperty, _damageAnimationDuration).SetEase(Ease.OutSine));
+            sequence.Join(material.DOColor(_damageColor, Material.BaseColorProperty, _damageAnimationDuration).SetEase(Ease.OutSine));
+            sequence.Append(material.DOColor(Color.Black, Material.EmissionColorProperty, _damageAnimationDuration).SetEase(Ease.InSine));
+            sequence.Join(material.DOColor(Color.White, Material.BaseColorProperty, _damageAnimationDuration).SetEase(Ease.InSine));
+            sequence.SetLoops(_damageLoop, LoopType.Restart);
+            _damageTween = sequence;
+        }
+
+        HapticManager.Feedback(HapticFeedbackType.FeedbackLight);
+    }
+
+    private void onBodyHitObstacle(DragonCollider collider, BaseObstacle obstacle)
+    {
+        switch (obstacle.type)
+        {
+            case ObstacleType.DAMAGER:
+                addEvolvePoints(-obstacle.evolveDamage, true);
+                HapticManager.Feedback(HapticFeedbackType.FeedbackWarning);
+                break;
+            case ObstacleType.CUTTER:
+                cut(collider.partIndex);
+                HapticManager.Feedback(HapticFeedbackType.FeedbackMedium);
+                AudioPlayer.PlaySFX(AudioFX.DragonCut, false, false);
+                break;
+        }
+    }
+
+    public void cut(int remainingParts)
+    {
+        var before = partCount;
+        var hadTail = _hasTail;
+        _hasTail = false;
+        setEvolvePoints(_evolvePointForPart * remainingParts, true);
+        var after = partCount;
+        cutTailController?.updateMesh(_dragonType, evolutionLevel, before - after, hadTail, particlePositions, remainingParts);
+        HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
+    }
+
+    public void twist() => _twistThisUpdate = true;
+
+    public void reachedTowerAnimation() =>
+        Engine.Tweens.To(() => _wiggleLerp, v => _wiggleLerp = v, 1f, 3f).SetTarget(this);
+
+    public void reachedTowerTopAnimation()
+    {
+        _wiggleFactor = 1f;
+        Engine.Tweens.To(() => _wiggleFactor, v => _wiggleFactor = v, 0f, 0.5f).SetTarget(this);
+    }
+
+    public void die()
+    {
+        if (_rope is not null)
+        {
+            _rope.DistanceConstraintsEnabled = true;
+            _rope.BendConstraintsEnabled = true;
+            var f = _headCollider?.Transform.Forward ?? MathX.Forward;
+            _rope.AddVelocity(MathX.Up * _dieVelocity - new Vector3(f.X, 0, f.Z) * _dieVelocity);
+        }
+
+        this.dispatchEvent(new Event<object?>(Events.PLAYER_DEAD, null), false);
+    }
+}

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Wyrmway.Framework.Audio;
+using Wyrmway.Framework.Core;
+using Wyrmway.Game.Audio;
+using Wyrmway.Game.Track;
+using Wyrmway.Host.Animation;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Input;
+using Wyrmway.Host.Mathematics;
+using Wyrmway.Host.Physics;
+using Wyrmway.Host.Splines;
+
+namespace Wyrmway.Game.Run;
+
+/// <summary>
+/// Runs a level from the player's side: keeps the head on the track, steers it by drags, keeps the
+/// movement history the body is laid along, routes contacts by layer, runs the flame attack and the
+/// tap-driven climb, and sends the run's events.
+/// </summary>
+public sealed partial class PlayerController : Behaviour, CollectableDelegate
+{
+    public DragonController? _dragonController;
+    public Vector2 _horizontalLimits = new(-3.5f, 3.5f);
+    public Vector2 _verticalLimits = new(0.6f, 0.6f);
+    public float _forwardSpeed = 14f;
+    public float _attackingForwardSpeed = 3f;
+    public float _slideSpeed = 7f;
+    public float _startOffset = 2f;
+    public float _fallSpeed = 8f;
+    public int _maxMovementHistory = 300;
+    public float _horizontalLerp = 0.2f;
+    public Vector2 _climbSpeed = new(4f, 16f);
+    public AnimationCurve _climbSpeedFall = AnimationCurve.Linear(0f, 0.3f, 10f, 1.2f);
+    public float _climbIncreasePerTap = 0.12f;
+    public ShootType _shootType = ShootType.FLAME;
+    public BulletSpawner? _bulletSpawner;
+    public FlameSpawner? _flameSpawner;
+    public float _shootDelay = 0.25f;
+    public int _shootCount = 3;
+    public GameObject? _collider;
+
+    private PlayerState _state = PlayerState.IDLE;
+    private Spline? _spline;
+    private float _horizontalOffset;
+    private float _verticalOffset;
+    private float _currentHorizontalOffset;
+    private List<SplinePoint> _lastPositions = [];
+    private Vector3 _lastMousePosition;
+    private Vector3 _wantedPosition;
+    private Action? _onReachPosition;
+    private FinalTower? _towerToClimb;
+    private float _climbSpeedRatio;
+    private float _climbStartTime;
+    private int _diamondCounter;
+
+    public DragonController? DragonController => _dragonController;
+
+    public PlayerState state => _state;
+
+    public int GetDiamondCount => _diamondCounter;
+
+    public float climbSpeedRatio => _climbSpeedRatio;
+
+    public FinalTower? towerToClimb => _towerToClimb;
+
+    public IReadOnlyList<SplinePoint> lastPositions => _lastPositions;
+
+    public Spline? spline => _spline;
+
+    public float horizontalOffset
+    {
+        get => _horizontalOffset;
+        set => _horizontalOffset = MathX.Clamp(value, _horizontalLimits.X, _horizontalLimits.Y);
+    }
+
+    public float verticalOffset
+    {
+        get => _verticalOffset;
+        set => _verticalOffset = MathX.Clamp(value, _verticalLimits.X, _verticalLimits.Y);
+    }
+
+    public float forwardOffset { get; set; }
+
+    protected override void OnEnable()
+    {
+        this.addListener<object?>(Events.UI_PLAY_PRESSED, startMove);
+        this.addListener<object?>(Events.PLAYER_DEAD, onDragonDead);
+    }
+
+    protected override void OnDisable()
+    {
+        this.removeListener<object?>(Events.UI_PLAY_PRESSED, startMove);
+        this.removeListener<object?>(Events.PLAYER_DEAD, onDragonDead);
+    }
+
+    public void init(Spline path, float moveFactor)
+    {
+        _spline = path;
+        horizontalOffset = 0f;
+        verticalOffset = _verticalLimits.X;
+        forwardOffset = _startOffset;
+        _lastPositions = new List<SplinePoint>(_maxMovementHistory + 1);
+        _forwardSpeed *= moveFactor;
+
+        var p = SplineHelper.calculateNewPosition(_spline, forwardOffset, horizontalOffset, verticalOffset);
+        for (var i = 0; i < _maxMovementHistory; i++)
+        {
+            var position = p.position - MathX.Forward * (0.1f * (_maxMovementHistory - i));
+            _lastPositions.Add(new SplinePoint(position, MathX.Forward, MathX.Up));
+        }
+
+        _dragonController?.init();
+        _state = PlayerState.IDLE;
+    }
+
+    public SplinePoint currentPosition() => _lastPositions[^1];
+
+    public void goPosition(Vector3 wantedPos, Action onReach)
+    {
+        _wantedPosition = wantedPos;
+        _onReachPosition = onReach;
+        _state = PlayerState.GO_POSITION;
+    }
+
+    private void startMove(object sender, Event<object?> e) => _state = PlayerState.PLAYING;
+
+    private void onDragonDead(object sender, Event<object?> e) => _state = PlayerState.DEAD;
+
+    protected override void Update()
+    {
+        if (_spline is null || _lastPositions.Count == 0)
+        {
+            return;
+        }
+
+        updateKeyboard();
+        updateMovement();
+        if (_state != PlayerState.DEAD)
+        {
+            _dragonController?.updatePoints(_lastPositions);
+        }
+
+        if (_collider is not null)
+        {
+            var s = SplineHelper.calculateNewPosition(_spline, forwardOffset, 0f, 0f);
+            _collider.Transform.Position = s.position;
+            _collider.Transform.LookAt(s.position + s.forward);
+        }
+    }
+
+    private void updateKeyboard()
+    {
+        var body = _dragonController;
+        if (body is null)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Keypad1))
+        {
+            body.addEvolvePoints(10, true);
+        }
+        else if (Input.GetKeyDown(Key.Keypad2))
+        {
+            body.addEvolvePoints(20, true);
+        }
+        else if (Input.GetKeyDown(Key.Keypad3))
+        {
+            body.addEvolvePoints(30, true);
+        }
+        else if (Input.GetKeyDown(Key.Keypad0))
+        {
+            body.addEvolvePoints(-10, true);
+        }
+        else if (Input.GetKeyDown(Key.KeypadEnter))
+        {
+            body.die();
+        }
+        else if (Input.GetKeyDown(Key.KeypadPlus))
+        {
+            body.reachedTowerAnimation();
+        }
+        else if (Input.GetKey(Key.Space))
+        {
+            body.twist();
+        }
+    }
+
+    private void updateMovement()
+    {
+        switch (_state)
+        {
+            case PlayerState.PLAYING:
+                updatePlaying();
+                break;
+            case PlayerState.GO_POSITION:
+                updateGoPosition();
+                break;
+            case PlayerState.CLIMBING:
+                updateClimbing();
+                break;
+            case PlayerState.ATTACKING:
+                forwardOffset += Time.DeltaTime * _attackingForwardSpeed;
+                Push(SplineHelper.calculateNewPosition(_spline!, forwardOffset, _currentHorizontalOffset, verticalOffset));
+                break;
+        }
+    }
+
+    private void updatePlaying()
+    {
+        // A press that began on a button is the interface's, not a drag of the dragon.
+        var steering = !Input.PointerOverUI;
+        if (steering && Input.PointerDown)
+        {
+            _lastMousePosition = new Vector3(Input.PointerPosition, 0f);
+        }
+
+        if (steering && Input.PointerHeld)
+        {
+            var m = Input.PointerPosition;
+            horizontalOffset += (m.X - _lastMousePosition.X) * _slideSpeed / Input.ScreenWidth;
+            verticalOffset += (m.Y - _lastMousePosition.Y) * _slideSpeed;
+            _lastMousePosition = new Vector3(m, 0f);
+        }
+
+        forwardOffset += Time.DeltaTime * _forwardSpeed;
+        _currentHorizontalOffset = MathX.Lerp(_currentHorizontalOffset, _horizontalOffset, _horizontalLerp);
+        Push(SplineHelper.calculateNewPosition(_spline!, forwardOffset, _currentHorizontalOffset, verticalOffset));
+        checkColliders();
+    }
+
+    private void checkColliders()
+    {
+        var head = _lastPositions[^1];
+        var before = _lastPositions[^2];
+        if (Engine.Physics.Raycast(head.position + new Vector3(0, 30, 0), MathX.Down, out var hit, 1000f, 1 << Layers.STAIR))
+        {
+            var a = hit.Point.Y + verticalOffset - head.position.Y;
+            if (a > 0)
+            {
+                head.translate(new Vector3(0, a, 0));
+            }
+        }
+
+        var f = _fallSpeed * Time.DeltaTime;
+        if (head.position.Y - before.position.Y < -f)
+        {
+            var y = MathX.MoveTowards(before.position.Y, head.position.Y, f);
+            head.translate(new Vector3(0, y - head.position.Y, 0));
+            _dragonController?.twist();
+        }
+    }
+
+    private void updateGoPosition()
+    {
+        var head = _lastPositions[^1];
+        var p = MathX.MoveTowards(head.position, _wantedPosition, _forwardSpeed * Time.DeltaTime);
+        Push(new SplinePoint(p, head.forward, head.up));
+        if (Vector3.Distance(p, _wantedPosition) < 0.01f)
+        {
+            _onReachPosition?.Invoke();
+        }
+    }
+
+    private void updateClimbing()
+    {
+        if (Input.PointerDown)
+        {
+            _climbSpeedRatio = MathF.Min(1f, _climbSpeedRatio + _climbIncreasePerTap);
+            HapticManager.Feedback(HapticFeedbackType.FeedbackLight);
+        }
+
+        _climbSpeedRatio -= Time.DeltaTime * _climbSpeedFall.Evaluate(Time.GameTime - _climbStartTime);
+        forwardOffset += Time.DeltaTime * MathX.Lerp(_climbSpeed.X, _climbSpeed.Y, _climbSpeedRatio);
+        this.dispatchEvent(new Event<float>(Events.PLAYER_CLIMB_SPEED_CHANGED, _climbSpeedRatio), false);
+        Push(SplineHelper.calculateNewPosition(_spline!, forwardOffset, 0f, 0f));
+        if (_spline!.Length <= forwardOffset + 0.1f)
+        {
+            completeClimbing();
+        }
+    }
+
+    private void Push(SplinePoint sample)
+    {
+        _lastPositions.RemoveAt(0);
+        _lastPositions.Add(sample);
+    }
+}

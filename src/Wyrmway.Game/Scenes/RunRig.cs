@@ -1,0 +1,88 @@
+using System.Numerics;
+using Wyrmway.Game.Run;
+using Wyrmway.Host;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Mathematics;
+using Wyrmway.Host.Physics;
+using Wyrmway.Host.Rendering;
+
+namespace Wyrmway.Game.Scenes;
+
+/// <summary>Composes the player side of a run: the player controller with its trigger volume and body, the camera, the light.</summary>
+public static class RunRig
+{
+    public static PlayerController CreatePlayer(RunTuning tuning)
+    {
+        var go = new GameObject("Player");
+        go.SetActive(false);
+        var player = go.AddComponent<PlayerController>();
+        player._forwardSpeed = tuning.ForwardSpeed;
+        player._attackingForwardSpeed = tuning.AttackingForwardSpeed;
+        player._horizontalLimits = RunTuning.V2(tuning.HorizontalLimits);
+        player._verticalLimits = RunTuning.V2(tuning.VerticalLimits);
+        player._slideSpeed = tuning.SlideSpeed;
+        player._startOffset = tuning.StartOffset;
+        player._fallSpeed = tuning.FallSpeed;
+        player._maxMovementHistory = tuning.MaxMovementHistory;
+        player._horizontalLerp = tuning.HorizontalLerp;
+        player._climbSpeed = RunTuning.V2(tuning.ClimbSpeed);
+        player._climbSpeedFall = CurveFromPairs(tuning.ClimbSpeedFall);
+        player._climbIncreasePerTap = tuning.ClimbIncreasePerTap;
+        player._shootDelay = tuning.ShootDelay;
+        player._shootCount = tuning.ShootCount;
+
+        var volume = new GameObject("PlayerTrigger", go.Transform) { Layer = Layers.DRAGON_BODY };
+        var sphere = volume.AddComponent<SphereCollider>();
+        sphere.Radius = 0.6f;
+        sphere.IsTrigger = true;
+        volume.AddComponent<PlayerTriggerVolume>()._player = player;
+        player._collider = volume;
+
+        player._dragonController = DragonRig.CreateBody(go.Transform, out _, tuning);
+        go.SetActive(true);
+        return player;
+    }
+
+    public static CameraController CreateCamera(PlayerController player, RunTuning tuning)
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        go.SetActive(false);
+        var camera = go.AddComponent<Camera>();
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 600f;
+        var controller = go.AddComponent<CameraController>();
+        controller._camera = camera;
+        controller._player = player;
+        controller._gameplayCamera = Setup(tuning.RunningCameraOffset, tuning.RunningCameraEuler, tuning.RunningCameraFov);
+        controller._attackingCamera = Setup(tuning.AttackCameraOffset, tuning.AttackCameraEuler, tuning.RunningCameraFov);
+        controller._climbTowerCamera = Setup(tuning.TowerCameraOffset, tuning.TowerCameraEuler, tuning.RunningCameraFov);
+        controller._lerpDuration = tuning.CameraBlendTime;
+        go.AddComponent<FOVController>();
+        go.SetActive(true);
+        return controller;
+    }
+
+    public static Light CreateSun(Vector3 euler, Color color, float intensity = 1f)
+    {
+        var go = new GameObject("Sun");
+        go.Transform.Rotation = MathX.Euler(euler);
+        var light = go.AddComponent<Light>();
+        light.Color = color;
+        light.Intensity = intensity;
+        return light;
+    }
+
+    private static CameraData Setup(float[] offset, float[] euler, float fov) =>
+        new() { _offset = RunTuning.V3(offset), _eulerOffset = RunTuning.V3(euler), _fov = fov };
+
+    private static Host.Animation.AnimationCurve CurveFromPairs(float[] pairs)
+    {
+        var curve = new Host.Animation.AnimationCurve();
+        for (var i = 0; i + 1 < pairs.Length; i += 2)
+        {
+            curve.AddKey(pairs[i], pairs[i + 1]);
+        }
+
+        return curve;
+    }
+}

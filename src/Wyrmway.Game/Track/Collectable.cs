@@ -1,0 +1,71 @@
+using System.Numerics;
+using Wyrmway.Framework.Core;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Physics;
+
+namespace Wyrmway.Game.Track;
+
+/// <summary>
+/// A pickup that notices the dragon itself: a contact forwarder on its trigger propagates the
+/// entering collider up to here, and the collectable hands itself to the
+/// <see cref="CollectableDelegate"/> found on that collider's object or above it.
+/// </summary>
+public class Collectable : BaseMapObject, ICollectable
+{
+    public CollectableType _collectableType;
+    public bool _collectItemTurn = true;
+    public float _rotationSpeed = 180f;
+    public float _verticalMovementSpeed = 10f;
+    public float _verticalMovementFactor = 0.5f;
+    public float _factor = 0.1f;
+    public Transform? _collectModel;
+    protected bool _isCollect;
+
+    public virtual CollectableType type => _collectableType;
+
+    public bool isCollect => _isCollect;
+
+    protected override void OnEnable() => this.addListener<Collider>(Events.ON_TRIGGER_ENTER, onTriggerEnter);
+
+    protected override void OnDisable() => this.removeListener<Collider>(Events.ON_TRIGGER_ENTER, onTriggerEnter);
+
+    protected override void Start()
+    {
+        if (_collectModel is null && Transform.ChildCount > 0)
+        {
+            _collectModel = Transform.GetChild(0);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_isCollect || !_collectItemTurn || _collectModel is null)
+        {
+            return;
+        }
+
+        _collectModel.Rotate(new Vector3(0f, _rotationSpeed * Time.DeltaTime, 0f));
+        var phase = Time.GameTime * _verticalMovementSpeed + Transform.Position.Z * _factor;
+        var local = _collectModel.LocalPosition;
+        local.Y = (MathF.Sin(phase) * 0.5f + 0.5f) * _verticalMovementFactor;
+        _collectModel.LocalPosition = local;
+    }
+
+    protected virtual void onTriggerEnter(object sender, Event<Collider> e)
+    {
+        var collectableDelegate = e.data.GetComponentInParent<CollectableDelegate>();
+        if (collectableDelegate is null)
+        {
+            return;
+        }
+
+        _isCollect = true;
+        collectableDelegate.onItemCollect(this);
+        onTriggerCompleted();
+    }
+
+    /// <summary>The step after a collection.</summary>
+    public virtual void onTriggerCompleted()
+    {
+    }
+}

@@ -1,0 +1,6 @@
+namespace Wyrmway.Game.Track;
+
+public interface ICollectable
+{
+    CollectableType type { get; }
+}

@@ -1,0 +1,7 @@
+namespace Wyrmway.Game.Track;
+
+public enum ObstacleType
+{
+    CUTTER = 0,
+    DAMAGER = 1,
+}

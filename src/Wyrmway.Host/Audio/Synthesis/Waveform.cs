@@ -1,0 +1,9 @@
+namespace Wyrmway.Host.Audio.Synthesis;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Wyrmway.Host.Rendering;
+
+/// <summary>What a back end needs of one camera for one frame. Cameras draw in ascending <see cref="Depth"/>.</summary>
+public struct CameraView
+{
+    public Vector3 Position;
+    public Quaternion Rotation;
+    public float FieldOfView;
+    public float NearClipPlane;
+    public float FarClipPlane;
+    /// <summary>Width over height; zero or less takes the viewport's.</summary>
+    public float Aspect;
+    public CameraClearFlags ClearFlags;
+    public Color BackgroundColor;
+    public float Depth;
+    /// <summary>Layers drawn, one bit per layer.</summary>
+    public int CullingMask;
+    /// <summary>Part of the screen drawn into, as fractions of its width and height from the lower left.</summary>
+    public Rect ViewportRect;
+
+    public static CameraView Default => new()
+    {
+        Rotation = Quaternion.Identity,
+        FieldOfView = 60f,
+        NearClipPlane = 0.3f,
+        FarClipPlane = 1000f,
+        ClearFlags = CameraClearFlags.Skybox,
+        BackgroundColor = new Color(0.19f, 0.3f, 0.47f, 1f),
+        CullingMask = -1,
+        ViewportRect = new Rect(0f, 0f, 1f, 1f),
+    };
+}

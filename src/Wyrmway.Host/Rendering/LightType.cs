@@ -1,0 +1,6 @@
+namespace Wyrmway.Host.Rendering;
+
+public enum LightType
+{
+    Directional = 1,
+}

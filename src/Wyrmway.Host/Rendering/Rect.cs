@@ -1,0 +1,9 @@
+namespace Wyrmway.Host.Rendering;
+
+/// <summary>Rectangle from its lower-left corner.</summary>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+
+    public float YMax => Y + Height;
+}

@@ -1,0 +1,155 @@
+using Wyrmway.Host.Core;
+
+namespace Wyrmway.Host.Rendering;
+
+/// <summary>
+/// The render side of one engine: the enabled cameras, lights and particle systems and the renderers
+/// of active objects (they register themselves as they come and go, so nothing walks the hierarchy),
+/// the scene-wide <see cref="Settings"/>, and the gathering of a <see cref="RenderFrame"/> for a back end.
+/// Particle systems step at the end of every frame, drawn or not.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly Engine _engine;
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<Light> _lights = [];
+    private readonly List<ParticleSystem> _particles = [];
+    private int _particleSeed = 12345;
+
+    internal RenderWorld(Engine engine)
+    {
+        _engine = engine;
+        engine.AddHook(FramePhase.EndOfFrame, StepParticles);
+    }
+
+    public RenderSettings Settings { get; set; } = new();
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    public IReadOnlyList<Light> Lights => _lights;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? lowest = null;
+            foreach (var camera in _cameras)
+            {
+                if (camera.CompareTag(Camera.MainCameraTag))
+                {
+                    return camera;
+                }
+
+                if (lowest is null || camera.Depth < lowest.Depth)
+                {
+                    lowest = camera;
+                }
+            }
+
+            return lowest;
+        }
+    }
+
+    /// <summary>Fills <paramref name="frame"/> with what the engine shows now. Allocates nothing once the
+    /// frame's lists have grown to the scene's size.</summary>
+    public void Gather(RenderFrame frame)
+    {
+        frame.Clear();
+        frame.Settings = Settings;
+        foreach (var camera in _cameras)
+        {
+            frame.Cameras.Add(camera.ToView());
+        }
+
+        Light? sun = null;
+        foreach (var light in _lights)
+        {
+            if (light.Type == LightType.Directional && (sun is null || light.Intensity > sun.Intensity))
+            {
+                sun = light;
+            }
+        }
+
+        frame.Light = sun?.ToData();
+        foreach (var renderer in _renderers)
+        {
+            if (!renderer.IsVisible || renderer is not MeshRenderer meshRenderer || meshRenderer.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var world = renderer.Transform.LocalToWorldMatrix;
+            frame.Items.Add(new DrawItem(mesh, renderer.SharedMaterials, world, renderer.GameObject.Layer, renderer.CastShadows));
+        }
+
+        foreach (var system in _particles)
+        {
+            if (system.ParticleCount > 0)
+            {
+                frame.Billboards.Add(system.FillBatch());
+            }
+        }
+    }
+
+    internal int NextParticleSeed() => _particleSeed++;
+
+    internal void Register(Camera camera) => Add(_cameras, camera, camera.RegistryIndex, i => camera.RegistryIndex = i);
+
+    internal void Unregister(Camera camera) => Remove(_cameras, camera.RegistryIndex, (c, i) => c.RegistryIndex = i, () => camera.RegistryIndex = -1);
+
+    internal void Register(Renderer renderer) => Add(_renderers, renderer, renderer.RegistryIndex, i => renderer.RegistryIndex = i);
+
+    internal void Unregister(Renderer renderer) => Remove(_renderers, renderer.RegistryIndex, (r, i) => r.RegistryIndex = i, () => renderer.RegistryIndex = -1);
+
+    internal void Register(Light light) => Add(_lights, light, light.RegistryIndex, i => light.RegistryIndex = i);
+
+    internal void Unregister(Light light) => Remove(_lights, light.RegistryIndex, (l, i) => l.RegistryIndex = i, () => light.RegistryIndex = -1);
+
+    internal void Register(ParticleSystem system) => Add(_particles, system, system.RegistryIndex, i => system.RegistryIndex = i);
+
+    internal void Unregister(ParticleSystem system) => Remove(_particles, system.RegistryIndex, (p, i) => p.RegistryIndex = i, () => system.RegistryIndex = -1);
+
+    private static void Add<T>(List<T> list, T item, int index, Action<int> setIndex)
+    {
+        if (index >= 0)
+        {
+            return;
+        }
+
+        setIndex(list.Count);
+        list.Add(item);
+    }
+
+    /// <summary>Swaps the last entry into the freed slot: registration order carries no meaning.</summary>
+    private static void Remove<T>(List<T> list, int index, Action<T, int> setIndex, Action clearIndex)
+    {
+        if (index < 0 || index >= list.Count)
+        {
+            return;
+        }
+
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+
+        list.RemoveAt(last);
+        clearIndex();
+    }
+
+    private void StepParticles(float deltaTime)
+    {
+        var unscaled = _engine.Time.UnscaledDeltaTime;
+        for (var i = 0; i < _particles.Count; i++)
+        {
+            _particles[i].Step(deltaTime, unscaled);
+        }
+    }
+}
