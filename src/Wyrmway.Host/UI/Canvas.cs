@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Host.UI;
 
@@ -24,8 +25,11 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvas units per screen pixel when no <see cref="CanvasScaler"/> sits next to the canvas.</summary>
     public float ScaleFactor { get; set; } = 1f;
 
-    /// <summary>For a world-space canvas: from a world point to (x, y) screen pixels and the depth in front of the camera.</summary>
+    /// <summary>For a world-space canvas: from a world point to (x, y) screen pixels and the depth in front of the camera.
+    /// Without one the canvas projects with <see cref="WorldCamera"/>, or else with the main camera.</summary>
     public Func<Vector3, Vector3>? WorldToScreen { get; set; }
+
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>For a world-space canvas: the object it follows; without one it follows <see cref="WorldPoint"/>.</summary>
     public Transform? FollowTarget { get; set; }
@@ -115,14 +119,16 @@ public sealed class Canvas : Behaviour
         }
         else
         {
-            if (WorldToScreen is null)
+            var camera = WorldCamera is { IsDestroyed: false } own ? own : Camera.Main;
+            var project = WorldToScreen ?? (camera is null ? null : camera.WorldToScreenPoint);
+            if (project is null)
             {
                 IsBehindCamera = false;
                 return;
             }
 
             var point = (FollowTarget is { IsDestroyed: false } target ? target.Position : Vector3.Zero) + WorldPoint;
-            var screen = WorldToScreen(point);
+            var screen = project(point);
             IsBehindCamera = !(screen.Z > 0f) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y);
             if (IsBehindCamera)
             {

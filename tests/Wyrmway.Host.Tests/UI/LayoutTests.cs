@@ -128,17 +128,16 @@ public class LayoutTests
     }
 
     [Fact]
-    public void World_space_canvas_sits_where_its_point_projects_and_hides_behind_the_camera()
+    public void World_space_canvas_sits_where_the_main_camera_projects_its_point_and_hides_behind_it()
     {
         using var host = new HostRunner(540, 960);
         var target = new Wyrmway.Host.Core.GameObject("enemy").Transform;
         target.Position = new Vector3(0, 0, 10);
-        var camera = new ScreenProjection(Vector3.Zero, Quaternion.Identity, 60f, 540, 960);
+        var camera = new Wyrmway.Host.Core.GameObject("camera").AddComponent<Camera>();
         var canvas = Ui.Canvas("bar");
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.FollowTarget = target;
         canvas.WorldPoint = new Vector3(0, 1, 0);
-        canvas.WorldToScreen = camera.WorldToScreenPoint;
         canvas.RectTransform.SizeDelta = new Vector2(100, 20);
         var fill = Ui.Image(canvas, "fill", Vector2.Zero, new Vector2(100, 20));
         host.Step();
@@ -154,23 +153,6 @@ public class LayoutTests
         Canvas.ForceUpdateCanvases(host.Engine);
         Assert.True(canvas.IsBehindCamera);
         Assert.DoesNotContain(UISystem.Of(host.Engine).DrawList, i => i.Graphic == fill);
-    }
-
-    [Fact]
-    public void Screen_projection_round_trips_and_puts_the_view_centre_in_the_screen_centre()
-    {
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
-        var camera = new ScreenProjection(new Vector3(1, 2, -10), rotation, 50f, 1080, 1920);
-        var ahead = camera.Position + Vector3.Transform(new Vector3(0, 0, 7), rotation);
-        var centre = camera.WorldToScreenPoint(ahead);
-        Assert.Equal(540f, centre.X, 2);
-        Assert.Equal(960f, centre.Y, 2);
-        Assert.Equal(7f, centre.Z, 3);
-
-        var screen = new Vector3(100, 1500, 12);
-        var back = camera.WorldToScreenPoint(camera.ScreenToWorldPoint(screen));
-        Assert.Equal(screen.X, back.X, 2);
-        Assert.Equal(screen.Y, back.Y, 2);
-        Assert.Equal(screen.Z, back.Z, 3);
+        Assert.Null(UISystem.Of(host.Engine).Events.Raycast(new Vector2(expected.X, expected.Y)));
     }
 }

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Wyrmway.Host.Tweening;
+
+namespace Wyrmway.Host.UI;
+
+/// <summary>Tweens of interface values, targeted at the component they animate so that killing it by target ends them.</summary>
+public static class UITweens
+{
+    public static Tweener<float> DOFade(this CanvasGroup group, float endValue, float duration) =>
+        group.Engine.Tweens.To(() => group.Alpha, a => group.Alpha = a, endValue, duration).SetTarget(group);
+
+    public static Tweener<float> DOFade(this Graphic graphic, float endValue, float duration) =>
+        graphic.Engine.Tweens.ToAlpha(() => graphic.Color, c => graphic.Color = c, endValue, duration).SetTarget(graphic);
+
+    public static Tweener<Color> DOColor(this Graphic graphic, Color endValue, float duration) =>
+        graphic.Engine.Tweens.To(() => graphic.Color, c => graphic.Color = c, endValue, duration).SetTarget(graphic);
+
+    public static Tweener<float> DOFillAmount(this Image image, float endValue, float duration) =>
+        image.Engine.Tweens.To(() => image.FillAmount, f => image.FillAmount = f, endValue, duration).SetTarget(image);
+
+    public static Tweener<Vector2> DOAnchorPos(this RectTransform rect, Vector2 endValue, float duration) =>
+        rect.Engine.Tweens.To(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, endValue, duration).SetTarget(rect);
+
+    public static Tweener<float> DOAnchorPosX(this RectTransform rect, float endValue, float duration) =>
+        rect.Engine.Tweens.To(() => rect.AnchoredPosition.X, x => rect.AnchoredPosition = rect.AnchoredPosition with { X = x }, endValue, duration).SetTarget(rect);
+
+    public static Tweener<float> DOAnchorPosY(this RectTransform rect, float endValue, float duration) =>
+        rect.Engine.Tweens.To(() => rect.AnchoredPosition.Y, y => rect.AnchoredPosition = rect.AnchoredPosition with { Y = y }, endValue, duration).SetTarget(rect);
+
+    public static Tweener<Vector2> DOSizeDelta(this RectTransform rect, Vector2 endValue, float duration) =>
+        rect.Engine.Tweens.To(() => rect.SizeDelta, s => rect.SizeDelta = s, endValue, duration).SetTarget(rect);
+}
