@@ -68,6 +68,7 @@ public static class Launcher
             Frames = frames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame ?? 60,
+            ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
         });
         var code = desktop.Run(new EngineApp(engine));
         if (!engine.Application.IsQuitting)

@@ -17,9 +17,16 @@ public static class RenderTestScene
 {
     public const string Name = "render-test";
 
-    public static void Register(Engine engine) => engine.Scenes.Register(Name, _ => Build(engine));
+    /// <summary>The same scene with its still shapes merged per material.</summary>
+    public const string BatchedName = "render-test-batched";
 
-    private static void Build(Engine engine)
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(Name, _ => Build(engine, batched: false));
+        engine.Scenes.Register(BatchedName, _ => Build(engine, batched: true));
+    }
+
+    private static void Build(Engine engine, bool batched)
     {
         engine.Application.TargetFrameRate = 0;
         engine.Application.VSyncCount = 0;
@@ -65,18 +72,29 @@ public static class RenderTestScene
         Place("Ground", Build(b => b.Box(new Vector3(0, -0.5f, 60f), new Vector3(80f, 1f, 160f)), "ground"), grass, Vector3.Zero);
         Place("Road", Build(b => b.Box(new Vector3(0, -0.49f, 60f), new Vector3(6f, 1f, 160f)), "road"), road, Vector3.Zero);
 
+        var scenery = new GameObject("Scenery");
         var random = new System.Random(7);
         for (var i = 0; i < 196; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
             var position = new Vector3(side * (4.5f + (float)random.NextDouble() * 12f), 0f, -4f + i / 2 * 1.6f);
             var shape = Place("Shape " + i, shapes[i % shapes.Length], i % 17 == 0 ? glowing : palette[i % palette.Length], position);
+            if (i % 9 != 0)
+            {
+                shape.Transform.SetParent(scenery.Transform);
+            }
+
             shape.Transform.LocalScale = new Vector3(0.8f + (float)random.NextDouble() * 1.4f);
             shape.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)random.NextDouble() * MathF.Tau);
             if (i % 9 == 0)
             {
                 shape.AddComponent<Spinner>();
             }
+        }
+
+        if (batched)
+        {
+            StaticBatching.Combine(scenery);
         }
 
         var pane = Build(b => b.Box(Vector3.Zero, new Vector3(2.4f, 1.6f, 0.05f)), "pane");

@@ -44,6 +44,8 @@ public sealed class EngineApp : IDesktopApp
         Engine.Input.SetScreenSize(width, height);
     }
 
+    public void GraphicsReady(ICameraCapture capture) => Engine.Rendering.CaptureBackend = capture;
+
     public void Step(float deltaTime)
     {
         if (!Engine.Application.IsHeadless)
@@ -67,5 +69,9 @@ public sealed class EngineApp : IDesktopApp
         Engine.SetFocus(focused);
     }
 
-    public void Quit() => Engine.Quit();
+    public void Quit()
+    {
+        Engine.Rendering.CaptureBackend = null;
+        Engine.Quit();
+    }
 }

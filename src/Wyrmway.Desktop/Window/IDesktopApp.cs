@@ -8,6 +8,9 @@ public interface IDesktopApp
     /// <summary>Called once before the first frame, with the screen's size in pixels.</summary>
     void Start(int width, int height);
 
+    /// <summary>Called once the graphics device exists, with what lets the host draw cameras off screen.</summary>
+    void GraphicsReady(ICameraCapture capture);
+
     /// <summary>One frame of the host, <paramref name="deltaTime"/> seconds after the previous one.</summary>
     void Step(float deltaTime);
 

@@ -89,6 +89,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice);
         _sprites = new SpriteBatch(GraphicsDevice);
         _stats = new StatsOverlay(() => _renderer.DrawCalls);
+        _app.GraphicsReady(new CameraCapture(GraphicsDevice, _renderer));
     }
 
     protected override void UnloadContent()

@@ -32,17 +32,14 @@ public sealed class CutTailController : Behaviour
             _ropeMeshRenderer.SourceMesh = mesh;
         }
 
-        if (_rope is not null)
+        if (_rope is not null && partPositions.Length > 0)
         {
             // The piece's particles take the body's positions from the cut backwards, in chain order.
             var chain = _rope.Chain;
             for (var i = 0; i < _rope.ActiveParticleCount; i++)
             {
                 var source = System.Math.Clamp(offset + i, 0, partPositions.Length - 1);
-                if (partPositions.Length > 0)
-                {
-                    _rope.Teleport(chain[i], partPositions[source]);
-                }
+                _rope.Teleport(chain[i], partPositions[source]);
             }
         }
 

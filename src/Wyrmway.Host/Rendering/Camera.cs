@@ -47,6 +47,8 @@ public sealed class Camera : Behaviour
 
     public void ResetAspect() => _aspect = null;
 
+    public bool HasCustomAspect => _aspect is not null;
+
     public int PixelWidth => System.Math.Max((int)MathF.Round(ClampedRect.Width * ScreenWidth), 1);
 
     public int PixelHeight => System.Math.Max((int)MathF.Round(ClampedRect.Height * ScreenHeight), 1);

@@ -17,6 +17,7 @@ public sealed partial class Mesh
     private Vector2[] _uv = [];
     private readonly List<int[]> _subMeshes = [Array.Empty<int>()];
     private Bounds _bounds;
+    private bool _boundsStale;
 
     public Mesh(string name = "")
     {
@@ -76,10 +77,24 @@ public sealed partial class Mesh
 
     public bool HasUv => _uv.Length == _vertices.Length && _vertices.Length > 0;
 
+    /// <summary>Box around the vertices. Kept up to date after vertex changes (a rope mesh rewritten every
+    /// frame must not be culled by stale bounds); a box that is set stays until the vertices change again.</summary>
     public Bounds Bounds
     {
-        get => _bounds;
-        set => _bounds = value;
+        get
+        {
+            if (_boundsStale)
+            {
+                RecalculateBounds();
+            }
+
+            return _bounds;
+        }
+        set
+        {
+            _bounds = value;
+            _boundsStale = false;
+        }
     }
 
     /// <summary>Number of sub-meshes; each is drawn with the material of the same index. Growing adds empty ones.</summary>
@@ -182,7 +197,11 @@ public sealed partial class Mesh
     public void SetTriangles(int[] indices, int subMesh) => SetIndices(indices, subMesh);
 
     /// <summary>Call after editing any of the mesh's arrays in place.</summary>
-    public void MarkModified() => Version++;
+    public void MarkModified()
+    {
+        Version++;
+        _boundsStale = true;
+    }
 
     public void Clear()
     {
@@ -198,6 +217,7 @@ public sealed partial class Mesh
 
     public void RecalculateBounds()
     {
+        _boundsStale = false;
         if (_vertices.Length == 0)
         {
             _bounds = default;

@@ -1,4 +1,6 @@
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
+using Wyrmway.Host.UI;
 
 namespace Wyrmway.Host.Rendering;
 
@@ -15,6 +17,7 @@ public sealed class RenderWorld
     private readonly List<Renderer> _renderers = [];
     private readonly List<Light> _lights = [];
     private readonly List<ParticleSystem> _particles = [];
+    private readonly RenderFrame _captureFrame = new();
     private int _particleSeed = 12345;
 
     internal RenderWorld(Engine engine)
@@ -94,6 +97,34 @@ public sealed class RenderWorld
                 frame.Billboards.Add(system.FillBatch());
             }
         }
+    }
+
+    /// <summary>Set by a back end that draws; headless runs have none.</summary>
+    public ICameraCapture? CaptureBackend { get; set; }
+
+    /// <summary>The scene as <paramref name="camera"/> sees it now, drawn into a texture of the given size (the
+    /// camera's aspect, or else the texture's); none, with a warning, when nothing can draw.</summary>
+    public Texture? CaptureCamera(Camera camera, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            Log.Error($"[RenderWorld::CaptureCamera] Camera {camera.Name}: a capture needs a positive size, not {width} x {height}.");
+            return null;
+        }
+
+        if (CaptureBackend is null)
+        {
+            Log.Warning($"[RenderWorld::CaptureCamera] Camera {camera.Name} was not drawn: no renderer is running.");
+            return null;
+        }
+
+        Gather(_captureFrame);
+        _captureFrame.Cameras.Clear();
+        var view = camera.ToView();
+        view.ViewportRect = new Rect(0f, 0f, 1f, 1f);
+        view.Aspect = camera.HasCustomAspect ? camera.Aspect : width / (float)height;
+        _captureFrame.Cameras.Add(view);
+        return CaptureBackend.Capture(_captureFrame, width, height);
     }
 
     internal int NextParticleSeed() => _particleSeed++;

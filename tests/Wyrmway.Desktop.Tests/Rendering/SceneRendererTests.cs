@@ -99,6 +99,26 @@ public class SceneRendererTests(OffscreenDevice device)
     }
 
     [Fact]
+    public void A_captured_camera_comes_back_bottom_row_first_and_restores_the_target()
+    {
+        var frame = FrameLookingAtOrigin(Color.Black);
+        frame.Items.Add(new DrawItem(Cube, [Unlit(Color.Red)], Matrix4x4.CreateTranslation(2, 2, 0)));
+        var graphics = device.GraphicsDevice;
+        using var renderer = new SceneRenderer(graphics);
+        using var outer = new RenderTarget2D(graphics, 8, 8);
+        graphics.SetRenderTarget(outer);
+
+        var texture = new CameraCapture(graphics, renderer).Capture(frame, 64, 64);
+
+        Assert.Same(outer, graphics.GetRenderTargets()[0].RenderTarget);
+        graphics.SetRenderTarget(null);
+        var red = Enumerable.Range(0, 64 * 64).Where(i => texture.GetPixel(i % 64, i / 64).R > 200).ToArray();
+        Assert.NotEmpty(red);
+        Assert.True(red.Average(i => i % 64) > 32, "+x shows on the right");
+        Assert.True(red.Average(i => i / 64) > 32, "+y shows in the upper rows, which come last");
+    }
+
+    [Fact]
     public void Fog_turns_far_shapes_into_the_fog_colour()
     {
         var frame = FrameLookingAtOrigin(Color.Black);

@@ -139,6 +139,22 @@ public class MeshTests
     }
 
     [Fact]
+    public void BoundsFollowVertexChangesUnlessSetAfterThem()
+    {
+        var mesh = Cube(Color.White);
+        var vertices = mesh.Vertices;
+        vertices[0] = new Vector3(0, 9, 0);
+        mesh.MarkModified();
+        Assert.Equal(9f, mesh.Bounds.Max.Y);
+
+        mesh.Bounds = new Bounds(Vector3.Zero, new Vector3(100, 100, 100));
+        Assert.Equal(50f, mesh.Bounds.Max.Y);
+
+        mesh.Vertices = [new Vector3(1, 2, 3)];
+        Assert.Equal(new Vector3(1, 2, 3), mesh.Bounds.Center);
+    }
+
+    [Fact]
     public void TransformedBoundsHoldTheTurnedBox()
     {
         var box = new Bounds(Vector3.Zero, new Vector3(2, 2, 4));
