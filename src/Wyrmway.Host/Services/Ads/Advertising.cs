@@ -62,8 +62,13 @@ public static class Advertising
         if (_sdk is null)
         {
             var settings = SettingsFor(engine);
-            _sdk = new LocalAdNetwork(engine, settings, GameRandom.RangeInclusive(int.MinValue, int.MaxValue));
+            var local = new LocalAdNetwork(engine, settings, GameRandom.RangeInclusive(int.MinValue, int.MaxValue));
+            _sdk = local;
             Log.Info("[Advertising] Local advert network started: " + settings);
+            if (Engine.Current == engine)
+            {
+                AdOverlay.Create(local);
+            }
         }
 
         return _sdk;
