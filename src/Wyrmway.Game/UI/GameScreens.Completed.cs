@@ -38,7 +38,7 @@ public static partial class GameScreens
         BuildBar(root.Transform, panel);
 
         var reward = Button(root.Transform, "Reward", "", new Color(0.3f, 0.78f, 0.3f), Centre, new Vector2(-120f, -330f), new Vector2(600f, 200f), panel.RewardButtonClick, 84);
-        panel._claimXText = reward.GetComponentInChildren<Text>();
+        panel._claimXText = reward.GetComponentInChildren<Text>(includeInactive: true);
         var amount = Label(root.Transform, "RewardAmount", "", 84, Color.White, Centre, new Vector2(330f, -330f), new Vector2(260f, 130f), TextAnchor.MiddleLeft);
         amount.Bold = true;
         amount.Outline = true;
@@ -49,7 +49,7 @@ public static partial class GameScreens
 
         var noThanks = Button(root.Transform, "NoThanks", "", new Color(0.2f, 0.16f, 0.34f, 0.85f), Centre, new Vector2(0f, -560f), new Vector2(420f, 110f), panel.NoThanksButtonClick, 56);
         panel._noThanksButton = noThanks.GameObject;
-        panel._noThanksGetText = noThanks.GetComponentInChildren<Text>();
+        panel._noThanksGetText = noThanks.GetComponentInChildren<Text>(includeInactive: true);
         screens.RewardButton = reward;
         screens.NoThanksButton = noThanks;
         screens.Completed = panel;

@@ -46,6 +46,7 @@ public sealed class ScreensFixture : IDisposable
         _save.Progress.diamondValue = diamonds;
         _save.Database!.saveGame();
         Host.Step();
+        Ads.RaiseInitialized();
     }
 
     public HostRunner Host => _save.Host;
