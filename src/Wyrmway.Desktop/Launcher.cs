@@ -1,7 +1,14 @@
 using Wyrmway.Desktop.CommandLine;
 using Wyrmway.Desktop.Diagnostics;
 using Wyrmway.Desktop.Window;
+using Wyrmway.Desktop.Audio;
+using Wyrmway.Desktop.Input;
+using Wyrmway.Desktop.Ui;
+using Wyrmway.Framework.Services;
+using Wyrmway.Game.Audio;
+using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
+using Wyrmway.Host.Services;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host;
@@ -26,6 +33,16 @@ public static class Launcher
             throw new LaunchException($"Cannot use the data folder '{dataDir}': {e.Message}");
         }
 
+        if (options.ValidateContent)
+        {
+            return ValidateContent();
+        }
+
+        if (options.ExportSoundsDir is not null)
+        {
+            return ExportSounds(options.ExportSoundsDir);
+        }
+
         var console = new ConsoleLogSink();
         using var file = new FileLogSink(Path.Combine(dataDir, "wyrmway.log"));
         Log.AddSink(console);
@@ -41,21 +58,63 @@ public static class Launcher
         }
     }
 
+    private static int ValidateContent()
+    {
+        var root = ContentPaths.Root;
+        var problems = ContentValidator.ValidateAll(root);
+        foreach (var problem in problems)
+        {
+            Console.WriteLine(problem.ToString());
+        }
+
+        Console.WriteLine(problems.Count == 0 ? $"content in {root}: no problems" : $"content in {root}: {problems.Count} problem(s)");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    private static int ExportSounds(string dir)
+    {
+        try
+        {
+            var count = SoundExport.ExportAll(dir);
+            Console.WriteLine($"{count} sounds written to {dir}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"Cannot write the sounds to '{dir}': {e.Message}");
+        }
+    }
+
     private static int RunEngine(LaunchOptions options, string dataDir)
     {
+        var prewarm = SoundCatalog.Prewarm();
         var headless = options.Headless;
         using var engine = new Engine(realtimeClock: !headless);
         engine.Application.PersistentDataPath = dataDir;
         engine.Application.IsHeadless = headless;
         engine.Input.SetScreenSize(options.Width, options.Height);
         GameRandom.Seed(options.Seed);
+        Analytics.Initialize(new LocalAnalytics(dataDir));
+        LocalizationStartup.switchOn(options.Language, ContentPaths.Root);
+        GameAudio.RegisterResources();
+        DesktopAudio.Install(engine);
+        Rumble.Install(engine);
+        prewarm.Wait();
 
+        var session = GameSession.Load(ContentPaths.Root);
+        session.Seed = options.Seed;
+        if (options.Level is { } level)
+        {
+            GameProgress.StartAt(dataDir, level);
+        }
+
+        GameScene.Register(engine, session);
         RunSandboxScene.Register(engine);
         RenderTestScene.Register(engine);
-        var sceneName = options.Scene ?? RunSandboxScene.Name;
+        var sceneName = options.Scene ?? GameScene.Name;
         if (!engine.Scenes.IsRegistered(sceneName))
         {
-            throw new LaunchException($"There is no scene named '{sceneName}'. Scenes: run-sandbox, {RenderTestScene.Name}.");
+            throw new LaunchException($"There is no scene named '{sceneName}'. Scenes: {GameScene.Name}, {RunSandboxScene.Name}, {RenderTestScene.Name}.");
         }
 
         engine.Scenes.LoadScene(sceneName);
@@ -70,6 +129,7 @@ public static class Launcher
             ScreenshotFrame = options.ScreenshotFrame ?? 60,
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
         });
+        desktop.AddOverlay(new CanvasOverlay(engine));
         var code = desktop.Run(new EngineApp(engine));
         if (!engine.Application.IsQuitting)
         {

@@ -44,8 +44,6 @@ public enum SceneryKind
 public sealed record EnvironmentDefinition(
     string Name,
     string File,
-    Color SkyTop,
-    Color SkyHorizon,
     Color FogColor,
     Vector2 FogStartEnd,
     Color RoadColor,

@@ -7,16 +7,12 @@ internal static class EnvironmentParser
 {
     public static EnvironmentDefinition Parse(string name, JsonFields root)
     {
-        var sky = root.Object("sky", required: true);
         var fog = root.Object("fog", required: true);
         var road = root.Object("road", required: true);
         var grey = new Color(0.5f, 0.5f, 0.5f, 1f);
 
-        var skyTop = sky?.Color("top", grey, required: true) ?? grey;
-        var skyHorizon = sky?.Color("horizon", grey, required: true) ?? grey;
-        sky?.RejectUnknown();
-
-        var fogColor = fog?.Color("color", skyHorizon, required: true) ?? skyHorizon;
+        // The sky takes the fog's colour, so distance fades into it.
+        var fogColor = fog?.Color("color", grey, required: true) ?? grey;
         var fogStart = fog?.Float("start", 60f, 0f, 5000f, required: true) ?? 60f;
         var fogEnd = fog?.Float("end", 250f, 1f, 10000f, required: true) ?? 250f;
         if (fog is not null && fogEnd <= fogStart)
@@ -49,8 +45,6 @@ internal static class EnvironmentParser
         var result = new EnvironmentDefinition(
             name,
             root.Problems.File,
-            skyTop,
-            skyHorizon,
             fogColor,
             new Vector2(fogStart, fogEnd),
             roadColor,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wyrmway.Game.Run;
+using Wyrmway.Game.Track;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Mathematics;
@@ -31,14 +32,23 @@ public static class RunRig
         player._shootDelay = tuning.ShootDelay;
         player._shootCount = tuning.ShootCount;
 
-        var volume = new GameObject("PlayerTrigger", go.Transform) { Layer = Layers.DRAGON_BODY };
+        // The centre-line volume and the head volume both report what they touch to the player.
+        var volume = new GameObject("PlayerTrigger", go.Transform) { Layer = TrackLayers.PLAYER_VOLUME };
         var sphere = volume.AddComponent<SphereCollider>();
-        sphere.Radius = 0.6f;
+        sphere.Radius = 0.35f;
         sphere.IsTrigger = true;
         volume.AddComponent<PlayerTriggerVolume>()._player = player;
         player._collider = volume;
 
-        player._dragonController = DragonRig.CreateBody(go.Transform, out _, tuning);
+        var body = DragonRig.CreateBody(go.Transform, out _, tuning);
+        body._dragonHeadColliderPrefab!.AddComponent<PlayerTriggerVolume>()._player = player;
+        player._dragonController = body;
+
+        var flame = new GameObject("Flame", go.Transform);
+        var spawner = flame.AddComponent<FlameSpawner>();
+        spawner._dragon = body;
+        spawner._flameParticles = TrackEffects.Flames(flame.Transform);
+        player._flameSpawner = spawner;
         go.SetActive(true);
         return player;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wyrmway.Framework.Core;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
+using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Game.Track;
 
@@ -19,6 +20,7 @@ public class Collectable : BaseMapObject, ICollectable
     public float _verticalMovementFactor = 0.5f;
     public float _factor = 0.1f;
     public Transform? _collectModel;
+    public ParticleSystem? _collectedVFX;
     protected bool _isCollect;
 
     public virtual CollectableType type => _collectableType;
@@ -61,6 +63,7 @@ public class Collectable : BaseMapObject, ICollectable
 
         _isCollect = true;
         collectableDelegate.onItemCollect(this);
+        _collectedVFX?.Play();
         onTriggerCompleted();
     }
 

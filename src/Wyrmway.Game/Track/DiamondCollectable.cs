@@ -1,3 +1,6 @@
+using Wyrmway.Framework.Audio;
+using Wyrmway.Game.Audio;
+
 namespace Wyrmway.Game.Track;
 
 /// <summary>The currency: counted by the player, then gone within the same contact.</summary>
@@ -13,7 +16,8 @@ public class DiamondCollectable : Collectable
 
     public override void onTriggerCompleted()
     {
-        TrackFeedback.diamondCollected();
+        TrackFeedback.haptic(HapticFeedbackType.FeedbackLight);
+        TrackFeedback.sound(AudioFX.DiamondCollect);
         Destroy(GameObject);
     }
 }

@@ -1,11 +1,19 @@
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
+using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Game.Track;
 
 /// <summary>One half of a door pair; flying through it gives the dragon this door's element.</summary>
 public class ElementDoor : Behaviour
 {
+    public MeshRenderer? _mesh;
+    public List<Material> _elementMaterials = [];
     public float _evolvePoints = 5f;
+
+    /// <summary>Shows the element's sign on the panel; one mesh per element.</summary>
+    public MeshFilter? _icon;
+    public List<Mesh> _icons = [];
 
     public DragonType dragonType { get; set; }
 
@@ -14,5 +22,22 @@ public class ElementDoor : Behaviour
     public void init(DragonType type)
     {
         dragonType = type;
+        var index = (int)type;
+        if (_mesh is not null)
+        {
+            if (index < _elementMaterials.Count)
+            {
+                _mesh.SharedMaterial = _elementMaterials[index];
+            }
+            else
+            {
+                Log.Warning($"[ElementDoor::init] {Name} has no material for {type}.");
+            }
+        }
+
+        if (_icon is not null && index < _icons.Count)
+        {
+            _icon.Mesh = _icons[index];
+        }
     }
 }

@@ -1,11 +1,20 @@
+using Wyrmway.Framework.Core;
+using Wyrmway.Host;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Splines;
 
 namespace Wyrmway.Game.Track;
 
-/// <summary>The tower at the end of every level: a climb spline, numbered floors and a camera anchor.</summary>
+/// <summary>
+/// The tower at the end of every level: a climb spline the player follows from its start to its end,
+/// numbered floors, and a camera anchor. Each building piece that drops into place sets off a burst.
+/// </summary>
 public class FinalTower : BaseMapObject
 {
+    public List<FinalTowerPart> _towerParts = [];
+    public List<ParticleSystem> _towerUnlockParticles = [];
+    public GameObject? _unlockParticleArea;
     public Spline? _spline;
     public Transform? _cameraPosition;
 
@@ -15,4 +24,32 @@ public class FinalTower : BaseMapObject
     public Transform? cameraPosition => _cameraPosition;
 
     public Spline? getSpline(float dragonLength) => _spline;
+
+    protected override void Awake()
+    {
+        for (var i = 0; i < _towerParts.Count; i++)
+        {
+            _towerParts[i].init(i + 1);
+        }
+    }
+
+    protected override void OnEnable() => this.addListener<TowerPart>(Events.TOWER_PART_UNLOCKED, onTowerPartUnlocked);
+
+    protected override void OnDisable() => this.removeListener<TowerPart>(Events.TOWER_PART_UNLOCKED, onTowerPartUnlocked);
+
+    public void onTowerPartUnlocked(object sender, Event<TowerPart> e)
+    {
+        if (_towerUnlockParticles.Count == 0)
+        {
+            return;
+        }
+
+        var effect = _towerUnlockParticles[GameRandom.Range(0, _towerUnlockParticles.Count)];
+        if (_unlockParticleArea is not null)
+        {
+            effect.Transform.Position = _unlockParticleArea.Transform.Position;
+        }
+
+        effect.Play();
+    }
 }

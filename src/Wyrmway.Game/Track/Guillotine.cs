@@ -1,3 +1,4 @@
+using Wyrmway.Game.Audio;
 using System.Numerics;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
@@ -36,7 +37,7 @@ public class Guillotine : BaseObstacle
             {
                 if (_musicPlay)
                 {
-                    TrackFeedback.guillotineSound();
+                    TrackFeedback.sound(AudioFX.GuillotineSound);
                 }
             }))
             .Append(blade.DOMove(_startPosition, _goUpDuration))

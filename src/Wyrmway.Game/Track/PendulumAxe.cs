@@ -1,3 +1,4 @@
+using Wyrmway.Game.Audio;
 using System.Numerics;
 using Wyrmway.Host.Physics;
 
@@ -28,7 +29,7 @@ public class PendulumAxe : BaseObstacle
         _collider.Transform.LocalEulerAngles = new Vector3(0f, 0f, swing * _swingAmplitude);
         if (_musicPlay && MathF.Sign(swing) != MathF.Sign(_lastSwing) && _lastSwing != 0f)
         {
-            TrackFeedback.axeSound();
+            TrackFeedback.sound(AudioFX.AxeSound);
         }
 
         _lastSwing = swing;

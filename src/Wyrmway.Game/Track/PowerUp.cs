@@ -1,13 +1,40 @@
+using System.Numerics;
+using Wyrmway.Framework.Audio;
+using Wyrmway.Framework.Core;
+using Wyrmway.Game.Audio;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
+using Wyrmway.Host.Mathematics;
+using Wyrmway.Host.Physics;
+using Wyrmway.Host.Rendering;
+using Wyrmway.Host.Tweening;
 
 namespace Wyrmway.Game.Track;
 
-/// <summary>An egg: an ally egg gives the dragon points, an enemy egg takes them.</summary>
+/// <summary>
+/// An egg: an ally egg gives the dragon points, an enemy egg takes them. Eggs are hidden until the
+/// dragon first changes element, then scale in, the further down the track the later; an enemy egg
+/// always shows the level's other element.
+/// </summary>
 public class PowerUp : BaseMapObject
 {
+    private const float ShrinkSeconds = 0.1f;
+
+    public ParticleSystem? _collectParticles;
+    public Collider? _collider;
+    public MeshRenderer? _mesh;
     public float _evolvePointsIncrease = 5f;
     public float _evolvePointsDecrease = -3f;
     public EggType _type;
+    public Transform? _floatTransform;
+    public float _floatFrequency = 3f;
+    public float _floatAmplitude = 0.15f;
+    public float _floatRoadDistanceFactor = 0.3f;
+    public float _rotateSpeed = 90f;
+    public List<Material> _elementMaterials = [];
+    public float _spawnDuration = 0.35f;
+    public float _spawnDelayRoadFactor = 0.004f;
+    private Vector3 _initialPosition;
 
     public EggType type => _type;
 
@@ -15,7 +42,76 @@ public class PowerUp : BaseMapObject
 
     public float evolvePointsDecrease => _evolvePointsDecrease;
 
+    protected override void OnEnable() => this.addListener<DragonType>(Events.PLAYER_CHANGED_ELEMENT, onElementChanged);
+
+    protected override void OnDisable() => this.removeListener<DragonType>(Events.PLAYER_CHANGED_ELEMENT, onElementChanged);
+
+    protected override void Start()
+    {
+        if (_floatTransform is not null)
+        {
+            _initialPosition = _floatTransform.Position;
+            _floatTransform.LocalScale = Vector3.Zero;
+        }
+
+        if (_collectParticles is not null)
+        {
+            _collectParticles.Transform.LocalPosition = Vector3.Zero;
+        }
+
+        setMaterial((int)_type);
+    }
+
+    protected override void Update()
+    {
+        if (_floatTransform is null)
+        {
+            return;
+        }
+
+        var t = Time.GameTime;
+        _floatTransform.Position = _initialPosition + MathX.Up * (MathF.Sin(t * _floatFrequency + roadDistance * _floatRoadDistanceFactor) * _floatAmplitude);
+        _floatTransform.LocalEulerAngles = new Vector3(0f, t * _rotateSpeed, 0f);
+    }
+
+    /// <summary>The seconds after an element change before this egg starts to scale in.</summary>
+    public float spawnDelay => roadDistance * _spawnDelayRoadFactor;
+
     public void collected()
     {
+        _collectParticles?.Play();
+        TrackFeedback.sound(AudioFX.EggCollect);
+        TrackFeedback.haptic(HapticFeedbackType.FeedbackLight);
+        _mesh?.Transform.DOScale(0f, ShrinkSeconds);
+        if (_collider is not null)
+        {
+            _collider.Enabled = false;
+        }
+    }
+
+    private void onElementChanged(object sender, Event<DragonType> e)
+    {
+        var level = LevelGenerator.instance?.currentLevelData;
+        var t1 = level?.type1 ?? DragonType.FIRE;
+        var t2 = level?.type2 ?? DragonType.WATER;
+        var shown = _type == EggType.ALLY ? e.data : e.data == t1 ? t2 : t1;
+        setMaterial((int)shown);
+        _floatTransform?.DOScale(Vector3.One, _spawnDuration).SetDelay(spawnDelay);
+    }
+
+    private void setMaterial(int index)
+    {
+        if (_mesh is null)
+        {
+            return;
+        }
+
+        if (index < 0 || index >= _elementMaterials.Count)
+        {
+            Log.Warning($"[PowerUp::setMaterial] {Name} has no material {index}; it keeps the one it has.");
+            return;
+        }
+
+        _mesh.SharedMaterial = _elementMaterials[index];
     }
 }

@@ -1,3 +1,4 @@
+using Wyrmway.Game.Audio;
 using System.Numerics;
 using Wyrmway.Game.Run;
 using Wyrmway.Host.Core;
@@ -65,7 +66,7 @@ public class Spike : BaseObstacle
             {
                 if (_musicPlay)
                 {
-                    TrackFeedback.spikeSound();
+                    TrackFeedback.sound(AudioFX.SpikeSound);
                 }
             }))
             .Append(spike.DOMove(_startPosition, _goDownDuration))

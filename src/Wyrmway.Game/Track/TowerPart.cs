@@ -1,15 +1,54 @@
+using Wyrmway.Framework.Core;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Mathematics;
+using Wyrmway.Host.Physics;
+using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Splines;
+using Wyrmway.Host.Tweening;
 
 namespace Wyrmway.Game.Track;
 
-/// <summary>A building piece of the tower that drops into place when the dragon's head passes it.</summary>
+/// <summary>A building piece of the tower, hidden until the dragon's head passes it; then it drops into place.</summary>
 public class TowerPart : Behaviour
 {
     public Spline? _spline;
+    public ParticleSystem? _crashParticles;
     public GameObject? _mesh;
     public float _fallHeight = 6f;
-    public float _fallDuration = 0.4f;
+    public float _fallDuration = 0.45f;
 
     public Spline? spline => _spline;
+
+    protected override void Awake()
+    {
+        _spline?.Transform.Parent?.GameObject.SetActive(true);
+        _mesh?.SetActive(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Layer == Layers.DRAGON_HEAD)
+        {
+            activate();
+        }
+    }
+
+    public void activate()
+    {
+        if (_mesh is null)
+        {
+            return;
+        }
+
+        _mesh.SetActive(true);
+        var mesh = _mesh.Transform;
+        mesh.Position += MathX.Up * _fallHeight;
+        mesh.DOMove(Transform.Position, _fallDuration).SetEase(Ease.OutQuad).OnComplete(fallComplete);
+    }
+
+    public void fallComplete()
+    {
+        _crashParticles?.Play();
+        this.dispatchEvent(new Event<TowerPart>(Events.TOWER_PART_UNLOCKED, this), false);
+    }
 }

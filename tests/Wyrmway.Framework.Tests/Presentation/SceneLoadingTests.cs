@@ -64,6 +64,7 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.False(_agent._transitionImage!.Enabled);
         Assert.False(_agent._loadingBar!.Enabled);
         Assert.False(_agent._loadingBarBG!.Enabled);
+        Assert.False(_agent._progressText!.Enabled);
     }
 
     [Fact]

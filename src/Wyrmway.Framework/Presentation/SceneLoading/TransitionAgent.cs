@@ -35,6 +35,8 @@ public class TransitionAgent : SingletonDontDestroy<TransitionAgent>
         SetEnabled(_transitionImage, false);
         SetEnabled(_loadingBar, false);
         SetEnabled(_loadingBarBG, false);
+        // The progress text belongs with the bar: left on, it would say "loading" over a screen that is not.
+        SetEnabled(_progressText, false);
     }
 
     protected override void OnEnable() => this.addListener<float>(SceneLoadingProgress, onSceneLoadingProgress);

@@ -4,7 +4,7 @@ using Wyrmway.Host;
 
 namespace Wyrmway.Framework.Services;
 
-public static class Utils
+public static partial class Utils
 {
     /// <summary>Whole seconds since 1970-01-01 00:00 UTC.</summary>
     public static long timestamp() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();

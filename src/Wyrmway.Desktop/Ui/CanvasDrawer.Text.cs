@@ -1,0 +1,79 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Wyrmway.Host.UI;
+using HostRect = Wyrmway.Host.Rendering.Rect;
+using Num = System.Numerics;
+
+namespace Wyrmway.Desktop.Ui;
+
+public sealed partial class CanvasDrawer
+{
+    private static readonly Num.Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    /// <summary>
+    /// Lines as the host laid them out. The font is rasterised at the canvas's own pixel size and scaled
+    /// from there, so a text that grows in a scale tween does not fill the glyph cache with every size on the way.
+    /// </summary>
+    private void DrawText(Text text, Num.Matrix4x4 m, HostRect rect, float alpha, Canvas canvas)
+    {
+        var layout = text.Layout;
+        if (layout.Lines.Count == 0)
+        {
+            return;
+        }
+
+        var xAxis = AxisToBatch(new Num.Vector2(m.M11, m.M12));
+        var pixelsPerUnit = xAxis.Length();
+        var pixelSize = layout.FontSize * pixelsPerUnit;
+        if (pixelSize < 1f)
+        {
+            return;
+        }
+
+        var canvasScale = MathF.Abs(canvas.RootCanvas.Transform.LossyScale.X) * _toViewport.X;
+        var rasterSize = MathF.Max(1f, MathF.Round(layout.FontSize * (canvasScale > 0f ? canvasScale : pixelsPerUnit)));
+        var font = _fonts.GetFont(rasterSize);
+        var scale = new Vector2(pixelSize / rasterSize);
+        var rotation = MathF.Atan2(xAxis.Y, xAxis.X);
+        var color = Premultiplied(text.DrawColor, alpha);
+        var shadow = Premultiplied(text.ShadowColor, text.ShadowColor.A * alpha);
+        var outline = Premultiplied(text.OutlineColor, text.OutlineColor.A * alpha);
+
+        Begin();
+        foreach (var line in layout.Lines)
+        {
+            if (line.Text.Length == 0)
+            {
+                continue;
+            }
+
+            var x = rect.X + line.X;
+            var top = rect.YMax - line.Top;
+            if (text.Shadow)
+            {
+                DrawLine(font, line.Text, m, x + text.ShadowOffset.X, top + text.ShadowOffset.Y, shadow, rotation, scale);
+            }
+
+            if (text.Outline)
+            {
+                foreach (var d in OutlineDirections)
+                {
+                    DrawLine(font, line.Text, m, x + d.X * text.OutlineWidth, top + d.Y * text.OutlineWidth, outline, rotation, scale);
+                }
+            }
+
+            DrawLine(font, line.Text, m, x, top, color, rotation, scale);
+        }
+    }
+
+    private void DrawLine(DynamicSpriteFont font, string line, Num.Matrix4x4 m, float x, float top, Color color, float rotation, Vector2 scale)
+    {
+        var position = ToBatch(Num.Vector3.Transform(new Num.Vector3(x, top, 0f), m));
+        var at = rotation == 0f ? new Vector2(MathF.Round(position.X), MathF.Round(position.Y)) : new Vector2(position.X, position.Y);
+        _batch.DrawString(font, line, at, color, rotation, Vector2.Zero, scale);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Wyrmway.Framework.Services;
+using Wyrmway.Game.Audio;
+using Wyrmway.Game.Track;
+using Wyrmway.Host;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Scenes;
+
+namespace Wyrmway.Game.Scenes;
+
+/// <summary>
+/// The game: one scene that next level and retry load again. Objects are made in the order their
+/// waking needs: the persistent managers first, the save database (it loads the progress record as
+/// it wakes) and the progress holder before the level builder reads the level number, the screens
+/// listening before the level builder sends the unlock progress, the menu manager before its menus.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "game";
+
+    public static void Register(Engine engine, GameSession session) => engine.Scenes.Register(Name, scene => Build(scene, session));
+
+    private static void Build(Scene scene, GameSession session)
+    {
+        var engine = Engine.Current!;
+        TrackLayers.configure(engine.Physics);
+
+        // Persistent managers: copies made by a reload remove themselves.
+        SceneBasics.EnsureDispatcher();
+        var mixer = GameAudio.CreateMixer();
+        GameAudio.CreateAudioManager(mixer);
+        GameAudio.CreateAudioPlayer();
+        GameAudio.CreateHapticManager();
+
+        // Saves: the database runs its start-up as it wakes, before anything reads the progress.
+        var migrations = new GameObject("DBMigrationManager").AddComponent<DBMigrationManager>();
+        var holder = new GameObject("Database");
+        holder.SetActive(false);
+        var database = holder.AddComponent<Database>();
+        database._saveData = [session.Progress];
+        database._migrationManager = migrations;
+        holder.SetActive(true);
+
+        var progress = new GameObject("GameDataManager");
+        progress.SetActive(false);
+        progress.AddComponent<GameDataManager>()._saveData = session.Progress;
+        progress.SetActive(true);
+
+        RunRig.CreateSun(new Vector3(50, -30, 0), new Color(1f, 0.96f, 0.88f), 1.05f);
+        DragonRig.CreateGenerator();
+        var player = RunRig.CreatePlayer(session.Tuning);
+        RunRig.CreateCamera(player, session.Tuning);
+
+        LevelBuilderFactory.Create(session.Content, player);
+    }
+}

@@ -1,0 +1,34 @@
+using Wyrmway.Game.Content;
+using Wyrmway.Game.Run;
+using Wyrmway.Game.Track;
+
+namespace Wyrmway.Game.Scenes;
+
+/// <summary>
+/// What lives for the whole application run rather than one scene: the authored records the save
+/// database loads into (kept in memory across reloads), the loaded content and the run's tuning.
+/// </summary>
+public sealed class GameSession
+{
+    public GameSession(LoadedContent content, RunTuning tuning)
+    {
+        Content = content;
+        Tuning = tuning;
+    }
+
+    public DataSO Progress { get; } = new();
+
+    public GameStateSO State { get; } = new();
+
+    public LoadedContent Content { get; }
+
+    public RunTuning Tuning { get; }
+
+    /// <summary>When set, the built-in player plays this many levels and then asks to quit.</summary>
+    public int? AutoplayLevels { get; set; }
+
+    public int Seed { get; set; } = 1;
+
+    public static GameSession Load(string contentRoot) =>
+        new(ContentLoader.Load(contentRoot), RunTuning.Load(Path.Combine(contentRoot, "tuning", "run.json")));
+}

@@ -1,0 +1,81 @@
+using Wyrmway.Game.Content;
+using Wyrmway.Host.Logging;
+using Xunit;
+
+namespace Wyrmway.Game.Tests.Content;
+
+public sealed class ContentValidatorTests : IDisposable
+{
+    private readonly string _copy = ContentPaths.CopyToTemp();
+
+    public void Dispose() => Directory.Delete(_copy, recursive: true);
+
+    [Fact]
+    public void Our_content_has_no_problems()
+    {
+        var problems = ContentValidator.ValidateAll(ContentPaths.Repository);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [InlineData("parts/wall_mid.json", "\"healths\": [25, 8, 40]", "\"healths\": [25, -8, 40]", "objects[1].healths[1]", "above 0")]
+    [InlineData("parts/saw_intro.json", "\"moveSpeed\": 3.5", "\"moveSpeed\": \"fast\"", "objects[1].moveSpeed", "number")]
+    [InlineData("parts/eggs_center.json", "\"egg\": \"ALLY\"", "\"egg\": \"FRIEND\"", "objects[0].egg", "FRIEND")]
+    [InlineData("parts/eggs_center.json", "\"kind\": \"egg\"", "\"kind\": \"omelette\"", "objects[0].kind", "omelette")]
+    [InlineData("parts/diamond_run.json", "\"count\": 6", "\"cuont\": 6", "objects[0].cuont", "not a known field")]
+    [InlineData("parts/start_doors.json", "\"z\": 32", "\"z\": 320", "objects[2].z", "between 0 and 45")]
+    [InlineData("levels/level03.json", "\"wall_easy\"", "\"wall_missing\"", "parts[5]", "wall_missing")]
+    [InlineData("levels/level03.json", "\"type2\": \"EARTH\"", "\"type2\": \"LAVA\"", "type2", "LAVA")]
+    [InlineData("levels/level04.json", "\"environment\": \"meadow\"", "\"environment\": \"moon\"", "environment", "moon")]
+    [InlineData("levels/level01.json", "[-2, 1, 330], [1, 0, 450], [0, 0, 560], [0, 0, 640]", "[-2, 1, 300]", "track.points", "need")]
+    [InlineData("levels/level02.json", "\"floors\": 8", "\"floors\": 0", "tower.floors", "between 1 and 30")]
+    [InlineData("environments/meadow.json", "\"end\": 280", "\"end\": 20", "fog.end", "further away")]
+    [InlineData("environments/canyon.json", "\"Mesa\"", "\"Volcano\"", "scenery[0]", "Volcano")]
+    [InlineData("environments/glacier.json", "\"randomScale\": [0.8, 2.0]", "\"randomScale\": [2.0, 0.8]", "randomScale", "larger")]
+    [InlineData("eggs.json", "\"perUnlockDnaValue\": 3", "\"perUnlockDnaValue\": 0", "perUnlockDnaValue", "between 1 and 100")]
+    [InlineData("eggs.json", "\"style\": \"Striped\"", "\"style\": \"Plaid\"", "eggs[1].style", "Plaid")]
+    public void A_broken_field_is_named_with_its_file_and_reason(string file, string good, string bad, string field, string reason)
+    {
+        Break(file, good, bad);
+
+        var problems = ContentValidator.ValidateAll(_copy);
+
+        Assert.Contains(problems, p => p.File == file && p.Field == field && p.Reason.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_json_is_reported_and_the_rest_still_loads()
+    {
+        File.WriteAllText(Path.Combine(_copy, "levels", "level05.json"), "{ \"name\": ");
+        using var capture = Log.Capture();
+
+        var content = ContentLoader.Load(_copy);
+
+        Assert.Contains(content.Problems, p => p.File == "levels/level05.json" && p.Field == "(file)" && p.Reason.StartsWith("is not valid JSON", StringComparison.Ordinal));
+        Assert.Equal(11, content.Levels.Count);
+        Assert.DoesNotContain(content.Levels, l => l.File == "levels/level05.json");
+        Assert.Contains(capture.Errors, e => e.Contains("levels/level05.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_whose_part_is_broken_is_skipped_with_an_error_line()
+    {
+        Break("parts/wall_easy.json", "\"spacing\": 2.7", "\"spacing\": 0.1");
+        using var capture = Log.Capture();
+
+        var content = ContentLoader.Load(_copy);
+
+        Assert.Contains(content.Problems, p => p.File == "parts/wall_easy.json" && p.Field == "objects[1].spacing");
+        Assert.Contains(content.Problems, p => p.File == "levels/level03.json" && p.Field == "parts[5]");
+        Assert.DoesNotContain(content.Levels, l => l.Parts.Contains("wall_easy"));
+        Assert.Contains("[ContentLoader::Load] Level levels/level03.json skipped: 1 problem(s).", capture.Errors);
+    }
+
+    private void Break(string file, string good, string bad)
+    {
+        var path = Path.Combine(_copy, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(good, text);
+        File.WriteAllText(path, text.Replace(good, bad, StringComparison.Ordinal));
+    }
+}
