@@ -79,7 +79,7 @@ public static partial class GameScreens
             label.OutlineWidth = 4f;
         }
 
-        var needle = Rect(parent, "Cursor", Centre, ArcPivot, new Vector2(60f, 320f), new Vector2(0.5f, 24f / 256f));
+        var needle = Rect(parent, "Cursor", Centre, ArcPivot, new Vector2(64f, 420f), new Vector2(0.5f, 24f / 256f));
         var image = needle.GameObject.AddComponent<Image>();
         image.Sprite = ScreenArt.Needle;
         image.RaycastTarget = false;

@@ -36,7 +36,7 @@ public static partial class GameScreens
 
     private static UILevelGameProgress BuildLevelBar(Transform parent)
     {
-        var frame = Image(parent, "LevelBar", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.6f), Top, new Vector2(-60f, -100f), new Vector2(560f, 56f));
+        var frame = Image(parent, "LevelBar", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.6f), Top, new Vector2(-120f, -100f), new Vector2(480f, 56f));
         var track = Stretched(frame.Transform, "Track");
         track.OffsetMin = new Vector2(8f, 8f);
         track.OffsetMax = new Vector2(-8f, -8f);
@@ -125,7 +125,7 @@ public static partial class GameScreens
         gauge._canvasGroup = group;
         gauge._evolutionStars = stars;
         gauge._progressText = text;
-        gauge._upOffset = 2.4f;
+        gauge._upOffset = 1.4f;
         canvas.GameObject.SetActive(true);
         return gauge;
     }

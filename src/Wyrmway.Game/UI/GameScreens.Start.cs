@@ -37,19 +37,19 @@ public static partial class GameScreens
         panel._diamondText = DiamondCounter(root.Transform, TopRight, new Vector2(-190f, -100f)).Count;
 
         // The whole screen is the play button; the prompt and the hand only show where to tap.
-        var area = Cover(root.Transform, "TapArea", Color.Clear);
+        var area = Cover(root.Transform, "Play", Color.Clear);
         var button = area.GameObject.AddComponent<Button>();
         var tap = area.GameObject.AddComponent<UITapToPlay>();
         button.OnClick.AddListener(tap.onPressed);
         screens.PlayButton = button;
 
-        var prompt = Label(root.Transform, "TapToPlay", Localization.localized("Tap to play"), 96, Color.White, Bottom, new Vector2(0f, 520f), new Vector2(900f, 140f));
+        var prompt = Label(root.Transform, "TapToPlay", Localization.localized("Tap to play"), 96, Color.White, Bottom, new Vector2(0f, 330f), new Vector2(900f, 140f));
         prompt.Bold = true;
         prompt.Outline = true;
         prompt.OutlineColor = Ink;
         prompt.OutlineWidth = 5f;
         prompt.GameObject.AddComponent<UITapFast>()._scaleAmp = 0.06f;
-        var hand = Image(root.Transform, "Hand", ScreenArt.Hand, Color.White, Bottom, new Vector2(40f, 300f), new Vector2(160f, 200f));
+        var hand = Image(root.Transform, "Hand", ScreenArt.Hand, Color.White, Bottom, new Vector2(300f, 260f), new Vector2(160f, 200f));
         var pulse = hand.GameObject.AddComponent<UITapFast>();
         pulse._scaleMin = 0.95f;
         pulse._scaleAmp = 0.1f;
@@ -77,7 +77,6 @@ public static partial class GameScreens
         var root = Stretched(menu, "UnlockMenu");
         var panel = root.GameObject.AddComponent<UIUnlock>();
         Cover(root.Transform, "Dim", new Color(0.05f, 0.02f, 0.12f, 0.7f));
-        Image(root.Transform, "Glow", ScreenArt.Disc, new Color(1f, 0.9f, 0.5f, 0.18f), Centre, new Vector2(0f, 120f), new Vector2(900f, 900f));
         var name = Label(root.Transform, "EggName", "", 90, Color.White, Centre, new Vector2(0f, 690f), new Vector2(1000f, 140f));
         name.Bold = true;
         name.Outline = true;
