@@ -79,42 +79,6 @@ public static class ScreenArt
         return painter.ToSprite("MultiplierArc");
     }
 
-    /// <summary>
-    /// An egg picture: the unlocked one in its colours with spots and a highlight, the locked one a dark
-    /// silhouette with a question mark.
-    /// </summary>
-    public static Sprite Egg(Color body, Color spots, bool locked, string name)
-    {
-        const int size = 256;
-        var painter = new P(size, (int)(size * 1.25f));
-        var centre = new Vector2(size / 2f, painter.Height / 2f - 6f);
-        float Shape(Vector2 p) => P.Egg(p, centre, size * 0.4f, painter.Height * 0.44f);
-        painter.Fill(p => Shape(p) - 6f, locked ? new Color(0.08f, 0.08f, 0.12f, 0.9f) : (body * 0.55f) with { A = 1f });
-        if (locked)
-        {
-            painter.Fill(Shape, p => Color.Lerp(new Color(0.3f, 0.3f, 0.36f), new Color(0.5f, 0.5f, 0.58f), p.Y / painter.Height));
-            var mark = new Color(0.72f, 0.72f, 0.8f);
-            var top = centre + new Vector2(0f, 34f);
-            painter.Fill(p => P.Subtract(P.Subtract(P.Circle(p, top, 42f), P.Circle(p, top, 22f)), P.Box(p, top + new Vector2(-30f, -30f), new Vector2(30f, 30f), 0f)), mark);
-            painter.Fill(p => P.Capsule(p, top + new Vector2(0f, -32f), top + new Vector2(0f, -56f), 11f), mark);
-            painter.Fill(p => P.Circle(p, top + new Vector2(0f, -92f), 13f), mark);
-            return painter.ToSprite(name);
-        }
-
-        painter.Fill(Shape, p => Color.Lerp(body * 0.78f, body, p.Y / painter.Height) with { A = 1f });
-        Vector2[] dots = [new(-48f, 40f), new(30f, 80f), new(52f, -10f), new(-20f, -60f), new(-60f, -40f), new(8f, 10f), new(40f, -80f)];
-        float[] radii = [26f, 20f, 24f, 30f, 14f, 16f, 18f];
-        for (var i = 0; i < dots.Length; i++)
-        {
-            var dot = centre + dots[i];
-            var radius = radii[i];
-            painter.Fill(p => P.Intersect(P.Circle(p, dot, radius), Shape(p)), spots);
-        }
-
-        painter.Fill(p => P.Egg(p, centre + new Vector2(-42f, 52f), 20f, 40f), new Color(1f, 1f, 1f, 0.45f));
-        return painter.ToSprite(name);
-    }
-
     private static Sprite DrawDiamond()
     {
         const int w = 128;
