@@ -6,6 +6,7 @@ using Wyrmway.Desktop.Input;
 using Wyrmway.Desktop.Ui;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
+using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Host.Services;
@@ -110,6 +111,7 @@ public static class Launcher
 
         GameScene.Register(engine, session);
         RunSandboxScene.Register(engine);
+        ShowcaseScene.Register(engine);
         RenderTestScene.Register(engine);
         var sceneName = options.Scene ?? GameScene.Name;
         if (!engine.Scenes.IsRegistered(sceneName))
@@ -118,6 +120,12 @@ public static class Launcher
         }
 
         engine.Scenes.LoadScene(sceneName);
+        if (options.Autoplay)
+        {
+            var autoplay = AutoplayPlayer.Create(options.Seed, options.Levels ?? int.MaxValue);
+            autoplay.finished += _ => engine.Application.Quit();
+        }
+
         var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !options.Autoplay ? DefaultHeadlessFrames : 0);
         var desktop = new DesktopHost(new DesktopOptions
         {

@@ -67,7 +67,7 @@ public sealed class DesktopHost
     {
         app.Start(Options.Width, Options.Height);
         var frames = 0;
-        while (Options.Frames == 0 || frames < Options.Frames)
+        while ((Options.Frames == 0 || frames < Options.Frames) && !app.QuitRequested)
         {
             app.Step(1f / 60f);
             frames++;

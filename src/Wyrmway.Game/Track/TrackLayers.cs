@@ -3,9 +3,15 @@ using Wyrmway.Host.Physics;
 namespace Wyrmway.Game.Track;
 
 /// <summary>
-/// Physics layers of the track beyond the shared ones, and the contacts they allow. An obstacle's own
-/// trigger and an enemy's volume sit above a <see cref="BaseObstacle"/>, so a dragon body volume that
-/// touched them would switch the obstacle off: they must only meet the player's volume.
+/// Physics layers of the track beyond the shared ones, and the contacts they allow.
+/// The player has two volumes that report to it: the head, which goes where the player steers, and
+/// the centre volume, which rides the centre line of whatever spline is followed (the tower's too).
+/// So the head meets what lies across the road (eggs, doors, knights) and the centre volume meets
+/// the tower's entrance and stop areas; either alone would miss things, both would report some twice,
+/// and the centre volume would always meet the middle knight of a wall whatever the player chose.
+/// An obstacle's own trigger sits on the obstacle's object, so a dragon volume that touched it would
+/// find the obstacle and switch it off: it meets only the centre volume.
+/// Knight pieces and the ground they fall on meet nothing else.
 /// </summary>
 public static class TrackLayers
 {
@@ -26,6 +32,12 @@ public static class TrackLayers
             world.IgnoreLayerCollision(OBSTACLE_ZONE, layer, layer != PLAYER_VOLUME);
         }
 
-        world.IgnoreLayerCollision(Game.Layers.ENEMY, Game.Layers.DRAGON_BODY);
+        foreach (var across in new[] { Layers.ENEMY, Layers.POWER_UP, Layers.POWER_DOWN, Layers.ELEMENT_DOOR })
+        {
+            world.IgnoreLayerCollision(PLAYER_VOLUME, across);
+        }
+
+        world.IgnoreLayerCollision(Layers.DRAGON_HEAD, Layers.COMPLETE);
+        world.IgnoreLayerCollision(Layers.DRAGON_HEAD, Layers.TOWER_STOP_AREA);
     }
 }

@@ -6,14 +6,14 @@ namespace Wyrmway.Game.Tests.Content;
 
 public sealed class ContentValidatorTests : IDisposable
 {
-    private readonly string _copy = ContentPaths.CopyToTemp();
+    private readonly string _copy = TestContent.CopyToTemp();
 
     public void Dispose() => Directory.Delete(_copy, recursive: true);
 
     [Fact]
     public void Our_content_has_no_problems()
     {
-        var problems = ContentValidator.ValidateAll(ContentPaths.Repository);
+        var problems = ContentValidator.ValidateAll(TestContent.Repository);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

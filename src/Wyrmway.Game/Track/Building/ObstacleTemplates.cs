@@ -75,7 +75,8 @@ public static class ObstacleTemplates
         axe._swingAmplitude = d.Amplitude;
         axe._swingFrequency = d.Frequency;
         TrackAssets.Zone(axe, new Vector3(12f, 6f, 8f));
-        TrackAssets.MeshChild(root.Transform, "Frame", ObstacleMeshes.Frame(9f, AxePivotHeight), TrackMaterials.Plain, Vector3.Zero);
+        // The frame spans the road whichever side the axe hangs on.
+        TrackAssets.MeshChild(root.Transform, "Frame", ObstacleMeshes.Frame(9f, AxePivotHeight), TrackMaterials.Plain, new Vector3(-d.Position.X, 0f, 0f));
         var pendulum = TrackAssets.MeshChild(root.Transform, "Axe", ObstacleMeshes.Axe, TrackMaterials.Plain, new Vector3(0f, AxePivotHeight, 0f));
         axe._collider = TrackAssets.Box(pendulum, new Vector3(0f, -ObstacleMeshes.AxeLength + 0.5f, 0f), new Vector3(2.1f, 1.4f, 0.4f), trigger: true, Layers.OBSTACLE);
         return axe;

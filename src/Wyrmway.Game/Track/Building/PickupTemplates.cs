@@ -50,8 +50,18 @@ public static class PickupTemplates
         return egg;
     }
 
-    /// <summary>One door standing at <paramref name="position"/>; its element comes from the level builder.</summary>
+    /// <summary>
+    /// One door standing at <paramref name="position"/> in its own group: doors are not map objects, so
+    /// the group's plain map object is what carries them onto the track. The element comes later.
+    /// </summary>
     public static ElementDoor Door(Transform parent, Vector3 position, float points, TrackAssets assets, float width = PickupMeshes.DoorWidth)
+    {
+        var group = TrackAssets.Child(parent, "Doors", position);
+        group.AddComponent<BaseMapObject>();
+        return DoorIn(group.Transform, Vector3.Zero, points, assets, width);
+    }
+
+    private static ElementDoor DoorIn(Transform parent, Vector3 position, float points, TrackAssets assets, float width)
     {
         var root = TrackAssets.Child(parent, "Door", position);
         var door = root.AddComponent<ElementDoor>();
@@ -74,8 +84,10 @@ public static class PickupTemplates
     public static void DoorPair(Transform parent, Vector3 position, float points, float gap, TrackAssets assets)
     {
         var width = MathF.Max(1f, MathF.Min(PickupMeshes.DoorWidth, gap - 2f * DoorInnerEdge));
-        Door(parent, position + new Vector3(-gap / 2f, 0f, 0f), points, assets, width);
-        Door(parent, position + new Vector3(gap / 2f, 0f, 0f), points, assets, width);
+        var group = TrackAssets.Child(parent, "DoorPair", position);
+        group.AddComponent<BaseMapObject>();
+        DoorIn(group.Transform, new Vector3(-gap / 2f, 0f, 0f), points, assets, width);
+        DoorIn(group.Transform, new Vector3(gap / 2f, 0f, 0f), points, assets, width);
     }
 
     public static void Coin(Transform parent, Vector3 position, float rotationSpeed)

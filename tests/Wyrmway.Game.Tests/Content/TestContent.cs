@@ -1,6 +1,6 @@
 namespace Wyrmway.Game.Tests.Content;
 
-internal static class ContentPaths
+internal static class TestContent
 {
     /// <summary>The repository's content folder: the one a designer edits, not a copy in the build output.</summary>
     public static string Repository

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Wyrmway.Framework.Core;
+using Wyrmway.Game.Run;
+using Wyrmway.Game.Track;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
+using Wyrmway.Host.UI;
+
+namespace Wyrmway.Game.Autoplay;
+
+/// <summary>
+/// Plays the game through the input a player has: taps to start, steers by dragging, taps fast up the
+/// tower, and leaves the level-complete screen by its no-thanks button. It looks at the road as a
+/// player does (what lies ahead and where) and never calls into the game. It outlives scene loads and
+/// reports each finished level. Where no screen offers a way on, it sends the event that screen would.
+/// </summary>
+public sealed class AutoplayPlayer : Behaviour
+{
+    /// <summary>Names of buttons that lead on, best first; the no-thanks path before the paid one.</summary>
+    public static readonly string[] OnwardButtons = ["NoThanks", "Next", "Continue", "Retry", "Skip", "Close", "Play"];
+
+    private const float ScreenWaitSeconds = 3f;
+    private const int ClimbTapFrames = 7;
+    private const float MaxDragPixels = 60f;
+
+    private readonly List<AutoplayResult> _results = [];
+    private System.Random _random = new(1);
+    private PointerHand? _hand;
+    private LevelGenerator? _generator;
+    private PlayerController? _player;
+    private TrackView? _view;
+    private LanePlanner? _planner;
+    private Phase _phase = Phase.WaitForLevel;
+    private float _phaseTime;
+    private float _playStart;
+    private float _lane;
+    private int _frame;
+    private bool _fallbackTapped;
+
+    private enum Phase
+    {
+        WaitForLevel,
+        Start,
+        Run,
+        Finish,
+        Done,
+    }
+
+    public int _seed = 1;
+
+    /// <summary>Finished levels (complete or failed) to play; 0 plays on for ever.</summary>
+    public int _levelsToPlay;
+
+    public IReadOnlyList<AutoplayResult> results => _results;
+
+    public bool isDone => _phase == Phase.Done;
+
+    public event Action<AutoplayResult>? levelFinished;
+
+    public event Action<IReadOnlyList<AutoplayResult>>? finished;
+
+    public static AutoplayPlayer Create(int seed, int levels)
+    {
+        var go = new GameObject("Autoplay");
+        var autoplay = go.AddComponent<AutoplayPlayer>();
+        autoplay._seed = seed;
+        autoplay._levelsToPlay = levels;
+        autoplay._random = new System.Random(seed);
+        autoplay.DontDestroyOnLoad(go);
+        return autoplay;
+    }
+
+    protected override void Start() => _hand = new PointerHand(Input);
+
+    protected override void Update()
+    {
+        _frame++;
+        _phaseTime += Time.DeltaTime;
+        if (_phase == Phase.Done || _hand is null)
+        {
+            return;
+        }
+
+        var generator = LevelGenerator.instance;
+        if (!ReferenceEquals(generator, _generator))
+        {
+            _generator = generator;
+            _player = generator?._player;
+            _view = null;
+            Enter(Phase.WaitForLevel);
+        }
+
+        if (_generator is null || _player is null)
+        {
+            return;
+        }
+
+        switch (_phase)
+        {
+            case Phase.WaitForLevel:
+                if (_generator.activeObstacles is not null && _player.spline is { } spline)
+                {
+                    _view = new TrackView(_generator, spline);
+                    _planner = new LanePlanner(_player._horizontalLimits.X, _player._horizontalLimits.Y);
+                    _lane = 0f;
+                    Enter(Phase.Start);
+                }
+
+                break;
+            case Phase.Start:
+                StartLevel();
+                break;
+            case Phase.Run:
+                RunLevel();
+                break;
+            case Phase.Finish:
+                LeaveLevel();
+                break;
+        }
+    }
+
+    private void StartLevel()
+    {
+        if (_player!.state != PlayerState.IDLE)
+        {
+            _playStart = Time.GameTime;
+            Enter(Phase.Run);
+            return;
+        }
+
+        if (_phaseTime > 0.3f && !_fallbackTapped)
+        {
+            _fallbackTapped = true;
+            _hand!.Tap(new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight * 0.25f));
+        }
+        else if (_phaseTime > 1f)
+        {
+            Send(Events.UI_PLAY_PRESSED);
+            _phaseTime = 0f;
+        }
+    }
+
+    private void RunLevel()
+    {
+        var player = _player!;
+        switch (player.state)
+        {
+            case PlayerState.PLAYING:
+                Steer(player);
+                break;
+            case PlayerState.CLIMBING:
+                _hand!.Lift();
+                if (_frame % ClimbTapFrames == 0)
+                {
+                    var jitter = (float)_random.NextDouble() * 40f - 20f;
+                    _hand.Tap(new Vector2(Input.ScreenWidth / 2f + jitter, Input.ScreenHeight * 0.3f));
+                }
+
+                break;
+            case PlayerState.COMPLETE:
+                Report(true);
+                break;
+            case PlayerState.DEAD:
+                Report(false);
+                break;
+            default:
+                _hand!.Lift();
+                break;
+        }
+    }
+
+    private void Steer(PlayerController player)
+    {
+        var body = player.DragonController;
+        var dragon = new LanePlanner.Dragon(player.forwardOffset, player._forwardSpeed, player.horizontalOffset, body?.currentRopeLength ?? 3f,
+            body?.evolvePoints ?? 0f, body?.dragonType ?? DragonType.FIRE, Time.GameTime);
+        if (_frame % 2 == 0)
+        {
+            _lane = _planner!.Choose(_view!, dragon, _lane);
+        }
+
+        var pixels = (_lane - player.horizontalOffset) * Input.ScreenWidth / MathF.Max(player._slideSpeed, 0.01f);
+        _hand!.DragBy(MathF.Abs(pixels) < 0.5f ? 0f : pixels, MaxDragPixels);
+    }
+
+    private void Report(bool complete)
+    {
+        _hand!.Lift();
+        var result = new AutoplayResult(_generator!.levelIndex + 1, complete, _player!.GetDiamondCount, _player.DragonController?.evolvePoints ?? 0f, Time.GameTime - _playStart);
+        _results.Add(result);
+        Log.Info(result.ToString());
+        levelFinished?.Invoke(result);
+        if (_levelsToPlay > 0 && _results.Count >= _levelsToPlay)
+        {
+            Log.Info(AutoplayResult.Summary(_results));
+            Enter(Phase.Done);
+            finished?.Invoke(_results);
+            return;
+        }
+
+        Enter(Phase.Finish);
+    }
+
+    private void LeaveLevel()
+    {
+        if (_phaseTime < 1.2f)
+        {
+            return;
+        }
+
+        var button = FindOnwardButton();
+        if (button is not null)
+        {
+            if (_frame % 20 == 0)
+            {
+                _hand!.Tap(ScreenCentre(button));
+            }
+
+            return;
+        }
+
+        if (_phaseTime > ScreenWaitSeconds)
+        {
+            Send(_player!.state == PlayerState.DEAD ? Events.UI_RETRY_PRESSED : Events.UI_NEXT_LEVEL_PRESSED);
+            _phaseTime = 0f;
+        }
+    }
+
+    private Button? FindOnwardButton()
+    {
+        var buttons = Engine.FindObjectsOfType<Button>().Where(b => b.IsInteractable()).ToList();
+        foreach (var name in OnwardButtons)
+        {
+            var match = buttons.FirstOrDefault(b => b.Name.Contains(name, StringComparison.OrdinalIgnoreCase));
+            if (match is not null)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    private static Vector2 ScreenCentre(Button button)
+    {
+        var corners = new Vector3[4];
+        RectTransform.Of(button.GameObject).GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        return new Vector2(centre.X, centre.Y);
+    }
+
+    private void Send(string name) => this.dispatchEvent(new Event<object?>(name, null), false);
+
+    private void Enter(Phase phase)
+    {
+        _phase = phase;
+        _phaseTime = 0f;
+        _fallbackTapped = false;
+    }
+}

@@ -1,0 +1,175 @@
+using Wyrmway.Game.Track;
+using Wyrmway.Host.Mathematics;
+
+namespace Wyrmway.Game.Autoplay;
+
+/// <summary>
+/// Chooses where across the road to fly: towards diamonds and ally eggs, through the door that keeps
+/// the dragon's element, into the weakest knight of a wall, away from enemy eggs, spikes and the
+/// places blades will be while the body passes.
+/// </summary>
+public sealed class LanePlanner
+{
+    public const float LookAhead = 42f;
+    private const float LaneStep = 0.25f;
+
+    private readonly float _min;
+    private readonly float _max;
+
+    public LanePlanner(float min, float max)
+    {
+        _min = min;
+        _max = max;
+    }
+
+    /// <summary>What the planner knows of the dragon at the moment it plans.</summary>
+    public readonly record struct Dragon(float Forward, float Speed, float Lateral, float BodyLength, float Points, DragonType Element, float GameTime);
+
+    public float Choose(TrackView view, Dragon dragon, float previous)
+    {
+        var best = previous;
+        var bestScore = float.NegativeInfinity;
+        var things = view.Between(dragon.Forward + 0.5f, dragon.Forward + LookAhead).Where(t => t.IsLive).ToList();
+        var wall = WeakestKnight(things);
+        var door = ChosenDoor(things, dragon.Element);
+        for (var x = _min; x <= _max + 1e-3f; x += LaneStep)
+        {
+            var score = -0.15f * MathF.Abs(x - previous);
+            foreach (var thing in things)
+            {
+                score += Value(thing, x, dragon, wall, door);
+            }
+
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = x;
+            }
+        }
+
+        return best;
+    }
+
+    private static float Value(SeenThing thing, float x, Dragon dragon, SeenThing? wall, SeenThing? door)
+    {
+        var ahead = thing.RoadDistance - dragon.Forward;
+        var near = 1f / (1f + ahead / 12f);
+        var across = x - thing.Lateral;
+        switch (thing.Kind)
+        {
+            case SeenKind.Diamond:
+                return 1.5f * near * Bell(across, 0.7f);
+            case SeenKind.AllyEgg:
+                return 3f * near * Bell(across, 0.8f);
+            case SeenKind.EnemyEgg:
+                return -9f * near * Bell(across, 1.1f);
+            case SeenKind.Door:
+                return ReferenceEquals(thing, door) ? 14f * near * Bell(across, 0.9f) : -4f * near * Bell(across, 0.9f);
+            case SeenKind.Knight:
+                return ReferenceEquals(thing, wall) ? 40f * near * Bell(across, 0.8f) : -10f * near * Bell(across, 1f);
+            case SeenKind.Spike:
+                return -12f * near * Cover(across, thing.HalfWidth + 0.7f);
+            case SeenKind.Guillotine:
+                return -14f * near * Cover(across, thing.HalfWidth + 0.7f);
+            case SeenKind.Saw:
+            case SeenKind.Axe:
+                return -14f * near * SweptFraction(thing, x, dragon, ahead);
+            default:
+                return 0f;
+        }
+    }
+
+    /// <summary>How much of the time the body spends passing the blade the blade will be in lane <paramref name="x"/>.</summary>
+    private static float SweptFraction(SeenThing thing, float x, Dragon dragon, float ahead)
+    {
+        if (dragon.Speed <= 0f)
+        {
+            return 0f;
+        }
+
+        var arrive = MathF.Max(0f, ahead) / dragon.Speed;
+        var pass = dragon.BodyLength / dragon.Speed + 0.25f;
+        const int samples = 8;
+        var hits = 0;
+        for (var i = 0; i < samples; i++)
+        {
+            var t = arrive - 0.1f + pass * i / (samples - 1);
+            var lateral = thing.Kind == SeenKind.Saw ? SawLateral(thing, t) : AxeLateral(thing, dragon.GameTime + t);
+            if (MathF.Abs(lateral - x) < thing.HalfWidth + 0.7f)
+            {
+                hits++;
+            }
+        }
+
+        return hits / (float)samples;
+    }
+
+    /// <summary>The blade keeps going to its target at its speed, then turns to the next point.</summary>
+    private static float SawLateral(SeenThing thing, float inSeconds)
+    {
+        var saw = (Saw)thing.Source;
+        if (saw._goPositions.Count == 0)
+        {
+            return thing.Lateral;
+        }
+
+        var position = thing.Lateral;
+        var index = saw.positionIndex;
+        var left = inSeconds * saw._moveSpeed;
+        for (var guard = 0; guard < 16 && left > 0f; guard++)
+        {
+            var target = thing.Across(saw._goPositions[index % saw._goPositions.Count].Position);
+            var gap = MathF.Abs(target - position);
+            if (gap >= left)
+            {
+                return position + MathF.Sign(target - position) * left;
+            }
+
+            position = target;
+            left -= gap;
+            index++;
+        }
+
+        return position;
+    }
+
+    /// <summary>The axe's swing follows game time; its head is one arm's length below the pivot.</summary>
+    private static float AxeLateral(SeenThing thing, float atGameTime)
+    {
+        var axe = (PendulumAxe)thing.Source;
+        var pivot = thing.Moving!;
+        var angle = MathF.Sin(atGameTime * axe._swingFrequency) * axe._swingAmplitude * MathF.PI / 180f;
+        var parentRight = pivot.Parent?.Right ?? MathX.Right;
+        var sign = MathF.Sign(System.Numerics.Vector3.Dot(parentRight, thing.Side));
+        return thing.Across(pivot.Position) + sign * MathF.Sin(angle) * (ObstacleMeshes.AxeLength - 0.5f);
+    }
+
+    private static SeenThing? WeakestKnight(List<SeenThing> things)
+    {
+        var first = things.FirstOrDefault(t => t.Kind == SeenKind.Knight);
+        if (first is null)
+        {
+            return null;
+        }
+
+        return things.Where(t => t.Kind == SeenKind.Knight && MathF.Abs(t.RoadDistance - first.RoadDistance) < 1f)
+            .MinBy(t => ((Enemy)t.Source).currentHealth);
+    }
+
+    /// <summary>Of the nearest doors, the one of the dragon's own element, else the first.</summary>
+    private static SeenThing? ChosenDoor(List<SeenThing> things, DragonType element)
+    {
+        var first = things.FirstOrDefault(t => t.Kind == SeenKind.Door);
+        if (first is null)
+        {
+            return null;
+        }
+
+        var pair = things.Where(t => t.Kind == SeenKind.Door && MathF.Abs(t.RoadDistance - first.RoadDistance) < 1f).ToList();
+        return pair.FirstOrDefault(t => ((ElementDoor)t.Source).dragonType == element) ?? pair[0];
+    }
+
+    private static float Bell(float d, float width) => MathF.Exp(-(d * d) / (2f * width * width));
+
+    private static float Cover(float d, float half) => MathF.Abs(d) < half ? 1f : MathF.Exp(-(MathF.Abs(d) - half) * 3f);
+}

@@ -1,0 +1,38 @@
+using Wyrmway.Desktop.CommandLine;
+using Xunit;
+
+namespace Wyrmway.Desktop.Tests;
+
+public class OptionParserTests
+{
+    [Theory]
+    [InlineData("--size 0x960", "--size 0x960")]
+    [InlineData("--size -5x10", "--size -5x10")]
+    [InlineData("--size big", "WIDTHxHEIGHT")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--bogus", "Unknown option '--bogus'")]
+    [InlineData("--seed", "needs a value")]
+    [InlineData("--screenshot /no/such/folder/x.png", "does not exist")]
+    [InlineData("--levels 3", "--autoplay")]
+    public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string line, string expected)
+    {
+        Assert.False(OptionParser.TryParse(line.Split(' '), out _, out var error));
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void A_full_command_line_is_read()
+    {
+        var folder = Path.GetTempPath();
+        var args = $"--headless --autoplay --levels 12 --seed 7 --size 320x480 --scene run-sandbox --level 3 --language de --data-dir {folder} --screenshot {Path.Combine(folder, "a.png")}".Split(' ');
+        Assert.True(OptionParser.TryParse(args, out var o, out var error), error);
+        Assert.True(o.Headless && o.Autoplay);
+        Assert.Equal(12, o.Levels);
+        Assert.Equal(7, o.Seed);
+        Assert.Equal((320, 480), (o.Width, o.Height));
+        Assert.Equal("run-sandbox", o.Scene);
+        Assert.Equal(3, o.Level);
+        Assert.Equal("de", o.Language);
+        Assert.Equal(60, o.ScreenshotFrame);
+    }
+}
