@@ -34,10 +34,12 @@ public sealed class UIEnemyHealthBar : Behaviour
     /// <summary>A health number on a world-space canvas that follows <paramref name="enemy"/>, <paramref name="height"/> above its feet.</summary>
     public static UIEnemyHealthBar Attach(Enemy enemy, float height)
     {
-        var canvas = WorldAnchor.CreateCanvas("HealthBar", new Vector2(240f, 110f), enemy.Transform);
+        var canvas = WorldAnchor.CreateCanvas("HealthBar", new Vector2(240f, 110f), enemy.Transform, screenScaled: false);
         canvas.FollowTarget = enemy.Transform;
         canvas.WorldPoint = new Vector3(0f, height, 0f);
         canvas.SortingOrder = -10;
+        var scale = canvas.GameObject.AddComponent<UIDistanceScale>();
+        scale._canvas = canvas;
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var text = ScreenWidgets.Label(canvas.Transform, "Health", "", 84, Color.White, Host.UI.TextAnchor.MiddleCenter);

@@ -25,8 +25,8 @@ public static class WorldAnchor
         }
     }
 
-    /// <summary>A world-space canvas projected by the main camera of its engine.</summary>
-    public static Canvas CreateCanvas(string name, Vector2 size, Transform? parent = null)
+    /// <summary>A world-space canvas projected by the main camera of its engine; scaled with the screen unless its owner scales it.</summary>
+    public static Canvas CreateCanvas(string name, Vector2 size, Transform? parent = null, bool screenScaled = true)
     {
         var go = parent is null ? new GameObject(name) : new GameObject(name, parent);
         var canvas = go.AddComponent<Canvas>();
@@ -35,8 +35,13 @@ public static class WorldAnchor
         canvas.WorldToScreen = point => engine.Rendering.MainCamera is { } camera
             ? camera.WorldToScreenPoint(point)
             : new Vector3(float.NaN, float.NaN, -1f);
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        if (screenScaled)
+        {
+            var scaler = go.AddComponent<CanvasScaler>();
+            scaler.ReferenceResolution = ScreenWidgets.ReferenceResolution;
+            scaler.MatchWidthOrHeight = 0.5f;
+        }
+
         canvas.RectTransform.SizeDelta = size;
         return canvas;
     }
