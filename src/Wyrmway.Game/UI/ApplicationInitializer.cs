@@ -22,7 +22,12 @@ public class ApplicationInitializer : SingletonDontDestroy<ApplicationInitialize
             return;
         }
 
-        Analytics.Initialize(new LocalAnalytics(Engine.Application.PersistentDataPath));
+        // A launcher (or a test) that started the SDK already keeps its own.
+        if (!Analytics.IsInitialized)
+        {
+            Analytics.Initialize(new LocalAnalytics(Engine.Application.PersistentDataPath));
+        }
+
         Engine.Application.TargetFrameRate = FrameRate;
     }
 

@@ -19,6 +19,7 @@ public sealed class ApplicationInitializerTests : IDisposable
 
     public ApplicationInitializerTests()
     {
+        Analytics.Shutdown();
         _host = new HostRunner(dataPath: _data);
         _host.Engine.Scenes.Register("game", _ =>
         {
@@ -49,6 +50,17 @@ public sealed class ApplicationInitializerTests : IDisposable
         Assert.Equal(["setLanguage", "setConfigData", "updateGameData", "setDatabaseOperations"], _hooks);
         Analytics.ProgressionEvent(ProgressionStatus.Start, "Level Start", 3);
         Assert.Contains("\"name\":\"Level Start\",\"score\":3", File.ReadAllText(Path.Combine(_data, LocalAnalytics.FileName)));
+    }
+
+    [Fact]
+    public void AnSdkStartedBeforeTheGameIsKept()
+    {
+        var started = new LocalAnalytics(Path.Combine(_data, "elsewhere"));
+        Analytics.Initialize(started);
+
+        _host.Engine.Scenes.LoadScene("game");
+
+        Assert.Same(started, Analytics.Sdk);
     }
 
     [Fact]
