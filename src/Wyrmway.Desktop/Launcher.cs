@@ -98,8 +98,8 @@ public static class Launcher
         Analytics.Initialize(new LocalAnalytics(dataDir));
         LocalizationStartup.switchOn(options.Language, ContentPaths.Root);
         GameAudio.RegisterResources();
-        DesktopAudio.Install(engine);
-        Rumble.Install(engine);
+        using var audio = DesktopAudio.Install(engine);
+        using var rumble = Rumble.Install(engine);
         prewarm.Wait();
 
         var session = GameSession.Load(ContentPaths.Root);

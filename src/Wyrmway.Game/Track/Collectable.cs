@@ -55,6 +55,13 @@ public class Collectable : BaseMapObject, ICollectable
 
     protected virtual void onTriggerEnter(object sender, Event<Collider> e)
     {
+        // Its object goes at the end of the frame; until then a second volume of the dragon entering in the
+        // same step would collect it again.
+        if (_isCollect)
+        {
+            return;
+        }
+
         var collectableDelegate = e.data.GetComponentInParent<CollectableDelegate>();
         if (collectableDelegate is null)
         {

@@ -62,14 +62,17 @@ public sealed class RunSoundsTests : IDisposable
     [Fact]
     public void A_stretch_of_the_run_sounds_the_door_then_the_eggs_then_the_diamonds_then_the_cut()
     {
+        // The right-hand lane of a door pair: the centre-line volume passes between the doors, the head
+        // flies through the right one.
+        const float lane = 2.3f;
         Build(
-            new DoorDefinition(5f, false, 0f) { Position = new Vector3(0, 0, 30) },
-            new EggRowDefinition(EggType.ALLY, 5f, 2, 6f, 0f) { Position = new Vector3(0, 0, 50) },
-            new DiamondRowDefinition(3, 5f, 0f) { Position = new Vector3(0, 0, 75) },
-            new SawDefinition([new Vector3(0, 0.6f, 0)], 4f, 720f) { Position = new Vector3(0, 0, 110), Type = ObstacleType.CUTTER, Damage = 0f });
+            new DoorDefinition(5f, true, 2f * lane) { Position = new Vector3(0, 0, 30) },
+            new EggRowDefinition(EggType.ALLY, 5f, 2, 6f, 0f) { Position = new Vector3(lane, 0, 50) },
+            new DiamondRowDefinition(3, 5f, 0f) { Position = new Vector3(lane, 0, 75) },
+            new SawDefinition([new Vector3(0, 0.6f, 0)], 4f, 720f) { Position = new Vector3(lane, 0, 110), Type = ObstacleType.CUTTER, Damage = 0f });
         foreach (var door in _host.Engine.FindObjectsOfType<ElementDoor>())
         {
-            door.init(DragonType.WATER);
+            door.init(door.Transform.Position.X > 0 ? DragonType.WATER : DragonType.FIRE);
         }
 
         // The head disables a blade it meets without harm; a blade cuts the body behind it. This one comes
@@ -81,6 +84,8 @@ public sealed class RunSoundsTests : IDisposable
         _player.init(_spline, 1f);
         _player.DragonController!.addEvolvePoints(60f, true);
         new GameObject("Starter").AddComponent<Starter>().Play();
+        var from = _host.ScreenCenter;
+        _host.Drag(from, from + new Vector2(lane * _host.Input.ScreenWidth / _player._slideSpeed, 0f));
         Assert.True(_host.StepUntil(() => HeadDistance > 112.5f, 1200));
         var partsBefore = _player.DragonController.partCount;
         saw.SetActive(true);
