@@ -208,14 +208,10 @@ public sealed class AutoplayPlayer : Behaviour
             return;
         }
 
-        var button = FindOnwardButton();
-        if (button is not null)
+        if (_frame % 20 == 0 && FindOnwardButton() is { } button)
         {
-            if (_frame % 20 == 0)
-            {
-                _hand!.Tap(ScreenCentre(button));
-            }
-
+            _hand!.Tap(ScreenCentre(button));
+            _phaseTime = 1.2f;
             return;
         }
 
