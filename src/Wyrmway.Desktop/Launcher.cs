@@ -9,6 +9,7 @@ using Wyrmway.Game.Audio;
 using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Services;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
@@ -101,6 +102,8 @@ public static class Launcher
         using var engine = new Engine(realtimeClock: !headless);
         engine.Application.PersistentDataPath = dataDir;
         engine.Application.IsHeadless = headless;
+        // A phone app stops when it goes to the background; runs that no one watches never pause.
+        engine.Application.PauseOnFocusLoss = !headless && !options.Autoplay && options.ScreenshotPath is null;
         engine.Input.SetScreenSize(options.Width, options.Height);
         GameRandom.Seed(options.Seed);
         Analytics.Initialize(new LocalAnalytics(dataDir));
@@ -119,6 +122,7 @@ public static class Launcher
 
         GameScene.Register(engine, session);
         RunSandboxScene.Register(engine);
+        JoystickScene.Register(engine);
         ShowcaseScene.Register(engine);
         RenderTestScene.Register(engine);
         var sceneName = options.Scene ?? GameScene.Name;

@@ -59,6 +59,11 @@ public sealed class AutoplayPlayer : Behaviour
 
     public event Action<IReadOnlyList<AutoplayResult>>? finished;
 
+    /// <summary>Longest the last level's closing screens may take before the run ends anyway.</summary>
+    private const float MaxLeaveSeconds = 20f;
+
+    private bool _finishAfterLeaving;
+
     public static AutoplayPlayer Create(int seed, int levels)
     {
         var go = new GameObject("Autoplay");
@@ -82,6 +87,12 @@ public sealed class AutoplayPlayer : Behaviour
         }
 
         var generator = LevelGenerator.instance;
+        if (_finishAfterLeaving && (!ReferenceEquals(generator, _generator) || _phaseTime > MaxLeaveSeconds))
+        {
+            Finish();
+            return;
+        }
+
         if (!ReferenceEquals(generator, _generator))
         {
             _generator = generator;
@@ -190,15 +201,17 @@ public sealed class AutoplayPlayer : Behaviour
         _results.Add(result);
         Log.Info(result.ToString());
         levelFinished?.Invoke(result);
-        if (_levelsToPlay > 0 && _results.Count >= _levelsToPlay)
-        {
-            Log.Info(AutoplayResult.Summary(_results));
-            Enter(Phase.Done);
-            finished?.Invoke(_results);
-            return;
-        }
-
+        // The last level still goes through its closing screens, so what leaving a level sends
+        // (progress, analytics) happens before the run ends.
+        _finishAfterLeaving = _levelsToPlay > 0 && _results.Count >= _levelsToPlay;
         Enter(Phase.Finish);
+    }
+
+    private void Finish()
+    {
+        Log.Info(AutoplayResult.Summary(_results));
+        Enter(Phase.Done);
+        finished?.Invoke(_results);
     }
 
     private void LeaveLevel()
