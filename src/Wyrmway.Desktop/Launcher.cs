@@ -147,6 +147,7 @@ public static class Launcher
             Frames = frames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame ?? 60,
+            ScreenshotFrames = options.ScreenshotFrames,
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
         });
         desktop.AddOverlay(new CanvasOverlay(engine));

@@ -28,7 +28,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D? _shot;
     private int _frame;
     private int _measuredFrames;
-    private bool _screenshotTaken;
+    private int _nextShot;
     private bool _fullScreenKeyDown;
     private bool _resizing;
     private bool _quitSent;
@@ -115,7 +115,8 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     {
         var width = Width;
         var height = Height;
-        var shoot = _options.ScreenshotPath is not null && !_screenshotTaken && _frame >= _options.ScreenshotFrame;
+        var frames = _options.ShotFrames;
+        var shoot = _options.ScreenshotPath is not null && _nextShot < frames.Count && _frame >= frames[_nextShot];
         if (shoot)
         {
             EnsureShotTarget(width, height);
@@ -226,15 +227,16 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 
     private void SaveScreenshot()
     {
-        _screenshotTaken = true;
+        var path = _options.ShotPath(_nextShot);
+        _nextShot++;
         try
         {
-            ScreenshotWriter.Save(_shot!, _options.ScreenshotPath!);
-            Log.Info($"Screenshot of frame {_frame} written to {Path.GetFullPath(_options.ScreenshotPath!)}");
+            ScreenshotWriter.Save(_shot!, path);
+            Log.Info($"Screenshot of frame {_frame} written to {Path.GetFullPath(path)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Screenshot could not be written to {_options.ScreenshotPath}: {e.Message}");
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
         }
     }
 
