@@ -20,6 +20,7 @@ public sealed class AutoplayPlayer : Behaviour
     public static readonly string[] OnwardButtons = ["NoThanks", "Next", "Continue", "Retry", "Skip", "Close", "Play"];
 
     private const float ScreenWaitSeconds = 3f;
+    private const float ScreensGiveUpSeconds = 30f;
     private const int ClimbTapFrames = 7;
     private const float MaxDragPixels = 60f;
 
@@ -228,7 +229,10 @@ public sealed class AutoplayPlayer : Behaviour
             return;
         }
 
-        if (_phaseTime > ScreenWaitSeconds)
+        // Without screens nobody offers a button, so say what the screens would have sent; with them,
+        // wait for their buttons (the unlock fill and the reward screen take several seconds).
+        var screensPresent = UI.GameManager.instance is not null;
+        if (_phaseTime > (screensPresent ? ScreensGiveUpSeconds : ScreenWaitSeconds))
         {
             Send(_player!.state == PlayerState.DEAD ? Events.UI_RETRY_PRESSED : Events.UI_NEXT_LEVEL_PRESSED);
             _phaseTime = 0f;
