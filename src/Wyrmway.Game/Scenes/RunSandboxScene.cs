@@ -89,7 +89,7 @@ public static class RunSandboxScene
         ]);
         tower._spline = spline;
         var anchor = new GameObject("CameraAnchor", go.Transform);
-        anchor.Transform.LocalPosition = new Vector3(0, 2f, -16f);
+        anchor.Transform.LocalPosition = new Vector3(0, 0f, -4f);
         tower._cameraPosition = anchor.Transform;
 
         var entrance = new GameObject("Entrance", go.Transform) { Layer = Layers.COMPLETE };

@@ -52,7 +52,7 @@ public class AutoplayTests
         level.Host.StepUntil(() => autoplay.isDone, 60 * 200);
 
         Assert.Equal([1, 2], autoplay.results.Select(r => r.Level));
-        Assert.Equal(1, level.Record.level);
+        Assert.Equal(2, level.Record.level);
         Assert.Equal(2, lines.Count);
         Assert.All(autoplay.results, r => Assert.True(r.Complete, r.ToString()));
     }
