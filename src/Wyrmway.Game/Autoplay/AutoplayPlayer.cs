@@ -17,7 +17,13 @@ namespace Wyrmway.Game.Autoplay;
 public sealed class AutoplayPlayer : Behaviour
 {
     /// <summary>Names of buttons that lead on, best first; the no-thanks path before the paid one.</summary>
-    public static readonly string[] OnwardButtons = ["NoThanks", "Next", "Continue", "Retry", "Skip", "Close", "Play"];
+    public static readonly string[] OnwardButtons = ["NoThanks", "Next", "Continue", "Retry", "Skip", "Play"];
+
+    /// <summary>What closes a full-screen advert; it lies over everything, so it goes first whatever the phase.</summary>
+    public const string CloseButton = "Close";
+
+    /// <summary>Taps on one screen's button before the autoplay stops believing in it and sends the event instead.</summary>
+    private const int MaxButtonTaps = 6;
 
     private const float ScreenWaitSeconds = 3f;
     private const float ScreensGiveUpSeconds = 30f;
@@ -37,6 +43,8 @@ public sealed class AutoplayPlayer : Behaviour
     private float _lane;
     private int _frame;
     private bool _fallbackTapped;
+    private int _buttonTaps;
+    private Button? _lastButton;
 
     private enum Phase
     {
@@ -81,9 +89,16 @@ public sealed class AutoplayPlayer : Behaviour
     protected override void Update()
     {
         _frame++;
-        _phaseTime += Time.DeltaTime;
+        // Real time: an advert or a pause may stop game time, and the autoplay must still act.
+        _phaseTime += Time.UnscaledDeltaTime;
         if (_phase == Phase.Done || _hand is null)
         {
+            return;
+        }
+
+        if (_frame % 10 == 0 && FindButton([CloseButton]) is { } close)
+        {
+            _hand.Tap(ScreenCentre(close));
             return;
         }
 
@@ -143,7 +158,8 @@ public sealed class AutoplayPlayer : Behaviour
         if (_phaseTime > 0.3f && !_fallbackTapped)
         {
             _fallbackTapped = true;
-            _hand!.Tap(new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight * 0.25f));
+            var play = FindButton(["Play"]);
+            _hand!.Tap(play is null ? new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight * 0.25f) : ScreenCentre(play));
         }
         else if (_phaseTime > 1f)
         {
@@ -222,9 +238,17 @@ public sealed class AutoplayPlayer : Behaviour
             return;
         }
 
-        if (_frame % 20 == 0 && FindOnwardButton() is { } button)
+        var found = _frame % 20 == 0 ? FindButton(OnwardButtons) : null;
+        if (found is not null && !ReferenceEquals(found, _lastButton))
+        {
+            _lastButton = found;
+            _buttonTaps = 0;
+        }
+
+        if (found is { } button && _buttonTaps < MaxButtonTaps)
         {
             _hand!.Tap(ScreenCentre(button));
+            _buttonTaps++;
             _phaseTime = 1.2f;
             return;
         }
@@ -236,13 +260,14 @@ public sealed class AutoplayPlayer : Behaviour
         {
             Send(_player!.state == PlayerState.DEAD ? Events.UI_RETRY_PRESSED : Events.UI_NEXT_LEVEL_PRESSED);
             _phaseTime = 0f;
+            _buttonTaps = 0;
         }
     }
 
-    private Button? FindOnwardButton()
+    private Button? FindButton(string[] names)
     {
         var buttons = Engine.FindObjectsOfType<Button>().Where(b => b.IsInteractable()).ToList();
-        foreach (var name in OnwardButtons)
+        foreach (var name in names)
         {
             var match = buttons.FirstOrDefault(b => b.Name.Contains(name, StringComparison.OrdinalIgnoreCase));
             if (match is not null)
@@ -269,5 +294,6 @@ public sealed class AutoplayPlayer : Behaviour
         _phase = phase;
         _phaseTime = 0f;
         _fallbackTapped = false;
+        _buttonTaps = 0;
     }
 }
