@@ -2,7 +2,11 @@ using Wyrmway.Framework.Core;
 using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Tests.Content;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
+using Wyrmway.Host.Testing;
 using Xunit;
 
 namespace Wyrmway.Game.Tests.Track;
@@ -55,6 +59,36 @@ public class AutoplayTests
         Assert.Equal(2, level.Record.level);
         Assert.Equal(2, lines.Count);
         Assert.All(autoplay.results, r => Assert.True(r.Complete, r.ToString()));
+    }
+
+    [Fact]
+    public void Through_the_game_scene_it_passes_the_screens_and_closes_the_advert_between_levels()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "wyrmway-autoplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HostRunner(dataPath: dataDir);
+            using var log = Log.Capture();
+            // The advert network draws its fills from the game's seed, so the advert after level 1 is certain.
+            Wyrmway.Host.GameRandom.Seed(1);
+            GameScene.Register(host.Engine, GameSession.Load(TestContent.Repository));
+            host.Engine.Scenes.LoadScene(GameScene.Name);
+            var autoplay = AutoplayPlayer.Create(1, 2);
+
+            host.StepUntil(() => autoplay.isDone, 60 * 200);
+
+            Assert.True(autoplay.isDone);
+            Assert.Equal([1, 2], autoplay.results.Select(r => r.Level));
+            Assert.All(autoplay.results, r => Assert.True(r.Complete, r.ToString()));
+            Assert.Contains(log.Texts, t => t.StartsWith("[LocalAdNetwork] Interstitial advert shown", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir))
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+        }
     }
 
     private sealed class AttackWatcher : Behaviour
