@@ -241,7 +241,11 @@ public sealed class AutoplayPlayer : Behaviour
 
     private Button? FindOnwardButton()
     {
-        var buttons = Engine.FindObjectsOfType<Button>().Where(b => b.IsInteractable()).ToList();
+        // Only what a player could press: the button must be the top-most thing under its own centre.
+        var events = UISystem.Of(Engine).Events;
+        var buttons = Engine.FindObjectsOfType<Button>()
+            .Where(b => b.IsInteractable() && events.Raycast(ScreenCentre(b)) is { } hit && ReferenceEquals(EventSystem.FindHandler(hit.GameObject), b))
+            .ToList();
         foreach (var name in OnwardButtons)
         {
             var match = buttons.FirstOrDefault(b => b.Name.Contains(name, StringComparison.OrdinalIgnoreCase));
