@@ -61,7 +61,7 @@ public sealed class AutoplayPlayer : Behaviour
     public event Action<IReadOnlyList<AutoplayResult>>? finished;
 
     /// <summary>Longest the last level's closing screens may take before the run ends anyway.</summary>
-    private const float MaxLeaveSeconds = 20f;
+    private const float MaxLeaveSeconds = 60f;
 
     private bool _finishAfterLeaving;
 
@@ -242,7 +242,9 @@ public sealed class AutoplayPlayer : Behaviour
     private Button? FindOnwardButton()
     {
         // Only what a player could press: the button must be the top-most thing under its own centre.
-        var events = UISystem.Of(Engine).Events;
+        var ui = UISystem.Of(Engine);
+        ui.BuildDrawList();
+        var events = ui.Events;
         var buttons = Engine.FindObjectsOfType<Button>()
             .Where(b => b.IsInteractable() && events.Raycast(ScreenCentre(b)) is { } hit && ReferenceEquals(EventSystem.FindHandler(hit.GameObject), b))
             .ToList();
