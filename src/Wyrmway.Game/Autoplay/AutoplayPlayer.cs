@@ -203,7 +203,8 @@ public sealed class AutoplayPlayer : Behaviour
 
     private void LeaveLevel()
     {
-        if (_phaseTime < 1.2f)
+        // A player looks at the screen a few times a second; searching the scene every frame cost more than the level.
+        if (_phaseTime < 1.2f || _frame % 20 != 0)
         {
             return;
         }
@@ -211,11 +212,7 @@ public sealed class AutoplayPlayer : Behaviour
         var button = FindOnwardButton();
         if (button is not null)
         {
-            if (_frame % 20 == 0)
-            {
-                _hand!.Tap(ScreenCentre(button));
-            }
-
+            _hand!.Tap(ScreenCentre(button));
             return;
         }
 
