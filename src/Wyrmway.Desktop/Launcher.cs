@@ -9,6 +9,7 @@ using Wyrmway.Game.Audio;
 using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Services;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
@@ -59,6 +60,14 @@ public static class Launcher
         }
     }
 
+    private static IEnumerable<string> SceneNames(Engine engine)
+    {
+        for (var i = 0; i < engine.Scenes.BuildCount; i++)
+        {
+            yield return engine.Scenes.NameOfBuildIndex(i)!;
+        }
+    }
+
     private static int ValidateContent()
     {
         var root = ContentPaths.Root;
@@ -93,6 +102,8 @@ public static class Launcher
         using var engine = new Engine(realtimeClock: !headless);
         engine.Application.PersistentDataPath = dataDir;
         engine.Application.IsHeadless = headless;
+        // A phone app stops when it goes to the background; runs that no one watches never pause.
+        engine.Application.PauseOnFocusLoss = !headless && !options.Autoplay && options.ScreenshotPath is null;
         engine.Input.SetScreenSize(options.Width, options.Height);
         GameRandom.Seed(options.Seed);
         Analytics.Initialize(new LocalAnalytics(dataDir));
@@ -111,12 +122,13 @@ public static class Launcher
 
         GameScene.Register(engine, session);
         RunSandboxScene.Register(engine);
+        JoystickScene.Register(engine);
         ShowcaseScene.Register(engine);
         RenderTestScene.Register(engine);
         var sceneName = options.Scene ?? GameScene.Name;
         if (!engine.Scenes.IsRegistered(sceneName))
         {
-            throw new LaunchException($"There is no scene named '{sceneName}'. Scenes: {GameScene.Name}, {RunSandboxScene.Name}, {RenderTestScene.Name}.");
+            throw new LaunchException($"There is no scene named '{sceneName}'. Scenes: {string.Join(", ", SceneNames(engine))}.");
         }
 
         engine.Scenes.LoadScene(sceneName);
@@ -135,6 +147,7 @@ public static class Launcher
             Frames = frames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame ?? 60,
+            ScreenshotFrames = options.ScreenshotFrames,
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
         });
         desktop.AddOverlay(new CanvasOverlay(engine));

@@ -21,6 +21,9 @@ public sealed class LaunchOptions
 
     public int? ScreenshotFrame { get; set; }
 
+    /// <summary>All the frames asked for, in order (a comma list); <see cref="ScreenshotFrame"/> is the first.</summary>
+    public List<int> ScreenshotFrames { get; set; } = [];
+
     public int Width { get; set; } = 540;
 
     public int Height { get; set; } = 960;

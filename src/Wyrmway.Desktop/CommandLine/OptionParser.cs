@@ -14,7 +14,7 @@ public static class OptionParser
           --levels K               with --autoplay: stop after K finished levels
           --seed S                 seed of every random choice
           --screenshot PATH        save the window as PNG (with --screenshot-frame N, default 60)
-          --screenshot-frame N     frame at which the screenshot is taken
+          --screenshot-frame N     frame(s) at which screenshots are taken (N or N1,N2,...)
           --size WxH               window or headless screen size in pixels (default 540x960)
           --scene NAME             start another registered scene (showcase, run-sandbox, joystick)
           --level N                start at level N (written to the progress record first)
@@ -85,7 +85,19 @@ public static class OptionParser
                         options.ScreenshotPath = Path.GetFullPath(Value());
                         break;
                     case "--screenshot-frame":
-                        options.ScreenshotFrame = Number(1);
+                        var list = Value();
+                        foreach (var part in list.Split(','))
+                        {
+                            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+                            {
+                                throw new OptionException($"--screenshot-frame needs frame numbers of at least 1 (a comma list), not '{list}'.");
+                            }
+
+                            options.ScreenshotFrames.Add(frame);
+                        }
+
+                        options.ScreenshotFrames.Sort();
+                        options.ScreenshotFrame = options.ScreenshotFrames[0];
                         break;
                     case "--size":
                         ParseSize(Value(), options);

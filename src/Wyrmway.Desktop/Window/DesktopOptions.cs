@@ -16,6 +16,24 @@ public sealed record DesktopOptions
     /// <summary>Frame (1 = the first) whose picture is saved.</summary>
     public int ScreenshotFrame { get; init; } = 1;
 
+    /// <summary>Several frames to save, in order; each picture's name gets "-frame" before its extension. Empty: just <see cref="ScreenshotFrame"/>.</summary>
+    public IReadOnlyList<int> ScreenshotFrames { get; init; } = [];
+
+    public IReadOnlyList<int> ShotFrames => ScreenshotFrames.Count > 0 ? ScreenshotFrames : [ScreenshotFrame];
+
+    /// <summary>Where picture <paramref name="index"/> of <see cref="ShotFrames"/> goes.</summary>
+    public string ShotPath(int index)
+    {
+        var path = ScreenshotPath!;
+        if (ShotFrames.Count <= 1)
+        {
+            return path;
+        }
+
+        var extension = Path.GetExtension(path);
+        return path[..^extension.Length] + "-" + ShotFrames[index] + extension;
+    }
+
     /// <summary>Frames to run before quitting; 0 runs until the window is closed.</summary>
     public int Frames { get; init; }
 
@@ -56,9 +74,14 @@ public sealed record DesktopOptions
                 return $"The screenshot folder does not exist: {folder}";
             }
 
-            if (Frames > 0 && Frames < ScreenshotFrame)
+            if (ShotFrames.Any(f => f < 1))
             {
-                return $"The run ends after {Frames} frames, before the screenshot frame {ScreenshotFrame}.";
+                return "Screenshot frames must be 1 or more.";
+            }
+
+            if (Frames > 0 && Frames < ShotFrames.Max())
+            {
+                return $"The run ends after {Frames} frames, before the screenshot frame {ShotFrames.Max()}.";
             }
         }
 

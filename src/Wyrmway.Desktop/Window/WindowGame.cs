@@ -28,7 +28,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D? _shot;
     private int _frame;
     private int _measuredFrames;
-    private bool _screenshotTaken;
+    private int _nextShot;
     private bool _fullScreenKeyDown;
     private bool _resizing;
     private bool _quitSent;
@@ -115,7 +115,8 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     {
         var width = Width;
         var height = Height;
-        var shoot = _options.ScreenshotPath is not null && !_screenshotTaken && _frame >= _options.ScreenshotFrame;
+        var frames = _options.ShotFrames;
+        var shoot = _options.ScreenshotPath is not null && _nextShot < frames.Count && _frame >= frames[_nextShot];
         if (shoot)
         {
             EnsureShotTarget(width, height);
@@ -226,27 +227,32 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 
     private void SaveScreenshot()
     {
-        _screenshotTaken = true;
+        var path = _options.ShotPath(_nextShot);
+        _nextShot++;
         try
         {
-            ScreenshotWriter.Save(_shot!, _options.ScreenshotPath!);
-            Log.Info($"Screenshot of frame {_frame} written to {Path.GetFullPath(_options.ScreenshotPath!)}");
+            ScreenshotWriter.Save(_shot!, path);
+            Log.Info($"Screenshot of frame {_frame} written to {Path.GetFullPath(path)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Screenshot could not be written to {_options.ScreenshotPath}: {e.Message}");
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
         }
     }
+
+    private bool _measuring;
 
     private void Measure()
     {
         // The first frames compile shaders and upload meshes; leave them out of the rate.
-        if (_frame == WarmUpFrames)
+        // Catch-up frames can skip the warm-up frame itself, so start at the first frame past it.
+        if (!_measuring && _frame >= WarmUpFrames)
         {
+            _measuring = true;
             _clock.Restart();
             _measuredFrames = 0;
         }
-        else if (_frame > WarmUpFrames)
+        else if (_measuring)
         {
             _measuredFrames++;
             if (_options.Frames > 0 && _frame >= _options.Frames)

@@ -20,6 +20,7 @@ public sealed class AutoplayPlayer : Behaviour
     public static readonly string[] OnwardButtons = ["NoThanks", "Next", "Continue", "Retry", "Skip", "Close", "Play"];
 
     private const float ScreenWaitSeconds = 3f;
+    private const float ScreensGiveUpSeconds = 30f;
     private const int ClimbTapFrames = 7;
     private const float MaxDragPixels = 60f;
 
@@ -59,6 +60,11 @@ public sealed class AutoplayPlayer : Behaviour
 
     public event Action<IReadOnlyList<AutoplayResult>>? finished;
 
+    /// <summary>Longest the last level's closing screens may take before the run ends anyway.</summary>
+    private const float MaxLeaveSeconds = 20f;
+
+    private bool _finishAfterLeaving;
+
     public static AutoplayPlayer Create(int seed, int levels)
     {
         var go = new GameObject("Autoplay");
@@ -82,6 +88,12 @@ public sealed class AutoplayPlayer : Behaviour
         }
 
         var generator = LevelGenerator.instance;
+        if (_finishAfterLeaving && (!ReferenceEquals(generator, _generator) || _phaseTime > MaxLeaveSeconds))
+        {
+            Finish();
+            return;
+        }
+
         if (!ReferenceEquals(generator, _generator))
         {
             _generator = generator;
@@ -190,33 +202,37 @@ public sealed class AutoplayPlayer : Behaviour
         _results.Add(result);
         Log.Info(result.ToString());
         levelFinished?.Invoke(result);
-        if (_levelsToPlay > 0 && _results.Count >= _levelsToPlay)
-        {
-            Log.Info(AutoplayResult.Summary(_results));
-            Enter(Phase.Done);
-            finished?.Invoke(_results);
-            return;
-        }
-
+        // The last level still goes through its closing screens, so what leaving a level sends
+        // (progress, analytics) happens before the run ends.
+        _finishAfterLeaving = _levelsToPlay > 0 && _results.Count >= _levelsToPlay;
         Enter(Phase.Finish);
+    }
+
+    private void Finish()
+    {
+        Log.Info(AutoplayResult.Summary(_results));
+        Enter(Phase.Done);
+        finished?.Invoke(_results);
     }
 
     private void LeaveLevel()
     {
-        // A player looks at the screen a few times a second; searching the scene every frame cost more than the level.
-        if (_phaseTime < 1.2f || _frame % 20 != 0)
+        if (_phaseTime < 1.2f)
         {
             return;
         }
 
-        var button = FindOnwardButton();
-        if (button is not null)
+        if (_frame % 20 == 0 && FindOnwardButton() is { } button)
         {
             _hand!.Tap(ScreenCentre(button));
+            _phaseTime = 1.2f;
             return;
         }
 
-        if (_phaseTime > ScreenWaitSeconds)
+        // Without screens nobody offers a button, so say what the screens would have sent; with them,
+        // wait for their buttons (the unlock fill and the reward screen take several seconds).
+        var screensPresent = UI.GameManager.instance is not null;
+        if (_phaseTime > (screensPresent ? ScreensGiveUpSeconds : ScreenWaitSeconds))
         {
             Send(_player!.state == PlayerState.DEAD ? Events.UI_RETRY_PRESSED : Events.UI_NEXT_LEVEL_PRESSED);
             _phaseTime = 0f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
 using Wyrmway.Game.Track;
+using Wyrmway.Game.UI;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Scenes;
@@ -50,6 +51,9 @@ public static class GameScene
         DragonRig.CreateGenerator();
         var player = RunRig.CreatePlayer(session.Tuning);
         RunRig.CreateCamera(player, session.Tuning);
+
+        // The screens listen before the level builder sends the unlock progress.
+        GameScreens.Build(player, session.Progress);
 
         LevelBuilderFactory.Create(session.Content, player);
     }

@@ -12,11 +12,12 @@ namespace Wyrmway.Game.Scenes;
 public static class InterfaceKit
 {
     private static readonly Lazy<Sprite> RoundedSprite = new(() => Sprites.RoundedRectangle(96, 96, 30, "Rounded"));
-    private static readonly Lazy<Sprite> PillSprite = new(() => Sprites.RoundedRectangle(96, 96, 48, "Pill"));
+    private static readonly Lazy<Sprite> PillSprite = new(() => Sprites.RoundedRectangle(128, 104, 48, "Pill"));
     private static readonly Lazy<Sprite> DiscSprite = new(() => Sprites.Circle(256, "Disc"));
 
     public static Sprite Rounded => RoundedSprite.Value;
 
+    /// <summary>Round ends for boxes up to about 100 units tall; the sprite is larger than its two borders so slicing keeps a middle.</summary>
     public static Sprite Pill => PillSprite.Value;
 
     public static Sprite Disc => DiscSprite.Value;

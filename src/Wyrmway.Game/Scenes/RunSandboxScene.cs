@@ -30,7 +30,6 @@ public static class RunSandboxScene
         SceneBasics.Meadow(engine.Rendering.Settings);
         RunRig.CreateSun(new Vector3(50, -30, 0), new Color(1f, 0.96f, 0.88f), 1.05f);
         DragonRig.CreateGenerator();
-        SceneBasics.Ground(new Color(0.45f, 0.72f, 0.36f));
 
         var track = new GameObject("Track");
         var spline = track.AddComponent<Spline>();
@@ -46,8 +45,8 @@ public static class RunSandboxScene
             new SplineControlPoint(new Vector3(-6, 0, 400)),
         ]);
         var road = track.AddComponent<MeshFilter>();
-        road.Mesh = RoadMesh.Build(spline, 8f, new Color(0.56f, 0.58f, 0.62f), new Color(0.95f, 0.95f, 0.9f), new Color(0.95f, 0.3f, 0.25f), new Color(0.97f, 0.97f, 0.97f));
-        track.AddComponent<MeshRenderer>().SharedMaterial = SceneBasics.Lit("road", Color.White);
+        road.Mesh = RoadMeshes.Build(spline);
+        track.AddComponent<MeshRenderer>().SharedMaterials = TrackMaterials.Road(new Color(0.56f, 0.58f, 0.62f), new Color(0.95f, 0.3f, 0.25f), new Color(0.45f, 0.72f, 0.36f));
 
         Stair(spline, 150f, 20f, 2f);
         var tower = SandboxTower(spline.EvaluatePosition(1f) + new Vector3(0, 0, 6));
@@ -90,7 +89,7 @@ public static class RunSandboxScene
         ]);
         tower._spline = spline;
         var anchor = new GameObject("CameraAnchor", go.Transform);
-        anchor.Transform.LocalPosition = new Vector3(0, 2f, -16f);
+        anchor.Transform.LocalPosition = new Vector3(0, 0f, -4f);
         tower._cameraPosition = anchor.Transform;
 
         var entrance = new GameObject("Entrance", go.Transform) { Layer = Layers.COMPLETE };

@@ -18,17 +18,6 @@ public static class SceneBasics
         return material;
     }
 
-    /// <summary>A wide flat ground under the track so nothing looks into the void.</summary>
-    public static void Ground(Color color, float height = -0.8f, float size = 1200f)
-    {
-        var mesh = new MeshBuilder { Color = color };
-        var half = size / 2f;
-        mesh.Quad(new(-half, height, -half), new(-half, height, half), new(half, height, half), new(half, height, -half), Host.Mathematics.MathX.Up);
-        var go = new GameObject("Ground");
-        go.AddComponent<MeshFilter>().Mesh = mesh.ToMesh("ground");
-        go.AddComponent<MeshRenderer>().SharedMaterial = Lit("ground", Color.White);
-    }
-
     public static void Meadow(RenderSettings settings)
     {
         var sky = new Material(ShaderKind.Sky, "sky");

@@ -41,8 +41,9 @@ internal sealed class CameraSway : Behaviour
     protected override void LateUpdate()
     {
         var angle = MathF.Sin(Time.GameTime * MathF.Tau / Period) * Swing;
-        Transform.Position = new Vector3(angle, 3.9f, -7.6f);
-        Transform.Rotation = MathX.LookRotation(ShowcaseWorld.Focus + new Vector3(0f, -1.9f, 0f) - Transform.Position);
+        // Looking down a little so the plaza sits above the menus, with the sky above the avenue.
+        Transform.Position = new Vector3(angle, 2.7f, -12f);
+        Transform.Rotation = MathX.LookRotation(new Vector3(angle * 0.3f, -2.5f, ShowcaseWorld.Focus.Z) - Transform.Position);
     }
 }
 

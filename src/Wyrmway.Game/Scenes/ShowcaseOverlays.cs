@@ -22,9 +22,10 @@ internal static class ShowcaseOverlays
         text.OutlineWidth = 5f;
         text.OutlineColor = new Color(0.05f, 0.12f, 0.32f, 0.85f);
         var subtitle = InterfaceKit.At(canvas, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1000f, 60f));
-        var sub = InterfaceKit.Label(subtitle, "renderer and interface showcase", 42, new Color(1f, 1f, 1f, 0.95f));
+        var sub = InterfaceKit.Label(subtitle, "renderer and interface showcase", 42, Color.White);
+        sub.Bold = true;
         sub.Shadow = true;
-        sub.ShadowColor = new Color(0f, 0.05f, 0.2f, 0.55f);
+        sub.ShadowColor = new Color(0.02f, 0.06f, 0.2f, 0.8f);
         sub.ShadowOffset = new Vector2(3f, -3f);
     }
 

@@ -37,7 +37,7 @@ public static class ShowcaseScene
         var menus = new GameObject("Menu manager").AddComponent<ShowcaseMenus>();
         var container = new GameObject("Menus") { Tag = BaseUIManager<ShowcaseMenu>.UITag };
         var (_, widgetsPanel) = ShowcaseMenuBuilder.Create(ShowcaseMenu.Widgets, container.Transform);
-        var controls = ShowcaseWidgets.Build(widgetsPanel, look, tour);
+        var controls = ShowcaseWidgets.Build(widgetsPanel, look);
         var (_, materialsPanel) = ShowcaseMenuBuilder.Create(ShowcaseMenu.Materials, container.Transform);
         var back = ShowcaseMenuBuilder.Materials(materialsPanel);
         var popups = ShowcaseOverlays.Popup();

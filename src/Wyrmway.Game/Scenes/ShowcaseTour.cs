@@ -13,7 +13,6 @@ namespace Wyrmway.Game.Scenes;
 public sealed class ShowcaseTour : Behaviour
 {
     private readonly List<(float At, string What, Action Act)> _steps = [];
-    private readonly List<object> _loopTargets = [];
     private int _next;
     private float _time;
 
@@ -27,9 +26,6 @@ public sealed class ShowcaseTour : Behaviour
         _steps.Add((at, what, act));
         _steps.Sort((a, b) => a.At.CompareTo(b.At));
     }
-
-    /// <summary>Tweens that loop for ever on these targets are killed with the scene.</summary>
-    public void KillWithScene(object target) => _loopTargets.Add(target);
 
     protected override void Update()
     {
@@ -51,14 +47,6 @@ public sealed class ShowcaseTour : Behaviour
             var (_, what, act) = _steps[_next++];
             Log.Info("[Showcase] " + what);
             act();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        foreach (var target in _loopTargets)
-        {
-            Engine.Tweens.Kill(target);
         }
     }
 }

@@ -22,15 +22,15 @@ internal static class ShowcaseWidgets
     private static readonly Lazy<Sprite> BarSprite = new(() => Sprites.RoundedRectangle(560, 48, 24, "Bar"));
     private static readonly Lazy<Sprite> ColumnSprite = new(() => Sprites.RoundedRectangle(56, 220, 28, "Column"));
 
-    public static ShowcaseControls Build(RectTransform panel, ShowcaseLook look, ShowcaseTour tour)
+    public static ShowcaseControls Build(RectTransform panel, ShowcaseLook look)
     {
         ShowcaseMenuBuilder.Section(panel, "IMAGES", 28f);
         Images(panel, 76f);
         ShowcaseMenuBuilder.Section(panel, "FILLS", 300f);
-        Fills(panel, 348f, tour);
+        Fills(panel, 348f);
         ShowcaseMenuBuilder.Section(panel, "CONTROLS", 612f);
         var controls = Controls(panel, 660f, look);
-        FadingCard(panel, 906f, tour);
+        FadingCard(panel, 906f);
         return controls;
     }
 
@@ -63,19 +63,19 @@ internal static class ShowcaseWidgets
         return box;
     }
 
-    private static void Fills(RectTransform panel, float y, ShowcaseTour tour)
+    private static void Fills(RectTransform panel, float y)
     {
         var left = Bar(panel, "Bar from left", new Vector2(44f, y + 10f), new Color(0.35f, 0.6f, 1f), (int)OriginHorizontal.Left);
         var right = Bar(panel, "Bar from right", new Vector2(44f, y + 130f), new Color(1f, 0.45f, 0.45f), (int)OriginHorizontal.Right);
         Caption(panel, "horizontal", new Vector2(44f, y + 64f), 560f, TextAnchor.MiddleLeft);
         Caption(panel, "horizontal, from the right", new Vector2(44f, y + 184f), 560f, TextAnchor.MiddleLeft);
-        Loop(left, 0.15f, 1f, 2.6f, tour);
-        Loop(right, 0.9f, 0.2f, 3.4f, tour);
+        Loop(left, 0.15f, 1f, 2.6f);
+        Loop(right, 0.9f, 0.2f, 3.4f);
 
         var columnRect = InterfaceKit.TopLeft(panel, "Column track", new Vector2(652f, y), new Vector2(56f, 220f));
         InterfaceKit.Picture(columnRect, ColumnSprite.Value, Track);
         var column = InterfaceKit.Filled(InterfaceKit.Stretch(columnRect, "Column fill"), ColumnSprite.Value, new Color(0.45f, 0.9f, 0.45f), FillMethod.Vertical);
-        Loop(column, 0.25f, 1f, 2.1f, tour);
+        Loop(column, 0.25f, 1f, 2.1f);
         Caption(panel, "vertical", new Vector2(600f, y + 222f), 160f, TextAnchor.MiddleCenter);
 
         var dialRect = InterfaceKit.TopLeft(panel, "Dial track", new Vector2(754f, y), new Vector2(210f, 210f));
@@ -84,7 +84,6 @@ internal static class ShowcaseWidgets
         var percent = InterfaceKit.Label(dialRect, "Percent", "0%", 48, Color.White);
         percent.Bold = true;
         dial.FillAmount = 0f;
-        tour.KillWithScene(dial);
         dial.DOFillAmount(1f, 3.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo)
             .OnUpdate(() => percent.Value = Math.Round(dial.FillAmount * 100f).ToString(CultureInfo.InvariantCulture) + "%");
         Caption(panel, "radial", new Vector2(754f, y + 222f), 210f, TextAnchor.MiddleCenter);
@@ -103,20 +102,21 @@ internal static class ShowcaseWidgets
         InterfaceKit.Label(rect, text, 28, CaptionColor, alignment);
     }
 
-    private static void Loop(Image image, float from, float to, float seconds, ShowcaseTour tour)
+    private static void Loop(Image image, float from, float to, float seconds)
     {
-        tour.KillWithScene(image);
         image.FillAmount = from;
         image.DOFillAmount(to, seconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     private static ShowcaseControls Controls(RectTransform panel, float y, ShowcaseLook look)
     {
-        var menu = InterfaceKit.Button(InterfaceKit.TopLeft(panel, "Menu", new Vector2(44f, y), new Vector2(292f, 110f)), "Menu", new Color(0.28f, 0.48f, 0.96f));
-        var popup = InterfaceKit.Button(InterfaceKit.TopLeft(panel, "Popup", new Vector2(358f, y), new Vector2(292f, 110f)), "Popup", new Color(0.6f, 0.36f, 0.92f));
-        var reload = InterfaceKit.Button(InterfaceKit.TopLeft(panel, "Reload", new Vector2(672f, y), new Vector2(292f, 110f)), "Reload", new Color(0.95f, 0.5f, 0.2f));
+        // The toggle and the dropdown come first: the dropdown's list opens downwards and needs the room below.
+        var buttons = y + 124f;
+        var menu = InterfaceKit.Button(InterfaceKit.TopLeft(panel, "Menu", new Vector2(44f, buttons), new Vector2(292f, 110f)), "Menu", new Color(0.28f, 0.48f, 0.96f));
+        var popup = InterfaceKit.Button(InterfaceKit.TopLeft(panel, "Popup", new Vector2(358f, buttons), new Vector2(292f, 110f)), "Popup", new Color(0.6f, 0.36f, 0.92f));
+        var reload = InterfaceKit.Button(InterfaceKit.TopLeft(panel, "Reload", new Vector2(672f, buttons), new Vector2(292f, 110f)), "Reload", new Color(0.95f, 0.5f, 0.2f));
 
-        var fogRect = InterfaceKit.TopLeft(panel, "Fog toggle", new Vector2(44f, y + 138f), new Vector2(330f, 96f));
+        var fogRect = InterfaceKit.TopLeft(panel, "Fog toggle", new Vector2(44f, y), new Vector2(330f, 96f));
         var box = InterfaceKit.At(fogRect, "Box", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
         box.Pivot = new Vector2(0f, 0.5f);
         var boxImage = InterfaceKit.Panel(box, new Color(1f, 1f, 1f, 0.16f));
@@ -129,7 +129,7 @@ internal static class ShowcaseWidgets
         fog.IsOn = look.Fog;
         fog.OnValueChanged.AddListener(on => look.Fog = on);
 
-        var skyRect = InterfaceKit.TopLeft(panel, "Sky dropdown", new Vector2(392f, y + 142f), new Vector2(572f, 88f));
+        var skyRect = InterfaceKit.TopLeft(panel, "Sky dropdown", new Vector2(392f, y + 4f), new Vector2(572f, 88f));
         var skyPanel = InterfaceKit.Panel(skyRect, new Color(0.96f, 0.97f, 1f));
         var captionRect = InterfaceKit.Stretch(skyRect, "Caption");
         captionRect.OffsetMin = new Vector2(32f, 0f);
@@ -164,7 +164,7 @@ internal static class ShowcaseWidgets
     }
 
     /// <summary>A card whose canvas group breathes between solid and faint.</summary>
-    private static void FadingCard(RectTransform panel, float y, ShowcaseTour tour)
+    private static void FadingCard(RectTransform panel, float y)
     {
         var card = InterfaceKit.TopLeft(panel, "Fading card", new Vector2(44f, y), new Vector2(920f, 76f));
         var group = card.GameObject.AddComponent<CanvasGroup>();
@@ -174,8 +174,7 @@ internal static class ShowcaseWidgets
         InterfaceKit.Picture(dot, InterfaceKit.Disc, new Color(0.6f, 0.85f, 1f));
         var text = InterfaceKit.TopLeft(card, "Text", new Vector2(84f, 0f), new Vector2(800f, 76f));
         InterfaceKit.Label(text, "A canvas group fading in and out", 34, Color.White, TextAnchor.MiddleLeft);
-        group.Alpha = 1f;
-        tour.KillWithScene(group);
-        group.DOFade(0.15f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        group.Alpha = 0.15f;
+        group.DOFade(1f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 }

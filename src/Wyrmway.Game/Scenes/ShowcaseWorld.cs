@@ -17,6 +17,9 @@ internal static class ShowcaseWorld
     public const float FogStart = 14f;
     public const float FogEnd = 75f;
 
+    /// <summary>Height of the plaza's inner floor, where things standing on it start.</summary>
+    private const float PlazaTop = 0.17f;
+
     public static readonly Vector3 Focus = new(0f, 1.1f, 2.2f);
 
     /// <summary>Builds the world under <paramref name="look"/>; returns the look's switch and the object the floating tag follows.</summary>
@@ -28,7 +31,7 @@ internal static class ShowcaseWorld
         sky.Apply(look);
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.FieldOfView = 52f;
+        camera.FieldOfView = 60f;
         camera.FarClipPlane = 200f;
         camera.GameObject.AddComponent<CameraSway>();
 
@@ -41,17 +44,29 @@ internal static class ShowcaseWorld
 
     private static void Scenery()
     {
-        var root = new GameObject("Scenery");
+        // Blob shadows fall on the highest still shape under a caster's centre, so the scenery is merged in
+        // groups whose bounds keep clear of the plaza: the floor, the avenue, the trees on each side.
+        var floor = new GameObject("Floor");
+        var avenue = new GameObject("Avenue");
+        GameObject[] woods = [new GameObject("Trees left"), new GameObject("Trees right")];
         var grass = Lit("grass", new Color(0.42f, 0.68f, 0.34f));
-        var stone = Lit("stone", new Color(0.8f, 0.78f, 0.74f));
+        var stone = Lit("stone", new Color(0.68f, 0.66f, 0.63f));
         var sand = Lit("path", new Color(0.86f, 0.77f, 0.6f));
         var terracotta = Lit("terracotta", new Color(0.82f, 0.45f, 0.32f));
         var leaves = Lit("leaves", new Color(0.25f, 0.55f, 0.3f));
         var bark = Lit("bark", new Color(0.45f, 0.32f, 0.22f));
 
-        Place(root, "Ground", Shape(b => b.Box(new Vector3(0f, -0.5f, 40f), new Vector3(260f, 1f, 260f))), grass);
-        Place(root, "Plaza", Shape(b => b.Cylinder(new Vector3(0f, -0.05f, 1.5f), 5.6f, 0.2f, 28)), stone);
-        Place(root, "Path", Shape(b => b.Box(new Vector3(0f, 0.0f, 50f), new Vector3(2.6f, 0.1f, 90f))), sand);
+        Place(floor, "Ground", Shape(b => b.Box(new Vector3(0f, -0.5f, 40f), new Vector3(260f, 1f, 260f))), grass);
+        Place(floor, "Plaza", Shape(b =>
+        {
+            b.Color = new Color(0.58f, 0.56f, 0.54f);
+            b.Cylinder(new Vector3(0f, -0.05f, 1.5f), 5.6f, 0.2f, 28);
+            b.Color = new Color(0.72f, 0.7f, 0.66f);
+            b.Cylinder(new Vector3(0f, 0.15f, 1.5f), 4.3f, 0.02f, 28);
+            b.Color = new Color(0.8f, 0.5f, 0.38f);
+            b.Cylinder(new Vector3(0f, 0.17f, 2.2f), 1.3f, 0.02f, 20);
+        }), Lit("plaza", Color.White));
+        Place(avenue, "Path", Shape(b => b.Box(new Vector3(0f, 0.0f, 50f), new Vector3(2.6f, 0.1f, 90f))), sand);
 
         var pillar = Shape(b =>
         {
@@ -63,7 +78,7 @@ internal static class ShowcaseWorld
             var z = 8f + i * 6f;
             foreach (var side in new[] { -1f, 1f })
             {
-                Place(root, "Pillar", pillar, i % 2 == 0 ? stone : terracotta).Transform.Position = new Vector3(side * 3.4f, 0f, z);
+                Place(avenue, "Pillar", pillar, i % 2 == 0 ? stone : terracotta).Transform.Position = new Vector3(side * 3.4f, 0f, z);
             }
         }
 
@@ -75,10 +90,10 @@ internal static class ShowcaseWorld
             var side = i % 2 == 0 ? -1f : 1f;
             var position = new Vector3(side * (7f + (float)random.NextDouble() * 9f), 0f, -2f + i * 2.6f + (float)random.NextDouble() * 2f);
             var scale = new Vector3(0.8f + (float)random.NextDouble() * 0.7f);
-            var tree = Place(root, "Tree", crown, leaves);
+            var tree = Place(woods[i % 2], "Tree", crown, leaves);
             tree.Transform.Position = position;
             tree.Transform.LocalScale = scale;
-            var stem = Place(root, "Trunk", trunk, bark);
+            var stem = Place(woods[i % 2], "Trunk", trunk, bark);
             stem.Transform.Position = position;
             stem.Transform.LocalScale = scale;
         }
@@ -90,9 +105,9 @@ internal static class ShowcaseWorld
                 b.Frustum(new Vector3(0f, floor * 3.2f, 0f), 2.6f - floor * 0.2f, 2.45f - floor * 0.2f, 3.2f, 10);
             }
         });
-        Place(root, "Tower", tower, stone).Transform.Position = new Vector3(0f, 0f, 98f);
+        Place(avenue, "Tower", tower, stone).Transform.Position = new Vector3(0f, 0f, 98f);
         var roof = Shape(b => b.Cone(new Vector3(0f, 16f, 0f), 2.6f, 5f, 10));
-        Place(root, "Roof", roof, terracotta).Transform.Position = new Vector3(0f, 0f, 98f);
+        Place(avenue, "Roof", roof, terracotta).Transform.Position = new Vector3(0f, 0f, 98f);
 
         var pedestal = Shape(b =>
         {
@@ -100,20 +115,27 @@ internal static class ShowcaseWorld
             b.Cylinder(new Vector3(0f, 0.12f, 0f), 0.48f, 0.6f, 12);
             b.Cylinder(new Vector3(0f, 0.72f, 0f), 0.6f, 0.1f, 12);
         });
+        // Each pedestal is a batch of its own, so what stands on one casts its shadow onto it.
+        var plinths = new GameObject("Pedestals");
         foreach (var spot in PedestalSpots)
         {
-            Place(root, "Pedestal", pedestal, stone).Transform.Position = spot;
+            Place(plinths, "Pedestal", pedestal, stone).Transform.Position = spot;
         }
 
-        StaticBatching.Combine(root);
+        foreach (var group in new[] { floor, avenue, woods[0], woods[1] })
+        {
+            StaticBatching.Combine(group);
+        }
+
+        StaticBatching.Combine(plinths, 3f);
     }
 
     private static readonly Vector3[] PedestalSpots =
     [
-        new(-2.7f, 0f, 0.6f),
-        new(2.7f, 0f, 0.6f),
-        new(-1.6f, 0f, 4f),
-        new(1.6f, 0f, 4f),
+        new(-2.2f, 0f, 0.8f),
+        new(2.2f, 0f, 0.8f),
+        new(-1.4f, 0f, 4f),
+        new(1.4f, 0f, 4f),
     ];
 
     private static Transform Pedestals()
@@ -153,9 +175,9 @@ internal static class ShowcaseWorld
         var rose = Transparent("rose glass", new Color(1f, 0.45f, 0.68f, 0.45f));
         var pane = Transparent("pane glass", new Color(0.55f, 0.95f, 0.9f, 0.28f));
 
-        var sphere = Prop("Glass orb", Shape(b => b.Icosphere(Vector3.Zero, 0.6f, 2)), ice, new Vector3(1.3f, 0.7f, -1.6f));
+        var sphere = Prop("Glass orb", Shape(b => b.Icosphere(Vector3.Zero, 0.5f, 2)), ice, new Vector3(1.05f, 0.8f, -0.9f));
         sphere.AddComponent<Bob>().Height = 0.08f;
-        var cube = Prop("Glass cube", Shape(b => b.Box(Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f))), rose, new Vector3(-1.3f, 0.5f, -1.4f));
+        var cube = Prop("Glass cube", Shape(b => b.Box(Vector3.Zero, new Vector3(0.65f, 0.65f, 0.65f))), rose, new Vector3(-1.05f, 0.6f, -0.7f));
         cube.AddComponent<Spin>().DegreesPerSecond = new Vector3(0f, -25f, 0f);
 
         var slab = Shape(b => b.Box(new Vector3(0f, 1.3f, 0f), new Vector3(1.8f, 2.6f, 0.06f)));
@@ -175,8 +197,8 @@ internal static class ShowcaseWorld
         {
             b.Cylinder(Vector3.Zero, 0.25f, 0.7f, 8);
             b.Frustum(new Vector3(0f, 0.7f, 0f), 0.3f, 0.72f, 0.45f, 10);
-        }), iron, new Vector3(0f, 0f, 2.2f));
-        var rim = Prop("Brazier rim", Shape(b => b.Torus(Vector3.Zero, 0.72f, 0.07f, 16, 6)), brass, new Vector3(0f, 1.15f, 2.2f));
+        }), iron, new Vector3(0f, PlazaTop, 2.2f));
+        var rim = Prop("Brazier rim", Shape(b => b.Torus(Vector3.Zero, 0.72f, 0.07f, 16, 6)), brass, new Vector3(0f, PlazaTop + 1.15f, 2.2f));
         rim.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var up = MathX.LookRotation(Vector3.UnitY, -Vector3.UnitZ);

@@ -11,7 +11,8 @@ namespace Wyrmway.Game.Track;
 /// and the centre volume would always meet the middle knight of a wall whatever the player chose.
 /// An obstacle's own trigger sits on the obstacle's object, so a dragon volume that touched it would
 /// find the obstacle and switch it off: it meets only the centre volume.
-/// Knight pieces and the ground they fall on meet nothing else.
+/// The tower's sensors meet only the dragon's volumes; knight pieces and the ground they fall on meet
+/// nothing else.
 /// </summary>
 public static class TrackLayers
 {
@@ -20,6 +21,9 @@ public static class TrackLayers
 
     /// <summary>An obstacle's own trigger, for its sound.</summary>
     public const int OBSTACLE_ZONE = 14;
+
+    /// <summary>The tower's floor and building-piece triggers: they overlap one another and the stop areas, and must meet only the dragon.</summary>
+    public const int TOWER_SENSOR = 22;
 
     /// <summary>Pieces of knights and the ground they fall on.</summary>
     public const int RAGDOLL = 21;
@@ -30,6 +34,7 @@ public static class TrackLayers
         {
             world.IgnoreLayerCollision(RAGDOLL, layer, layer != RAGDOLL);
             world.IgnoreLayerCollision(OBSTACLE_ZONE, layer, layer != PLAYER_VOLUME);
+            world.IgnoreLayerCollision(TOWER_SENSOR, layer, layer is not (Layers.DRAGON_HEAD or Layers.DRAGON_BODY or PLAYER_VOLUME));
         }
 
         foreach (var across in new[] { Layers.ENEMY, Layers.POWER_UP, Layers.POWER_DOWN, Layers.ELEMENT_DOOR })

@@ -17,6 +17,15 @@ public sealed class ApplicationState
 
     public bool IsFocused { get; internal set; } = true;
 
+    /// <summary>
+    /// Stop the whole host while the window is in the background, as a phone app is stopped: set by
+    /// a windowed run, left off for headless, autoplay and screenshot runs that may never get focus.
+    /// </summary>
+    public bool PauseOnFocusLoss { get; set; }
+
+    /// <summary>True while the host must not step: no frame, tween, routine or delayed call runs.</summary>
+    public bool IsPaused => PauseOnFocusLoss && !IsFocused;
+
     public bool IsQuitting { get; internal set; }
 
     /// <summary>Set when game code asks to quit; the back end closes the window at the end of the frame.</summary>

@@ -73,10 +73,10 @@ public sealed partial class Engine : IDisposable
 
     public void RemoveHook(FramePhase phase, Action<float> step) => _hooks[(int)phase].Remove(step);
 
-    /// <summary>Runs one frame that lasted <paramref name="unscaledDeltaTime"/> seconds.</summary>
+    /// <summary>Runs one frame that lasted <paramref name="unscaledDeltaTime"/> seconds; nothing while paused.</summary>
     public void Step(float unscaledDeltaTime)
     {
-        if (IsDisposed || Application.IsQuitting)
+        if (IsDisposed || Application.IsQuitting || Application.IsPaused)
         {
             return;
         }

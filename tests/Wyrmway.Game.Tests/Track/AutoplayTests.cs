@@ -1,24 +1,66 @@
+using Wyrmway.Framework.Core;
 using Wyrmway.Game.Autoplay;
+using Wyrmway.Game.Run;
+using Wyrmway.Game.Track;
+using Wyrmway.Host.Core;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Wyrmway.Game.Tests.Track;
 
-public class AutoplayTests(ITestOutputHelper output)
+public class AutoplayTests
 {
     [Fact]
-    public void Autoplay_plays_twelve_levels()
+    public void Autoplay_finishes_the_first_knight_level_by_burning_the_weakest_knight()
     {
-        using var level = new LevelFixture(0);
-        var autoplay = AutoplayPlayer.Create(1, 12);
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        level.Host.StepUntil(() => autoplay.isDone, 60 * 60 * 12);
-        foreach (var r in autoplay.results)
+        using var level = new LevelFixture(2);
+        var attacked = new List<float>();
+        new GameObject("watcher").AddComponent<AttackWatcher>().Healths = attacked;
+        var autoplay = AutoplayPlayer.Create(1, 1);
+
+        level.Host.StepUntil(() => autoplay.isDone, 60 * 90);
+
+        var result = Assert.Single(autoplay.results);
+        Assert.True(result.Complete, result.ToString());
+        Assert.Equal(3, result.Level);
+        Assert.True(result.Diamonds > 20, result.ToString());
+        Assert.Equal([4f], attacked);
+        Assert.StartsWith("level 3: complete, diamonds ", result.ToString());
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game()
+    {
+        AutoplayResult Run()
         {
-            output.WriteLine(r.ToString());
+            using var level = new LevelFixture(3);
+            var autoplay = AutoplayPlayer.Create(7, 1);
+            level.Host.StepUntil(() => autoplay.isDone, 60 * 90);
+            return autoplay.results.Single();
         }
 
-        output.WriteLine($"ms {sw.ElapsedMilliseconds}");
-        Assert.True(autoplay.isDone);
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void After_a_climb_it_goes_on_to_the_next_level_and_reports_each()
+    {
+        using var level = new LevelFixture(0);
+        var autoplay = AutoplayPlayer.Create(1, 2);
+        var lines = new List<string>();
+        autoplay.levelFinished += r => lines.Add(r.ToString());
+
+        level.Host.StepUntil(() => autoplay.isDone, 60 * 200);
+
+        Assert.Equal([1, 2], autoplay.results.Select(r => r.Level));
+        Assert.Equal(2, level.Record.level);
+        Assert.Equal(2, lines.Count);
+        Assert.All(autoplay.results, r => Assert.True(r.Complete, r.ToString()));
+    }
+
+    private sealed class AttackWatcher : Behaviour
+    {
+        public List<float> Healths = [];
+
+        protected override void OnEnable() => this.addListener<Enemy>(Events.PLAYER_ATTACK_START, (_, e) => Healths.Add(e.data.currentHealth));
     }
 }

@@ -1,5 +1,6 @@
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Run;
+using System.Runtime.CompilerServices;
 using Wyrmway.Host.Core;
 
 namespace Wyrmway.Game.Track;
@@ -10,13 +11,16 @@ namespace Wyrmway.Game.Track;
 /// </summary>
 public static class LevelBuilderFactory
 {
+    // Templates live outside every scene, so the level data made from one content survives the reload
+    // of each next level or retry; building all levels' templates again every time would be waste.
+    private static readonly ConditionalWeakTable<LoadedContent, Built> Cache = [];
+
     public static LevelGenerator Create(LoadedContent content, PlayerController? player, float disableObstacleDistance = 15f)
     {
         var go = new GameObject("LevelGenerator");
         go.SetActive(false);
         var generator = go.AddComponent<LevelGenerator>();
-        var assets = new TrackAssets();
-        generator._levelData = LevelContentBuilder.Levels(content, assets);
+        generator._levelData = LevelsFor(content, go.Engine);
         generator._environments = LevelContentBuilder.Environments(content, new GameObject("Environments").Transform);
         generator._unlcokEggs = LevelContentBuilder.Eggs(content.Eggs);
         generator._perUnlockDnaValue = content.Eggs?.PerUnlockDnaValue ?? 3;
@@ -25,4 +29,18 @@ public static class LevelBuilderFactory
         go.SetActive(true);
         return generator;
     }
+
+    private static List<LevelData> LevelsFor(LoadedContent content, Engine engine)
+    {
+        if (Cache.TryGetValue(content, out var built) && ReferenceEquals(built.Engine, engine))
+        {
+            return built.Levels;
+        }
+
+        built = new Built(engine, LevelContentBuilder.Levels(content, new TrackAssets()));
+        Cache.AddOrUpdate(content, built);
+        return built.Levels;
+    }
+
+    private sealed record Built(Engine Engine, List<LevelData> Levels);
 }

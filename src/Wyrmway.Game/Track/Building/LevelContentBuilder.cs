@@ -1,8 +1,9 @@
 using Wyrmway.Game.Content;
-using Wyrmway.Host;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Splines;
+using Wyrmway.Host;
 
 namespace Wyrmway.Game.Track;
 
@@ -106,7 +107,15 @@ public static class LevelContentBuilder
         return result;
     }
 
-    public static UnlockDataSO[] Eggs(EggCatalog? catalog) => catalog is null
-        ? []
-        : catalog.Eggs.Select(e => new UnlockDataSO { _eggName = e.Name, _eggStyle = e.Style, _eggColor = e.Color }).ToArray();
+    public static UnlockDataSO[] Eggs(EggCatalog? catalog)
+    {
+        if (catalog is null)
+        {
+            return [];
+        }
+
+        var eggs = catalog.Eggs.Select(e => new UnlockDataSO { _eggName = e.Name, _eggStyle = e.Style, _eggColor = e.Color }).ToArray();
+        EggPictures.Apply(eggs);
+        return eggs;
+    }
 }

@@ -84,7 +84,7 @@ public static class TowerTemplates
         floorLabel._renderer = label.AddComponent<Wyrmway.Host.Rendering.MeshRenderer>();
         floorLabel._renderer.SharedMaterial = new Wyrmway.Host.Rendering.Material(Wyrmway.Host.Rendering.ShaderKind.Unlit, "floor label");
         part._text = floorLabel;
-        TrackAssets.Box(floor, new Vector3(0f, d.FloorHeight / 2f, -TowerMeshes.FaceDistance - ClimbOffset), new Vector3(3f, d.FloorHeight * 0.9f, 2.4f), trigger: true, layer: 0);
+        TrackAssets.Box(floor, new Vector3(0f, d.FloorHeight / 2f, -TowerMeshes.FaceDistance - ClimbOffset), new Vector3(3f, d.FloorHeight * 0.9f, 2.4f), trigger: true, TrackLayers.TOWER_SENSOR);
         return part;
     }
 
@@ -95,6 +95,6 @@ public static class TowerTemplates
         piece._spline = spline;
         piece._mesh = TrackAssets.MeshChild(go.Transform, "Mesh", TowerMeshes.Balcony(banner), TrackMaterials.Plain, Vector3.Zero);
         piece._crashParticles = TrackEffects.Burst(go.Transform, "Crash", TrackPalette.Stone, 24, 6f, 0.4f, 0.8f, 1.2f);
-        TrackAssets.Box(go, new Vector3(-side * 2.1f, 0f, -ClimbOffset + 0.6f), new Vector3(2.6f, 1.8f, 2.6f), trigger: true, layer: 0);
+        TrackAssets.Box(go, new Vector3(-side * 2.1f, 0f, -ClimbOffset + 0.6f), new Vector3(2.6f, 1.8f, 2.6f), trigger: true, TrackLayers.TOWER_SENSOR);
     }
 }

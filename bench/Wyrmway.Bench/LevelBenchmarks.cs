@@ -1,0 +1,65 @@
+using BenchmarkDotNet.Attributes;
+using Wyrmway.Game.Autoplay;
+using Wyrmway.Game.Content;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Track;
+using Wyrmway.Host.Testing;
+
+namespace Wyrmway.Bench;
+
+/// <summary>
+/// One whole level of the game scene, headless, played by the built-in player from the first frame to
+/// the end of the climb: the figure behind "a level takes under a second of machine time". Also the
+/// building of every level's templates from loaded content, which the first load of the scene pays.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelBenchmarks
+{
+    private GameSession _session = null!;
+    private LoadedContent _content = null!;
+    private string _dataDir = null!;
+
+    [Params(0, 6, 11)]
+    public int Level { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _content = ContentLoader.Load(ContentPaths.Root);
+        _session = new GameSession(_content, new Wyrmway.Game.Run.RunTuning());
+        _dataDir = Path.Combine(Path.GetTempPath(), "wyrmway-bench-" + Guid.NewGuid().ToString("N"));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        if (Directory.Exists(_dataDir))
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+    }
+
+    [Benchmark]
+    public int PlayOneLevel()
+    {
+        GameProgress.StartAt(_dataDir, Level);
+        using var host = new HostRunner(dataPath: _dataDir);
+        GameScene.Register(host.Engine, _session);
+        host.Engine.Scenes.LoadScene(GameScene.Name);
+        var autoplay = AutoplayPlayer.Create(1, 1);
+        host.StepUntil(() => autoplay.isDone, 60 * 120);
+        if (autoplay.results.Single().Level != Level + 1)
+        {
+            throw new InvalidOperationException($"Played {autoplay.results.Single()} instead of level {Level + 1}.");
+        }
+
+        return host.Engine.Time.FrameCount;
+    }
+
+    [Benchmark]
+    public int BuildAllLevelTemplates()
+    {
+        using var host = new HostRunner();
+        return LevelContentBuilder.Levels(_content, new TrackAssets()).Count;
+    }
+}

@@ -1,0 +1,11 @@
+using Wyrmway.Framework.Core;
+
+namespace Wyrmway.Game.UI;
+
+/// <summary>The game scene's manager: puts the menu canvas on screen once every canvas has registered.</summary>
+public sealed class GameManager : BaseSingleton<GameManager>
+{
+    public UIManager? _uiManager;
+
+    protected override void Start() => _uiManager?.initalize();
+}

@@ -1,0 +1,108 @@
+using Wyrmway.Framework.Services;
+using Wyrmway.Game.Run;
+using Wyrmway.Game.Track;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Services.Ads;
+using Wyrmway.Host.UI;
+
+namespace Wyrmway.Game.UI;
+
+/// <summary>
+/// Builds the screens of the game scene: start-up and advert objects, the menu canvas with the start
+/// screen, HUD, fail, unlock and level-complete panels, the screen flow, the evolution gauge over the
+/// dragon and the testers' panel. Call it while the scene is being built and before the level builder
+/// is created, so the flow listens before the level sends its unlock record.
+/// </summary>
+public static partial class GameScreens
+{
+    /// <summary>The authored multiplier zones: x2 at both ends, x3, x5 in the centre.</summary>
+    public static XBarClass[] DefaultZones() => [new(0f, 30f, 2f), new(10f, -30f, 3f), new(0f, -10f, 5f)];
+
+    /// <summary>Builds everything into the scene being built; <paramref name="player"/> feeds the gauges, <paramref name="progress"/> the testers' panel.</summary>
+    public static Screens Build(PlayerController? player, DataSO? progress)
+    {
+        new GameObject("ApplicationInitializer").AddComponent<ApplicationInitializer>();
+        new GameObject("ApplicationManager").AddComponent<ApplicationManager>();
+        new GameObject("AdsManager").AddComponent<AdsManager>();
+        AdOverlay.Localize = Localization.localized;
+        new GameObject("PauseOverlay").AddComponent<PauseOverlay>();
+
+        new GameObject("UIContainer") { Tag = UIManager.UITag };
+        var manager = new GameObject("UIManager").AddComponent<UIManager>();
+        new GameObject("GameManager").AddComponent<GameManager>()._uiManager = manager;
+
+        var canvas = ScreenWidgets.ScreenCanvas("GameMenuCanvas", 0);
+        canvas.GameObject.SetActive(false);
+        canvas.GameObject.AddComponent<UIGameMenuCanvas>()._type = UIMenuType.Game;
+        var menu = ScreenWidgets.Stretched(canvas.Transform, "Menu");
+        var diamondPiece = DiamondPiece();
+
+        var screens = new Screens();
+        BuildMainMenu(menu.Transform, screens);
+        BuildGameplay(menu.Transform, diamondPiece, player, screens);
+        BuildFail(menu.Transform, screens);
+        BuildUnlock(menu.Transform, screens);
+        BuildCompleted(menu.Transform, diamondPiece, screens);
+
+        var flowObject = new GameObject("UIController");
+        flowObject.SetActive(false);
+        var flow = flowObject.AddComponent<UIController>();
+        flow._mainMenu = screens.MainMenu;
+        flow._gameplay = screens.Gameplay;
+        flow._failMenu = screens.Fail;
+        flow._unlockMenu = screens.Unlock;
+        flow._successMenu = screens.Completed;
+        screens.Controller = flow;
+        screens.RetryButton?.OnClick.AddListener(flow.onRetryClicked);
+        canvas.GameObject.SetActive(true);
+        flowObject.SetActive(true);
+
+        if (player is not null)
+        {
+            screens.EvolutionGauge = BuildEvolutionGauge(player);
+        }
+
+        screens.ControlPanel = BuildControlPanel(progress);
+        return screens;
+    }
+
+    /// <summary>The template of a flying diamond picture; it lives in no scene, its copies do.</summary>
+    private static GameObject DiamondPiece()
+    {
+        var piece = GameObject.CreateTemplate("DiamondPiece");
+        var rect = piece.AddComponent<RectTransform>();
+        rect.SizeDelta = new System.Numerics.Vector2(84f, 74f);
+        var image = piece.AddComponent<Image>();
+        image.Sprite = ScreenArt.Diamond;
+        image.RaycastTarget = false;
+        return piece;
+    }
+
+    /// <summary>What <see cref="Build"/> made, for the scene's composer and for tests.</summary>
+    public sealed class Screens
+    {
+        public UIController? Controller { get; set; }
+
+        public UIMainMenu? MainMenu { get; set; }
+
+        public UIGameplay? Gameplay { get; set; }
+
+        public Framework.Presentation.UIBasePanel? Fail { get; set; }
+
+        public UIUnlock? Unlock { get; set; }
+
+        public UICompleted? Completed { get; set; }
+
+        public UIDragonProgress? EvolutionGauge { get; set; }
+
+        public ControlPanelController? ControlPanel { get; set; }
+
+        public Button? RetryButton { get; set; }
+
+        public Button? PlayButton { get; set; }
+
+        public Button? RewardButton { get; set; }
+
+        public Button? NoThanksButton { get; set; }
+    }
+}

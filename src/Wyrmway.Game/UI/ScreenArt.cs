@@ -1,0 +1,147 @@
+using System.Numerics;
+using Wyrmway.Host;
+using Wyrmway.Host.UI;
+using P = Wyrmway.Game.UI.PixelPainter;
+
+namespace Wyrmway.Game.UI;
+
+/// <summary>The screens' pictures, drawn in code once per process and shared.</summary>
+public static class ScreenArt
+{
+    private static readonly Lazy<Sprite> DiamondSprite = new(DrawDiamond);
+    private static readonly Lazy<Sprite> StarSprite = new(DrawStar);
+    private static readonly Lazy<Sprite> HandSprite = new(DrawHand);
+    private static readonly Lazy<Sprite> NeedleSprite = new(DrawNeedle);
+    private static readonly Lazy<Sprite> PanelSprite = new(() => Sprites.RoundedRectangle(96, 96, 40f, "Panel"));
+    private static readonly Lazy<Sprite> PillSprite = new(() => Sprites.RoundedRectangle(64, 64, 31f, "Pill"));
+    private static readonly Lazy<Sprite> DiscSprite = new(() => Sprites.Circle(128, "Disc"));
+    private static readonly Lazy<Sprite> RingSprite = new(() => Sprites.Ring(192, 14f, "Ring"));
+
+    public static Sprite Diamond => DiamondSprite.Value;
+
+    public static Sprite Star => StarSprite.Value;
+
+    public static Sprite Hand => HandSprite.Value;
+
+    /// <summary>The level-complete cursor: pointing up from its pivot at the bottom centre.</summary>
+    public static Sprite Needle => NeedleSprite.Value;
+
+    /// <summary>A white rounded rectangle for sliced panels and buttons.</summary>
+    public static Sprite Panel => PanelSprite.Value;
+
+    /// <summary>A white rectangle with fully round ends for bars and gauges.</summary>
+    public static Sprite Pill => PillSprite.Value;
+
+    public static Sprite Disc => DiscSprite.Value;
+
+    public static Sprite Ring => RingSprite.Value;
+
+    /// <summary>The colour of a multiplier on the bar: the ends cool, the centre hot.</summary>
+    public static Color MultiplierColor(float multiplier) => multiplier switch
+    {
+        >= 5f => new Color(0.98f, 0.42f, 0.2f),
+        >= 3f => new Color(0.32f, 0.8f, 0.36f),
+        >= 2f => new Color(0.26f, 0.58f, 0.96f),
+        > 0f => new Color(0.6f, 0.6f, 0.66f),
+        _ => new Color(0.35f, 0.35f, 0.4f),
+    };
+
+    /// <summary>
+    /// The multiplier bar as a half ring around its pivot (bottom centre), each angle coloured by the
+    /// multiplier the cursor reads there, so the picture and the payout never disagree.
+    /// </summary>
+    public static Sprite MultiplierArc(IReadOnlyList<XBarClass> zones, float endA, float endB, int width = 640, int height = 340)
+    {
+        var pivot = new Vector2(width / 2f, 10f);
+        var outer = MathF.Min(width / 2f - 4f, height - 14f);
+        var inner = outer * 0.62f;
+        var painter = new P(width, height);
+        float Ring(Vector2 p)
+        {
+            var r = Vector2.Distance(p, pivot);
+            return P.Intersect(P.Intersect(r - outer, inner - r), Angle(p) is var a && a <= endA && a >= endB ? -8f : 8f);
+        }
+
+        float Angle(Vector2 p)
+        {
+            var d = p - pivot;
+            return MathF.Atan2(-d.X, d.Y) * 180f / MathF.PI;
+        }
+
+        painter.Fill(p => Ring(p) - 6f, new Color(0.12f, 0.1f, 0.22f, 0.9f));
+        painter.Fill(Ring, p =>
+        {
+            var multiplier = MultiplierBar.CursorGetTapType(Angle(p), endA, endB, zones);
+            var shade = 0.82f + 0.18f * (Vector2.Distance(p, pivot) - inner) / (outer - inner);
+            var c = MultiplierColor(multiplier) * shade;
+            return c with { A = 1f };
+        });
+        return painter.ToSprite("MultiplierArc");
+    }
+
+    private static Sprite DrawDiamond()
+    {
+        const int w = 128;
+        const int h = 112;
+        var painter = new P(w, h);
+        Vector2[] outline = [new(8f, 74f), new(34f, 104f), new(94f, 104f), new(120f, 74f), new(64f, 6f)];
+        painter.Fill(p => P.Polygon(p, outline) - 4f, new Color(0.05f, 0.3f, 0.45f));
+        painter.Fill(p => P.Polygon(p, outline), new Color(0.35f, 0.85f, 0.98f));
+        painter.Fill(p => P.Polygon(p, [new(8f, 74f), new(120f, 74f), new(64f, 6f)]), new Color(0.2f, 0.65f, 0.9f));
+        painter.Fill(p => P.Polygon(p, [new(40f, 74f), new(88f, 74f), new(64f, 6f)]), new Color(0.45f, 0.9f, 1f));
+        painter.Fill(p => P.Polygon(p, [new(34f, 104f), new(94f, 104f), new(84f, 74f), new(44f, 74f)]), new Color(0.7f, 0.97f, 1f));
+        painter.Fill(p => P.Capsule(p, new Vector2(38f, 96f), new Vector2(52f, 96f), 3f), new Color(1f, 1f, 1f, 0.9f));
+        return painter.ToSprite("Diamond");
+    }
+
+    private static Sprite DrawStar()
+    {
+        const int size = 128;
+        var painter = new P(size, size);
+        var points = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = MathF.PI / 2f + i * MathF.PI / 5f;
+            var radius = i % 2 == 0 ? 58f : 25f;
+            points[i] = new Vector2(size / 2f + MathF.Cos(angle) * radius, size / 2f - 2f + MathF.Sin(angle) * radius);
+        }
+
+        painter.Fill(p => P.Polygon(p, points) - 5f, new Color(0.55f, 0.3f, 0.02f));
+        painter.Fill(p => P.Polygon(p, points), p => Color.Lerp(new Color(1f, 0.68f, 0.1f), new Color(1f, 0.92f, 0.35f), p.Y / size));
+        return painter.ToSprite("Star");
+    }
+
+    private static Sprite DrawHand()
+    {
+        const int w = 160;
+        const int h = 200;
+        var painter = new P(w, h);
+        float Shape(Vector2 p)
+        {
+            var palm = P.Box(p, new Vector2(84f, 58f), new Vector2(46f, 44f), 26f);
+            var index = P.Capsule(p, new Vector2(62f, 90f), new Vector2(62f, 176f), 16f);
+            var middle = P.Capsule(p, new Vector2(92f, 88f), new Vector2(92f, 112f), 15f);
+            var ring = P.Capsule(p, new Vector2(118f, 84f), new Vector2(118f, 104f), 14f);
+            var thumb = P.Capsule(p, new Vector2(44f, 56f), new Vector2(20f, 92f), 15f);
+            return P.Union(P.Union(P.Union(palm, index), P.Union(middle, ring)), thumb);
+        }
+
+        painter.Fill(p => Shape(p) - 6f, new Color(0.15f, 0.12f, 0.2f));
+        painter.Fill(Shape, new Color(1f, 0.86f, 0.72f));
+        painter.Fill(p => P.Capsule(p, new Vector2(56f, 160f), new Vector2(56f, 170f), 4f), new Color(1f, 1f, 1f, 0.6f));
+        return painter.ToSprite("Hand");
+    }
+
+    private static Sprite DrawNeedle()
+    {
+        const int w = 48;
+        const int h = 256;
+        var painter = new P(w, h);
+        Vector2[] blade = [new(w / 2f, h - 4f), new(w / 2f + 14f, 40f), new(w / 2f - 14f, 40f)];
+        painter.Fill(p => P.Polygon(p, blade) - 4f, new Color(0.15f, 0.1f, 0.2f));
+        painter.Fill(p => P.Polygon(p, blade), new Color(1f, 1f, 1f));
+        painter.Fill(p => P.Circle(p, new Vector2(w / 2f, 24f), 20f), new Color(0.15f, 0.1f, 0.2f));
+        painter.Fill(p => P.Circle(p, new Vector2(w / 2f, 24f), 15f), new Color(1f, 0.85f, 0.25f));
+        return painter.ToSprite("Needle");
+    }
+}

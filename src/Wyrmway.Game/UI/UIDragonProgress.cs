@@ -1,0 +1,99 @@
+using System.Globalization;
+using Wyrmway.Framework.Core;
+using Wyrmway.Game.Run;
+using Wyrmway.Game.Track;
+using Wyrmway.Host;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Mathematics;
+using Wyrmway.Host.UI;
+
+namespace Wyrmway.Game.UI;
+
+/// <summary>The evolution gauge that floats above the dragon: points towards the next level, its stars and its element colour.</summary>
+public sealed class UIDragonProgress : Behaviour
+{
+    public const float FadeSeconds = 0.5f;
+
+    public PlayerController? _playerController;
+    public DragonController? _dragonController;
+    public Image? _progressImage;
+    public Image? _progressMask;
+    public List<Color> _backgroundColors = [];
+    public CanvasGroup? _canvasGroup;
+    public List<Image> _evolutionStars = [];
+    public float _upOffset = 2f;
+    public Text? _progressText;
+    public float _headFactor = 1f;
+    public float _groundFactor = 1f;
+
+    protected override void Awake() =>
+        updateData(0, (int)MathF.Truncate(_dragonController?.requiredPointsToEvolve ?? 0f), 0);
+
+    protected override void OnEnable()
+    {
+        this.addListener<DragonController>(Events.EVOLUTION_VALUE_CHANGED, onEvolutionChanged);
+        this.addListener<DragonType>(Events.PLAYER_CHANGED_ELEMENT, onElementChanged);
+        this.addListener<object?>(Events.PLAYER_DEAD, onDead);
+        this.addListener<FinalTower>(Events.PLAYER_ENTERED_COMPLETE_TOWER, onTower);
+    }
+
+    protected override void OnDisable()
+    {
+        this.removeListener<DragonController>(Events.EVOLUTION_VALUE_CHANGED, onEvolutionChanged);
+        this.removeListener<DragonType>(Events.PLAYER_CHANGED_ELEMENT, onElementChanged);
+        this.removeListener<object?>(Events.PLAYER_DEAD, onDead);
+        this.removeListener<FinalTower>(Events.PLAYER_ENTERED_COMPLETE_TOWER, onTower);
+    }
+
+    public void updateData(int current, int required, int evolutionLevel)
+    {
+        if (_progressText is not null)
+        {
+            _progressText.Value = current.ToString(CultureInfo.InvariantCulture) + "/" + required.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (_progressMask is not null)
+        {
+            _progressMask.FillAmount = required == 0 ? 0f : current / (float)required;
+        }
+
+        for (var i = 0; i < _evolutionStars.Count; i++)
+        {
+            _evolutionStars[i].GameObject.SetActive(i < evolutionLevel);
+        }
+    }
+
+    protected override void Update()
+    {
+        var head = _dragonController?.headCollider;
+        if (head is null || _playerController is null || _playerController.lastPositions.Count == 0)
+        {
+            return;
+        }
+
+        var h = head.Transform.Position;
+        var g = _playerController.currentPosition().position;
+        var weight = _groundFactor + _headFactor;
+        var anchor = weight == 0f ? h : (h * _headFactor + g * _groundFactor) / weight;
+        WorldAnchor.Place(GameObject, anchor + MathX.Up * _upOffset);
+    }
+
+    private void onEvolutionChanged(object sender, Event<DragonController> e)
+    {
+        var dragon = e.data;
+        updateData((int)MathF.Truncate(dragon.evolveProgress), (int)MathF.Truncate(dragon.requiredPointsToEvolve), dragon.evolutionLevel);
+    }
+
+    private void onElementChanged(object sender, Event<DragonType> e)
+    {
+        var index = (int)e.data;
+        if (_progressImage is not null && index >= 0 && index < _backgroundColors.Count)
+        {
+            _progressImage.Color = _backgroundColors[index];
+        }
+    }
+
+    private void onDead(object sender, Event<object?> e) => _canvasGroup?.DOFade(0f, FadeSeconds);
+
+    private void onTower(object sender, Event<FinalTower> e) => _canvasGroup?.DOFade(0f, FadeSeconds);
+}

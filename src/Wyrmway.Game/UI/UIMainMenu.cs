@@ -1,0 +1,33 @@
+using System.Globalization;
+using Wyrmway.Framework.Presentation;
+using Wyrmway.Framework.Services;
+using Wyrmway.Game.Track;
+using Wyrmway.Host.UI;
+
+namespace Wyrmway.Game.UI;
+
+/// <summary>The start screen. Its labels show the level about to be played and the diamonds owned.</summary>
+public sealed class UIMainMenu : UIBasePanel
+{
+    public Text? _levelText;
+    public Text? _diamondText;
+
+    protected override void OnEnable()
+    {
+        if (GameDataManager.instance is not { } progress)
+        {
+            return;
+        }
+
+        if (_levelText is not null)
+        {
+            // The record counts from 0; players count from 1.
+            _levelText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(ControlPanelController.LevelTextKey), progress.currentLevelIndex + 1);
+        }
+
+        if (_diamondText is not null)
+        {
+            _diamondText.Value = progress.currentDiamondCount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

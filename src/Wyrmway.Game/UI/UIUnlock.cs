@@ -1,0 +1,129 @@
+using System.Globalization;
+using Wyrmway.Framework.Core;
+using Wyrmway.Framework.Presentation;
+using Wyrmway.Framework.Services;
+using Wyrmway.Game.Audio;
+using Wyrmway.Game.Track;
+using Wyrmway.Host.Tweening;
+using Wyrmway.Host.UI;
+
+namespace Wyrmway.Game.UI;
+
+/// <summary>
+/// The egg the player works towards: its locked picture fills from the progress before this level
+/// to the progress after it, under a rising counter sound, and a success sound plays at 100 percent.
+/// </summary>
+public sealed class UIUnlock : UIBasePanel
+{
+    public const string FillTextKey = "{0}% Unlocked";
+    public const float StartDelay = 1f;
+    public const float HandOverDelay = 1.5f;
+
+    public Ease _animationType = Ease.OutCubic;
+    public float _initialValue = 0.5f;
+    public float _targetValue = 1.5f;
+    public float _animationDuration = 1.5f;
+    public float _interval = 0.05f;
+    public Image? _lockImage;
+    public Image? _fillImage;
+    public Text? _fillText;
+    public Text? _eggNameText;
+
+    private AudioPitcher? _audioPitcher;
+    private Tween? _tweenerSoundFX;
+    private bool isUnlock;
+    private float _fillEndValue;
+    private float _fillStartValue;
+
+    public bool IsUnlock => isUnlock;
+
+    public Sprite? LockSprite { get; private set; }
+
+    public float fillStartValue => _fillStartValue;
+
+    public float fillEndValue => _fillEndValue;
+
+    public void setUnlockData(UnlockDataSend record)
+    {
+        isUnlock = record.isUnlock;
+        if (_lockImage is not null)
+        {
+            _lockImage.Sprite = record.lockSprite;
+        }
+
+        LockSprite = record.lockSprite;
+        if (_fillImage is not null)
+        {
+            _fillImage.Sprite = record.unlockSprite;
+        }
+
+        _fillStartValue = record.fillStartValue;
+        if (_fillImage is not null)
+        {
+            _fillImage.FillAmount = _fillStartValue / 100f;
+        }
+
+        _fillEndValue = record.fillEndValue;
+        if (_eggNameText is not null)
+        {
+            _eggNameText.Value = Localization.localized(record.eggName);
+        }
+    }
+
+    public void unlockShow()
+    {
+        _audioPitcher = new AudioPitcher(AudioFX.Counter, _initialValue, _targetValue, _interval);
+        show();
+        Engine.Tweens.DelayedCall(StartDelay, soundSweep, ignoreTimeScale: true).SetTarget(this);
+        Engine.Tweens.Float(_fillStartValue, _fillEndValue, _animationDuration, showFill)
+            .SetDelay(StartDelay)
+            .SetEase(Ease.OutCubic)
+            .SetTarget(this)
+            .OnComplete(fillComplete);
+    }
+
+    /// <summary>The percentage text for a fill value: its whole part followed by "% Unlocked".</summary>
+    public static string FillText(float value) =>
+        string.Format(CultureInfo.InvariantCulture, Localization.localized(FillTextKey), (int)MathF.Truncate(value));
+
+    private void showFill(float value)
+    {
+        if (_fillImage is not null)
+        {
+            _fillImage.FillAmount = value / 100f;
+        }
+
+        if (_fillText is not null)
+        {
+            _fillText.Value = FillText(value);
+        }
+    }
+
+    private void fillComplete()
+    {
+        if (_fillEndValue == 100f)
+        {
+            AudioPlayer.PlaySFX(AudioFX.UnlockSuccess, false, false);
+        }
+
+        Engine.Tweens.DelayedCall(HandOverDelay, () => this.dispatchEvent(new Event<object?>(Events.UI_SUCCESS_SHOW, this), false), ignoreTimeScale: true)
+            .SetTarget(this);
+    }
+
+    private void soundSweep()
+    {
+        _tweenerSoundFX?.Kill();
+        var initial = _initialValue;
+        var target = _targetValue;
+        var pitcher = _audioPitcher;
+        _tweenerSoundFX = Engine.Tweens.Float(
+                initial + (target - initial) * _fillStartValue / 100f,
+                initial + (target - initial) * _fillEndValue / 100f,
+                _animationDuration,
+                u => pitcher?.play(u / target))
+            .SetEase(_animationType)
+            .SetTarget(this)
+            .OnComplete(() => pitcher?.reset())
+            .OnKill(() => pitcher?.reset());
+    }
+}

@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.UI;
+
+namespace Wyrmway.Host.Services.Ads;
+
+/// <summary>
+/// Draws the local network's adverts: the full-screen advert with its countdown and close button over
+/// everything, and the banner slot along the bottom edge. It lives across scene loads, as the network does.
+/// </summary>
+public sealed class AdOverlay : Behaviour
+{
+    public const int SortingOrder = 1000;
+    public const float BannerHeight = 150f;
+
+    private static readonly Vector2 Reference = new(1080f, 1920f);
+
+    private LocalAdNetwork? _network;
+    private GameObject? _fullScreen;
+    private Text? _countdown;
+    private Text? _message;
+    private Text? _kind;
+    private GameObject? _banner;
+    private Image? _bannerBackground;
+
+    /// <summary>Turns the overlay's English texts into the player's language; the game sets it.</summary>
+    public static Func<string, string> Localize { get; set; } = static text => text;
+
+    public LocalAdNetwork? network => _network;
+
+    public bool isShowingAdvert => _fullScreen is { ActiveSelf: true };
+
+    public bool isShowingBanner => _banner is { ActiveSelf: true };
+
+    public string countdownText => _countdown?.Value ?? "";
+
+    public string messageText => _message?.Value ?? "";
+
+    /// <summary>Makes the overlay of <paramref name="network"/> on the engine's persistent scene.</summary>
+    public static AdOverlay Create(LocalAdNetwork network)
+    {
+        var go = new GameObject("AdOverlay");
+        go.SetActive(false);
+        var overlay = go.AddComponent<AdOverlay>();
+        overlay._network = network;
+        overlay.Build();
+        go.SetActive(true);
+        go.Engine.DontDestroyOnLoad(go);
+        return overlay;
+    }
+
+    protected internal override void LateUpdate() => Refresh();
+
+    /// <summary>Brings the pictures in line with the network's state now.</summary>
+    public void Refresh()
+    {
+        var showing = _network?.Showing;
+        _fullScreen?.SetActive(showing is not null);
+        if (showing is not null)
+        {
+            _kind!.Value = Localize(showing.Kind == AdvertKind.Rewarded ? "Rewarded advert" : "Advert");
+            _countdown!.Value = showing.IsFinished ? "" : showing.CountdownSeconds.ToString(CultureInfo.InvariantCulture);
+            _message!.Value = showing.Kind == AdvertKind.Rewarded
+                ? Localize(showing.IsFinished ? "Reward earned!" : "Watch to the end for your reward")
+                : Localize("Thanks for watching");
+        }
+
+        var banner = _network?.Banners.FirstOrDefault(b => b.Position == BannerPosition.BottomCenter);
+        var bannerVisible = banner is { IsVisible: true } && showing is null;
+        _banner?.SetActive(bannerVisible);
+        if (bannerVisible && _bannerBackground is not null)
+        {
+            _bannerBackground.Color = banner!.BackgroundColor;
+        }
+    }
+
+    private void Build()
+    {
+        var canvas = GameObject.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        var scaler = GameObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = Reference;
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        _fullScreen = Stretched(Transform, "Advert");
+        var body = Picture(_fullScreen.Transform, "Body", new Color(0.1f, 0.12f, 0.3f, 1f));
+        Fit(body, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        body.GameObject.AddComponent<Button>().OnClick.AddListener(() => _network?.ClickShowing());
+        var card = Picture(_fullScreen.Transform, "Card", new Color(0.95f, 0.6f, 0.2f, 1f));
+        card.Sprite = Sprites.RoundedRectangle(96, 96, 40f, "AdCard");
+        card.Type = ImageType.Sliced;
+        card.RaycastTarget = false;
+        Fit(card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-420f, -380f), new Vector2(420f, 380f));
+        _kind = Words(card.Transform, "Kind", 72, new Vector2(0f, 230f));
+        Words(card.Transform, "Slogan", 110, new Vector2(0f, 40f)).Value = "ADVERT";
+        _message = Words(_fullScreen.Transform, "Message", 56, new Vector2(0f, -520f));
+
+        var timer = Picture(_fullScreen.Transform, "Countdown", new Color(0f, 0f, 0f, 0.55f));
+        timer.Sprite = Sprites.Circle(128, "AdTimer");
+        timer.RaycastTarget = false;
+        Fit(timer, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -200f), new Vector2(200f, -40f));
+        _countdown = Words(timer.Transform, "Seconds", 80, Vector2.Zero);
+
+        var close = Picture(_fullScreen.Transform, "Close", new Color(0f, 0f, 0f, 0.7f));
+        close.Sprite = Sprites.Circle(128, "AdClose");
+        Fit(close, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-200f, -200f), new Vector2(-40f, -40f));
+        close.GameObject.AddComponent<Button>().OnClick.AddListener(() => _network?.CloseShowing());
+        Words(close.Transform, "X", 90, Vector2.Zero).Value = "X";
+
+        _banner = Stretched(Transform, "Banner");
+        _bannerBackground = Picture(_banner.Transform, "Background", new Color(0.5f, 0.5f, 0.5f, 1f));
+        Fit(_bannerBackground, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, BannerHeight));
+        var label = Words(_bannerBackground.Transform, "Label", 52, Vector2.Zero);
+        label.Value = Localize("Advert banner");
+        _fullScreen.SetActive(false);
+        _banner.SetActive(false);
+    }
+
+    private static GameObject Stretched(Transform parent, string name)
+    {
+        var go = new GameObject(name, parent);
+        RectTransform.Of(go).Stretch();
+        return go;
+    }
+
+    private static Image Picture(Transform parent, string name, Color color)
+    {
+        var image = new GameObject(name, parent).AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    private static void Fit(Graphic graphic, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var rect = graphic.RectTransform;
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.OffsetMin = offsetMin;
+        rect.OffsetMax = offsetMax;
+    }
+
+    private static Text Words(Transform parent, string name, int size, Vector2 position)
+    {
+        var text = new GameObject(name, parent).AddComponent<Text>();
+        var rect = text.RectTransform;
+        rect.SizeDelta = new Vector2(900f, size * 1.6f);
+        rect.AnchoredPosition = position;
+        text.FontSize = size;
+        text.Bold = true;
+        text.Color = Color.White;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.RaycastTarget = false;
+        text.Outline = true;
+        text.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
+        return text;
+    }
+}

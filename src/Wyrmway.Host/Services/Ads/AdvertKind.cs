@@ -1,0 +1,7 @@
+namespace Wyrmway.Host.Services.Ads;
+
+public enum AdvertKind
+{
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Wyrmway.Game.Tests.Track;
+using Wyrmway.Game.Track;
+using Wyrmway.Game.UI;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.UI;
+using Xunit;
+
+namespace Wyrmway.Game.Tests.UI;
+
+public sealed class ControlPanelTests : IDisposable
+{
+    private readonly SaveFixture _fixture = new();
+    private ControlPanelController _controls = null!;
+    private int _builds;
+
+    public ControlPanelTests()
+    {
+        _fixture.Records.Add(new DataSO());
+        _fixture.ExtraScene = _ =>
+        {
+            _builds++;
+            var root = new GameObject("Controls");
+            root.SetActive(false);
+            _controls = root.AddComponent<ControlPanelController>();
+            _controls.data = _fixture.Progress;
+            _controls.levelText = new GameObject("Level", root.Transform).AddComponent<Text>();
+            _controls.skipAdstoggle = new GameObject("NoAds", root.Transform).AddComponent<Toggle>();
+            _controls.panel = new GameObject("Panel", root.Transform);
+            root.SetActive(true);
+        };
+        _fixture.Start();
+        _fixture.Progress.level = 2;
+        _fixture.Host.Step();
+    }
+
+    private GameObject Panel => _controls.panel!;
+
+    [Fact]
+    public void StartsHiddenShowingTheSavedLevel()
+    {
+        Assert.False(Panel.ActiveSelf);
+        Assert.Equal("Level: 2", _controls.levelText!.Value);
+        Assert.Equal(60, _controls.check3FingerCounter);
+    }
+
+    [Fact]
+    public void AThreeFingerHoldOfSixtyFramesTogglesThePanelAndKeepsDoingSo()
+    {
+        Hold(Upper, Upper, Upper);
+        _fixture.Host.Step(59);
+        Assert.False(Panel.ActiveSelf);
+
+        _fixture.Host.Step();
+        Assert.True(Panel.ActiveSelf);
+
+        _fixture.Host.Step(59);
+        Assert.True(Panel.ActiveSelf);
+        _fixture.Host.Step();
+        Assert.False(Panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void OnlyExactlyThreeFingersAllOnTheUpperHalfCount(int fingers, bool lowerFinger)
+    {
+        var positions = Enumerable.Repeat(Upper, fingers).ToArray();
+        if (lowerFinger)
+        {
+            positions[^1] = new Vector2(300f, 200f);
+        }
+
+        Hold(positions);
+        _fixture.Host.Step(200);
+
+        Assert.False(Panel.ActiveSelf);
+        Assert.Equal(60, _controls.check3FingerCounter);
+    }
+
+    [Fact]
+    public void RaisingTheLevelShowsAndSavesIt()
+    {
+        _controls.increaseLevel(5);
+
+        Assert.Equal("Level: 7", _controls.levelText!.Value);
+        Assert.Contains("\"level\":7,", _fixture.ReadJson(0));
+    }
+
+    [Fact]
+    public void TheNoAdsSwitchIsSavedWithTheNextUpdateAndMirrored()
+    {
+        _controls.setSkipAds(true);
+        Assert.Contains("\"disableAds\":false", _fixture.ReadJson(0));
+
+        _controls.increaseGold(100);
+
+        Assert.Contains("\"disableAds\":true", _fixture.ReadJson(0));
+        Assert.True(_controls.skipAdstoggle!.IsOn);
+        Assert.Equal(0, _fixture.Progress.diamondValue);
+    }
+
+    [Fact]
+    public void ResetSaveWipesTheProgressAndReloadsTheScene()
+    {
+        _fixture.Progress.diamondValue = 40;
+
+        _controls.resetSave();
+        _fixture.Host.Step();
+
+        Assert.Equal(2, _builds);
+        Assert.Contains("\"level\":0,", _fixture.ReadJson(0));
+        Assert.Contains("\"diamondValue\":0", _fixture.ReadJson(0));
+        Assert.Equal("Level: 0", _controls.levelText!.Value);
+    }
+
+    private static Vector2 Upper => new(300f, 700f);
+
+    private void Hold(params Vector2[] positions)
+    {
+        if (positions.Length > 0)
+        {
+            _fixture.Host.Input.QueuePointerPress(positions[0]);
+        }
+
+        _fixture.Host.Input.SetExtraFingers(positions.Skip(1).Select((p, i) => new KeyValuePair<int, Vector2>(i + 1, p)));
+    }
+
+    public void Dispose() => _fixture.Dispose();
+}

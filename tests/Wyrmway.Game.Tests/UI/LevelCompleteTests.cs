@@ -1,0 +1,173 @@
+using Wyrmway.Framework.Services;
+using Wyrmway.Game.UI;
+using Wyrmway.Host.Mathematics;
+using Xunit;
+
+namespace Wyrmway.Game.Tests.UI;
+
+public sealed class LevelCompleteTests : IDisposable
+{
+    private readonly ScreensFixture _game = new(diamonds: 30);
+
+    private UICompleted Screen => _game.Screens.Completed!;
+
+    /// <summary>Shows the screen for a run of <paramref name="diamonds"/> with the cursor held at <paramref name="angle"/>.</summary>
+    private void ShowAt(int diamonds, float? angle)
+    {
+        for (var i = 0; i < diamonds; i++)
+        {
+            _game.CollectDiamond();
+        }
+
+        if (angle is { } a)
+        {
+            Screen.timeDuration = 0f;
+            Screen._arrowTransform!.Transform.LocalRotation = MathX.Euler(0f, 0f, a);
+        }
+
+        _game.Send(Events.PLAYER_CLIMB_COMPLETE, _game.Player);
+        _game.Host.StepSeconds(1.05f);
+        Assert.True(Screen.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheTextsFollowTheCursorAndNoThanksComesAfterTwoSeconds()
+    {
+        ShowAt(12, 0f);
+        Assert.Equal("Claim x5", Screen._claimXText!.Value);
+        Assert.Equal("+60", Screen._updateTextValue!.Value);
+        Assert.Equal("GET +12", Screen._noThanksGetText!.Value);
+        Assert.False(Screen._noThanksButton!.ActiveSelf);
+
+        Screen._arrowTransform!.Transform.LocalRotation = MathX.Euler(0f, 0f, 45f);
+        _game.Host.StepSeconds(1.9f);
+        Assert.Equal(("Claim x2", "+24"), (Screen._claimXText.Value, Screen._updateTextValue.Value));
+        Assert.False(Screen._noThanksButton.ActiveSelf);
+
+        _game.Host.StepSeconds(0.15f);
+        Assert.True(Screen._noThanksButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheCursorSwingsBetweenBothEndsOfTheBar()
+    {
+        ShowAt(10, null);
+        var angles = new List<float>();
+        for (var i = 0; i < 600; i++)
+        {
+            _game.Host.Step();
+            angles.Add(ClampHelper.GetInspectorRotaValue(Screen._arrowTransform!.Transform.LocalEulerAngles.Z));
+        }
+
+        Assert.InRange(angles.Min(), -60.01f, -59.5f + 0.01f);
+        Assert.InRange(angles.Max(), 59.49f, 60.01f);
+        var turns = angles.Zip(angles.Skip(1), (a, b) => Math.Sign(b - a)).Where(s => s != 0).ToList();
+        Assert.True(turns.Zip(turns.Skip(1), (a, b) => a != b).Count(changed => changed) >= 3);
+    }
+
+    [Fact]
+    public void TheRewardButtonTakesTheMultiplierOnceAndStopsTheCursor()
+    {
+        _game.Probe.Listen(Events.REWARDED_ADS_SHOW);
+        ShowAt(10, 0f);
+
+        _game.Screens.RewardButton!.Press();
+        Screen._arrowTransform!.Transform.LocalRotation = MathX.Euler(0f, 0f, 45f);
+        _game.Screens.RewardButton.Press();
+
+        Assert.Equal([(Events.REWARDED_ADS_SHOW, (object?)Screen)], _game.Probe.Heard);
+        Assert.Equal((UICompleted.StateType.Tap, 5f), (Screen.state, Screen._tempRewardValue));
+    }
+
+    [Fact]
+    public void TheRewardedPathPaysTheShownProductAfterTheAdvertAndTheFlight()
+    {
+        Screen._xBarClasses[2].xMultiplyValue = 2.5f;
+        _game.Probe.Listen(Events.UI_NEXT_LEVEL_PRESSED);
+        _game.Probe.Listen(Events.INTERSTITIAL_ADS_SHOW);
+        var probe = _game.Probe;
+        _game.Ads.RewardedReady = true;
+        ShowAt(10, 0f);
+        Assert.Equal("+25", Screen._updateTextValue!.Value);
+
+        _game.Screens.RewardButton!.Press();
+        Assert.Contains("ShowRewardedAd", _game.Ads.Names);
+        _game.Ads.RewardEarned(AdsFixture.Account.RewardedAdUnitId);
+        _game.Host.StepSeconds(1.9f);
+        Assert.Empty(probe.Heard);
+        Assert.Equal(30, _game.Save.Progress.diamondValue);
+
+        _game.Host.StepSeconds(0.2f);
+        Assert.Equal([Events.UI_NEXT_LEVEL_PRESSED], probe.Heard.Select(h => h.Name));
+        Assert.Equal((55, 1), (_game.Save.Progress.diamondValue, _game.Save.Progress.level));
+    }
+
+    [Fact]
+    public void NoThanksPaysThePlainAmountOnceAndAsksForAnInterstitial()
+    {
+        _game.Probe.Listen(Events.UI_NEXT_LEVEL_PRESSED);
+        _game.Probe.Listen(Events.INTERSTITIAL_ADS_SHOW);
+        var probe = _game.Probe;
+        ShowAt(12, 0f);
+        _game.Host.StepSeconds(2.1f);
+
+        _game.Screens.NoThanksButton!.Press();
+        _game.Host.StepSeconds(0.5f);
+        _game.Screens.NoThanksButton.Press();
+        _game.Host.StepSeconds(1.6f);
+
+        Assert.Equal([Events.UI_NEXT_LEVEL_PRESSED, Events.INTERSTITIAL_ADS_SHOW], probe.Heard.Select(h => h.Name));
+        Assert.Equal((42, 1), (_game.Save.Progress.diamondValue, _game.Save.Progress.level));
+    }
+
+    [Fact]
+    public void WithNoRewardedAdvertReadyTheScreenWaitsAndNoThanksStillWorks()
+    {
+        _game.Probe.Listen(Events.UI_NEXT_LEVEL_PRESSED);
+        var probe = _game.Probe;
+        ShowAt(12, 0f);
+
+        _game.Screens.RewardButton!.Press();
+        _game.Host.StepSeconds(5f);
+        Assert.DoesNotContain("ShowRewardedAd", _game.Ads.Names);
+        Assert.Empty(probe.Heard);
+        Assert.Equal(UICompleted.StateType.Tap, Screen.state);
+        Assert.True(Screen._noThanksButton!.ActiveSelf);
+
+        _game.Screens.NoThanksButton!.Press();
+        _game.Host.StepSeconds(2.1f);
+        Assert.Equal([Events.UI_NEXT_LEVEL_PRESSED], probe.Heard.Select(h => h.Name));
+        Assert.Equal(42, _game.Save.Progress.diamondValue);
+    }
+
+    [Fact]
+    public void TheFlightSendsTenPicturesThatEachUpdateTheTotal()
+    {
+        ShowAt(12, 0f);
+        _game.Host.StepSeconds(2.1f);
+
+        _game.Screens.NoThanksButton!.Press();
+        _game.Host.StepSeconds(0.45f);
+        var flying = Screen.Transform.Children.Count(c => c.GameObject.Name.StartsWith("DiamondPiece", StringComparison.Ordinal));
+        Assert.Equal(3, flying);
+        _game.Host.StepSeconds(0.35f);
+        Assert.Equal("42", Screen._diamondCountText!.Value);
+    }
+
+    [Theory]
+    [InlineData(350f, -10f)]
+    [InlineData(180f, 180f)]
+    [InlineData(-30f, -30f)]
+    public void SignedAnglesOfTheCursor(float angle, float signed) => Assert.Equal(signed, ClampHelper.GetInspectorRotaValue(angle));
+
+    [Fact]
+    public void TheBarLabelsSitInTheMiddleOfEachZone()
+    {
+        var centres = GameScreens.ZoneCentres(Screen);
+
+        Assert.Equal([2f, 3f, 5f, 3f, 2f], centres.Select(c => c.Multiplier));
+        Assert.Equal([45f, 20f, 0f, -20f, -45f], centres.Select(c => MathF.Round(c.Angle)));
+    }
+
+    public void Dispose() => _game.Dispose();
+}

@@ -1,0 +1,30 @@
+using Wyrmway.Game.UI;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Testing;
+using Xunit;
+
+namespace Wyrmway.Game.Tests.UI;
+
+public sealed class PauseOverlayTests : IDisposable
+{
+    private readonly HostRunner _host = new();
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ThePausedOverlayFollowsTheFocusOnlyWhenTheRunPauses(bool pauses, bool shown)
+    {
+        _host.Engine.Application.PauseOnFocusLoss = pauses;
+        var overlay = new GameObject("PauseOverlay").AddComponent<PauseOverlay>();
+        _host.Step();
+        Assert.False(overlay.isShowing);
+
+        _host.Engine.SetFocus(false);
+        Assert.Equal(shown, overlay.isShowing);
+
+        _host.Engine.SetFocus(true);
+        Assert.False(overlay.isShowing);
+    }
+
+    public void Dispose() => _host.Dispose();
+}

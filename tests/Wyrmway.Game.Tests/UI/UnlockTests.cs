@@ -1,0 +1,85 @@
+using Wyrmway.Game.Audio;
+using Wyrmway.Game.Track;
+using Wyrmway.Game.UI;
+using Wyrmway.Host.Audio;
+using Wyrmway.Host.UI;
+using Xunit;
+
+namespace Wyrmway.Game.Tests.UI;
+
+public sealed class UnlockTests : IDisposable
+{
+    private readonly ScreensFixture _game = new();
+
+    private UIUnlock Screen => _game.Screens.Unlock!;
+
+    private string?[] Clips => _game.Audio.Events.Where(e => e.Kind == AudioEventKind.Play).Select(e => e.Clip).ToArray();
+
+    [Fact]
+    public void TheRecordSetsThePicturesNameAndStartingFill()
+    {
+        var locked = Sprites.Circle(8, "locked");
+        var unlocked = Sprites.Circle(8, "unlocked");
+
+        _game.Send(Events.UI_UNLOCK_SET, new UnlockDataSend(locked, unlocked, "Ember", 33f, 66f, false));
+
+        Assert.Equal((locked, locked, unlocked), (Screen._lockImage!.Sprite, Screen.LockSprite, Screen._fillImage!.Sprite));
+        Assert.Equal(0.33f, Screen._fillImage.FillAmount, 5);
+        Assert.Equal("Ember", Screen._eggNameText!.Value);
+        Assert.False(Screen.IsUnlock);
+    }
+
+    [Theory]
+    [InlineData(66f, 100f, "100% Unlocked", true)]
+    [InlineData(33f, 66f, "66% Unlocked", false)]
+    public void TheFillRisesToItsEndAndOnlyAFullEggPlaysTheSuccessSound(float from, float to, string text, bool success)
+    {
+        _game.Send(Events.UI_UNLOCK_SET, new UnlockDataSend(ScreenArt.Star, ScreenArt.Star, "Ember", from, to, false));
+        _game.Audio.Clear();
+
+        Screen.unlockShow();
+        _game.Host.StepSeconds(0.95f);
+        Assert.Equal(from / 100f, Screen._fillImage!.FillAmount, 5);
+        _game.Host.StepSeconds(0.8f);
+        Assert.InRange(Screen._fillImage.FillAmount, from / 100f + 0.01f, to / 100f - 0.001f);
+
+        _game.Host.StepSeconds(0.8f);
+        Assert.Equal(to / 100f, Screen._fillImage.FillAmount, 5);
+        Assert.Equal(text, Screen._fillText!.Value);
+        Assert.Equal(success, Clips.Contains(nameof(AudioFX.UnlockSuccess)));
+        Assert.Contains(nameof(AudioFX.Counter), Clips);
+    }
+
+    [Fact]
+    public void TheCounterClicksRiseInPitchAcrossTheFill()
+    {
+        _game.Send(Events.UI_UNLOCK_SET, new UnlockDataSend(ScreenArt.Star, ScreenArt.Star, "Ember", 0f, 100f, false));
+        _game.Audio.Clear();
+
+        Screen.unlockShow();
+        _game.Host.StepSeconds(3f);
+
+        var pitches = _game.Audio.Events.Where(e => e.Kind == AudioEventKind.Play && e.Clip == nameof(AudioFX.Counter)).Select(e => e.Pitch).ToArray();
+        Assert.True(pitches.Length > 5);
+        Assert.Equal(pitches.Order(), pitches);
+        // The sweep starts at the initial pitch, which the pitcher reads as a third of the way up its scale.
+        Assert.InRange(pitches[0], 0.83f, 0.9f);
+        Assert.InRange(pitches[^1], 1.4f, 1.5f);
+    }
+
+    [Fact]
+    public void ALevelWithoutAnEggNeverShowsTheUnlockScreenOrItsSounds()
+    {
+        _game.Send(Events.UI_UNLOCK_SET, new UnlockDataSend(null, null, "", 0f, 0f, false));
+        _game.Audio.Clear();
+
+        _game.Send(Events.PLAYER_CLIMB_COMPLETE, _game.Player);
+        _game.Host.StepSeconds(4f);
+
+        Assert.False(Screen.GameObject.ActiveSelf);
+        Assert.DoesNotContain(nameof(AudioFX.Counter), Clips);
+        Assert.DoesNotContain(nameof(AudioFX.UnlockSuccess), Clips);
+    }
+
+    public void Dispose() => _game.Dispose();
+}

@@ -1,0 +1,77 @@
+using Wyrmway.Host.Services.Ads;
+using Wyrmway.Host.Testing;
+using Xunit;
+
+namespace Wyrmway.Host.Tests.Services.Ads;
+
+public sealed class AdOverlayTests : IDisposable
+{
+    private readonly HostRunner _host = new();
+    private readonly LocalAdNetwork _network;
+    private readonly AdOverlay _overlay;
+    private readonly List<string> _heard = [];
+
+    public AdOverlayTests()
+    {
+        _network = new LocalAdNetwork(_host.Engine, new AdSettings
+        {
+            SdkKey = new string('k', AdSettings.SdkKeyLength),
+            BannerAdUnitId = "00000000000000aa",
+            RewardedAdUnitId = "00000000000000cc",
+            LoadLatencySeconds = 0f,
+            RewardedSeconds = 3f,
+        }, seed: 1);
+        _network.RewardedReceivedReward += (_, _, _) => _heard.Add("reward");
+        _network.RewardedHidden += (_, _) => _heard.Add("hidden");
+        _network.SetSdkKey(_network.Settings.SdkKey);
+        _network.InitializeSdk();
+        _host.Step();
+        _overlay = AdOverlay.Create(_network);
+    }
+
+    [Fact]
+    public void AFullScreenAdvertCountsDownAndItsCloseButtonEndsIt()
+    {
+        _network.LoadRewardedAd("00000000000000cc");
+        _host.Step();
+        _network.ShowRewardedAd("00000000000000cc");
+        _host.Step();
+
+        Assert.True(_overlay.isShowingAdvert);
+        Assert.Equal("3", _overlay.countdownText);
+        Assert.Equal("Watch to the end for your reward", _overlay.messageText);
+
+        // A press in the top right corner, where the close button sits, closes it unpaid.
+        _host.Tap(new System.Numerics.Vector2(_host.Input.ScreenWidth - 30f, _host.Input.ScreenHeight - 30f));
+        _host.Step();
+        Assert.False(_overlay.isShowingAdvert);
+        Assert.Equal(["hidden"], _heard);
+    }
+
+    [Fact]
+    public void AWatchedAdvertSaysSoAndTheBannerHidesBehindIt()
+    {
+        _network.CreateBanner("00000000000000aa", BannerPosition.BottomCenter);
+        _host.Step();
+        _network.ShowBanner("00000000000000aa");
+        _host.Step();
+        Assert.True(_overlay.isShowingBanner);
+
+        _network.LoadRewardedAd("00000000000000cc");
+        _host.Step();
+        _network.ShowRewardedAd("00000000000000cc");
+        _host.Step();
+        Assert.False(_overlay.isShowingBanner);
+
+        _host.StepSeconds(3.1f);
+        Assert.Equal("Reward earned!", _overlay.messageText);
+        Assert.Equal("", _overlay.countdownText);
+        Assert.Equal(["reward"], _heard);
+    }
+
+    public void Dispose()
+    {
+        _network.Dispose();
+        _host.Dispose();
+    }
+}
