@@ -17,6 +17,8 @@ namespace Wyrmway.Game.Autoplay;
 public sealed class AutoplayPlayer : Behaviour
 {
     /// <summary>Names of buttons that lead on, best first; the no-thanks path before the paid one.</summary>
+    private static readonly string[] AdvertButtons = ["Close"];
+
     public static readonly string[] OnwardButtons = ["NoThanks", "Next", "Continue", "Retry", "Skip", "Close", "Play"];
 
     private const float ScreenWaitSeconds = 3f;
@@ -64,9 +66,14 @@ public sealed class AutoplayPlayer : Behaviour
     public event Action<IReadOnlyList<AutoplayResult>>? finished;
 
     /// <summary>Longest the last level's closing screens may take before the run ends anyway.</summary>
-    private const float MaxLeaveSeconds = 20f;
+    private const float MaxLeaveSeconds = 60f;
 
     private bool _finishAfterLeaving;
+
+    /// <summary>Score noise per failure in a row, so a retried level is not flown the same way again.</summary>
+    private const float RetryHesitation = 6f;
+
+    private int _failuresInARow;
 
     public static AutoplayPlayer Create(int seed, int levels)
     {
@@ -110,13 +117,20 @@ public sealed class AutoplayPlayer : Behaviour
             return;
         }
 
+        // An advert can come up at any time; a player closes it and plays on.
+        if (_frame % 20 == 10 && FindButton(AdvertButtons) is { } close)
+        {
+            _hand.Tap(ScreenCentre(close));
+            return;
+        }
+
         switch (_phase)
         {
             case Phase.WaitForLevel:
                 if (_generator.activeObstacles is not null && _player.spline is { } spline)
                 {
                     _view = new TrackView(_generator, spline);
-                    _planner = new LanePlanner(_player._horizontalLimits.X, _player._horizontalLimits.Y);
+                    _planner = new LanePlanner(_player._horizontalLimits.X, _player._horizontalLimits.Y, _random, RetryHesitation * _failuresInARow);
                     _lane = 0f;
                     Enter(Phase.Start);
                 }
@@ -200,6 +214,7 @@ public sealed class AutoplayPlayer : Behaviour
 
     private void Report(bool complete)
     {
+        _failuresInARow = complete ? 0 : _failuresInARow + 1;
         _hand!.Lift();
         var result = new AutoplayResult(_generator!.levelIndex + 1, complete, _player!.GetDiamondCount, _player.DragonController?.evolvePoints ?? 0f, Time.GameTime - _playStart);
         _results.Add(result);
@@ -242,10 +257,18 @@ public sealed class AutoplayPlayer : Behaviour
         }
     }
 
-    private Button? FindOnwardButton()
+    private Button? FindOnwardButton() => FindButton(OnwardButtons);
+
+    private Button? FindButton(IEnumerable<string> names)
     {
-        var buttons = Engine.FindObjectsOfType<Button>().Where(b => b.IsInteractable()).ToList();
-        foreach (var name in OnwardButtons)
+        // Only what a player could press: the button must be the top-most thing under its own centre.
+        var ui = UISystem.Of(Engine);
+        ui.BuildDrawList();
+        var events = ui.Events;
+        var buttons = Engine.FindObjectsOfType<Button>()
+            .Where(b => b.IsInteractable() && events.Raycast(ScreenCentre(b)) is { } hit && ReferenceEquals(EventSystem.FindHandler(hit.GameObject), b))
+            .ToList();
+        foreach (var name in names)
         {
             var match = buttons.FirstOrDefault(b => b.Name.Contains(name, StringComparison.OrdinalIgnoreCase));
             if (match is not null)

@@ -17,10 +17,16 @@ public sealed class LanePlanner
     private readonly float _max;
     private readonly List<SeenThing> _things = [];
 
-    public LanePlanner(float min, float max)
+    private readonly System.Random? _random;
+    private readonly float _hesitation;
+
+    /// <param name="hesitation">How much a lane's score wavers at random; a player who failed a level plays it a little differently.</param>
+    public LanePlanner(float min, float max, System.Random? random = null, float hesitation = 0f)
     {
         _min = min;
         _max = max;
+        _random = random;
+        _hesitation = hesitation;
     }
 
     /// <summary>What the planner knows of the dragon at the moment it plans.</summary>
@@ -37,6 +43,11 @@ public sealed class LanePlanner
         for (var x = _min; x <= _max + 1e-3f; x += LaneStep)
         {
             var score = -0.15f * MathF.Abs(x - previous);
+            if (_random is not null && _hesitation > 0f)
+            {
+                score += _hesitation * ((float)_random.NextDouble() - 0.5f);
+            }
+
             foreach (var thing in things)
             {
                 score += Value(thing, x, dragon, wall, door);

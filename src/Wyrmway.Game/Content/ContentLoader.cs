@@ -19,6 +19,9 @@ public static class ContentLoader
     /// <summary>Length of the stretch after the last part that holds the tower, in part units.</summary>
     public const float TowerPartLength = 40f;
 
+    /// <summary>Half the road and its kerbs, plus room for the bigger scenery pieces.</summary>
+    public const float RoadClearance = 7f;
+
     private static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -98,6 +101,7 @@ public static class ContentLoader
             var problems = fields.Problems;
             level = Resolve(level, environmentName, content, problems);
             CheckTrackLength(level, content, problems);
+            CheckTrackPlace(level, content, problems);
             if (problems.Count == 0)
             {
                 content.Levels.Add(level);
@@ -157,6 +161,33 @@ public static class ContentLoader
         if (length < needed)
         {
             problems.Add("track.points", $"the track is about {length:0} long, its parts and tower need {needed:0}");
+        }
+    }
+
+    /// <summary>
+    /// Scenery is scattered along world z on both sides and the ground lies at height 0, so an authored
+    /// track must keep clear of the scenery and must not dip below the ground.
+    /// </summary>
+    private static void CheckTrackPlace(LevelDefinition level, LoadedContent content, ProblemList problems)
+    {
+        if (level.Track.IsGenerated || level.EnvironmentIndex >= content.Environments.Count)
+        {
+            return;
+        }
+
+        var clear = content.Environments[level.EnvironmentIndex].RandomRoadOffset.X - RoadClearance;
+        for (var i = 0; i < level.Track.Points.Count; i++)
+        {
+            var point = level.Track.Points[i];
+            if (MathF.Abs(point.X) > clear)
+            {
+                problems.Add($"track.points[{i}]", $"x {point.X} puts the road among the scenery; keep within {clear} of the centre line for this environment");
+            }
+
+            if (point.Y < 0f)
+            {
+                problems.Add($"track.points[{i}]", $"y {point.Y} runs the road below the ground at height 0");
+            }
         }
     }
 

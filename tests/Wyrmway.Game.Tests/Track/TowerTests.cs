@@ -71,7 +71,7 @@ public class TowerTests
     }
 
     [Fact]
-    public void The_climb_starts_in_front_of_the_tower_and_ends_on_its_roof()
+    public void The_climb_starts_before_the_towers_face_and_ends_on_its_roof_with_the_camera_well_back()
     {
         using var scene = new TrackScene();
         var tower = Build( new TowerDefinition(10, 5f, Color.White, Color.Red));
@@ -81,10 +81,10 @@ public class TowerTests
         var start = spline.EvaluatePosition(0f);
         var end = spline.EvaluatePosition(1f);
 
-        Assert.True(start.Y < 2f && start.Z > 100f);
+        Assert.True(start.Y < 2f && start.Z is > 90f and < 100f, $"climb starts at {start}");
         Assert.True(end.Y > 50f);
         Assert.True(spline.Length > 50f);
-        Assert.NotNull(tower.cameraPosition);
+        Assert.True(tower.cameraPosition!.Position.Z < start.Z - 10f, "the camera anchor stands back on the road");
         Assert.Same(spline, tower.getSpline(12f));
     }
 

@@ -30,7 +30,7 @@ public static class PartTemplates
         var ground = new GameObject("Ground", root.Transform);
         ground.Transform.LocalScale = new Vector3(1f, 1f, ContentLoader.TowerPartLength);
         part._ground = ground;
-        TowerTemplates.Tower(root.Transform, new Vector3(0f, 0f, 12f), tower);
+        TowerTemplates.Tower(root.Transform, new Vector3(0f, 0f, 12f + TowerTemplates.EntranceBefore), tower);
         return part;
     }
 

@@ -8,13 +8,18 @@ using Wyrmway.Host.Splines;
 namespace Wyrmway.Game.Track;
 
 /// <summary>
-/// Builds the final tower. Its object stands on the road; the tower itself is a little further on,
-/// with the climb going straight up its front face, over the parapet and onto the roof.
+/// Builds the final tower around its object, which stands on the tower's axis: the entrance lies on
+/// the road before it, the climb goes straight up its front face, over the parapet and onto the roof,
+/// and the camera anchor stands well back on the road so the climb camera, looking at the tower at
+/// the dragon's height, sees the whole face.
 /// </summary>
 public static class TowerTemplates
 {
-    /// <summary>How far past its placement point the tower's axis stands.</summary>
-    public const float CenterAhead = 9f;
+    /// <summary>How far before the tower's axis the entrance lies.</summary>
+    public const float EntranceBefore = 9f;
+
+    /// <summary>How far before the tower's axis the camera anchor stands.</summary>
+    public const float CameraBefore = 22f;
 
     private const float BaseHeight = 0.8f;
     private const float ClimbOffset = 1.3f;
@@ -23,11 +28,11 @@ public static class TowerTemplates
     {
         var root = TrackAssets.Child(parent, "Tower", position);
         var tower = root.AddComponent<FinalTower>();
-        var center = new Vector3(0f, 0f, CenterAhead);
-        var front = CenterAhead - TowerMeshes.FaceDistance - ClimbOffset;
+        var center = Vector3.Zero;
+        var front = -TowerMeshes.FaceDistance - ClimbOffset;
         var top = BaseHeight + d.Floors * d.FloorHeight;
 
-        var entrance = TrackAssets.Child(root.Transform, "Entrance", new Vector3(0f, 0f, 0f));
+        var entrance = TrackAssets.Child(root.Transform, "Entrance", new Vector3(0f, 0f, -EntranceBefore));
         TrackAssets.Box(entrance, new Vector3(0f, 3f, 0f), new Vector3(14f, 6f, 1f), trigger: true, Layers.COMPLETE);
 
         TrackAssets.MeshChild(root.Transform, "Base", TowerMeshes.Base(d.Color), TrackMaterials.Plain, center);
@@ -46,7 +51,7 @@ public static class TowerTemplates
             new SplineControlPoint(new Vector3(0f, top * 0.5f, front)),
             new SplineControlPoint(new Vector3(0f, top + 0.6f, front)),
             new SplineControlPoint(new Vector3(0f, top + 2.6f, front + ClimbOffset + 1.4f)),
-            new SplineControlPoint(new Vector3(0f, top + 3.3f, CenterAhead - 0.5f)),
+            new SplineControlPoint(new Vector3(0f, top + 3.3f, -0.5f)),
         ]);
         tower._spline = spline;
 
@@ -59,12 +64,12 @@ public static class TowerTemplates
         for (var i = 0; i < d.Floors; i++)
         {
             const float side = 1f;
-            var at = new Vector3(side * 2.1f, BaseHeight + i * d.FloorHeight + d.FloorHeight * 0.35f, CenterAhead - TowerMeshes.FaceDistance - 0.6f);
+            var at = new Vector3(side * 2.1f, BaseHeight + i * d.FloorHeight + d.FloorHeight * 0.35f, -TowerMeshes.FaceDistance - 0.6f);
             Piece(root.Transform, at, side, spline, DragonPalette.Of((DragonType)(i % 7)), i);
         }
 
-        tower._cameraPosition = TrackAssets.Child(root.Transform, "CameraAnchor", new Vector3(0f, 0f, CenterAhead - 4f)).Transform;
-        var area = TrackAssets.Child(root.Transform, "UnlockArea", new Vector3(0f, top + 4f, CenterAhead));
+        tower._cameraPosition = TrackAssets.Child(root.Transform, "CameraAnchor", new Vector3(0f, 0f, -CameraBefore)).Transform;
+        var area = TrackAssets.Child(root.Transform, "UnlockArea", new Vector3(0f, top + 4f, 0f));
         tower._unlockParticleArea = area;
         tower._towerUnlockParticles.Add(TrackEffects.Burst(root.Transform, "Confetti0", new Color(1f, 0.85f, 0.2f, 1f), 40, 9f, 0.45f, 1.2f, 1f));
         tower._towerUnlockParticles.Add(TrackEffects.Burst(root.Transform, "Confetti1", new Color(1f, 0.35f, 0.5f, 1f), 40, 9f, 0.45f, 1.2f, 1f));
