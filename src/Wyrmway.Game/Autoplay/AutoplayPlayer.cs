@@ -58,6 +58,9 @@ public sealed class AutoplayPlayer : Behaviour
 
     public bool isDone => _phase == Phase.Done;
 
+    /// <summary>The state of the player in the level being played, for reports; none before the first level is built.</summary>
+    public PlayerState? playerState => _player?.state;
+
     public event Action<AutoplayResult>? levelFinished;
 
     public event Action<IReadOnlyList<AutoplayResult>>? finished;

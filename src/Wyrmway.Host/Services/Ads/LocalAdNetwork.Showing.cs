@@ -144,7 +144,7 @@ public sealed partial class LocalAdNetwork
         showing.IsFinished = true;
         if (showing.Kind == AdvertKind.Rewarded)
         {
-            Later(0d, () => RewardedReceivedReward?.Invoke(showing.AdUnitIdentifier, new AdReward("diamonds", 1), Info(showing.AdUnitIdentifier)));
+            PayLater(showing.AdUnitIdentifier);
         }
 
         if (Settings.AutoClose)
@@ -152,4 +152,7 @@ public sealed partial class LocalAdNetwork
             CloseShowing();
         }
     }
+
+    // A method of its own: a lambda in AdvanceShowing would make its captures on every call, and it runs every frame.
+    private void PayLater(string unit) => Later(0d, () => RewardedReceivedReward?.Invoke(unit, new AdReward("diamonds", 1), Info(unit)));
 }
