@@ -132,10 +132,18 @@ public static class Launcher
         }
 
         engine.Scenes.LoadScene(sceneName);
+        Func<string?>? phase = null;
         if (options.Autoplay)
         {
             var autoplay = AutoplayPlayer.Create(options.Seed, options.Levels ?? int.MaxValue);
             autoplay.finished += _ => engine.Application.Quit();
+            if (options.LevelStats)
+            {
+                LevelStats.Attach(autoplay);
+            }
+
+            // The window reports a frame rate for each state of the run, the climb among them.
+            phase = () => autoplay.playerState?.ToString();
         }
 
         var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !options.Autoplay ? DefaultHeadlessFrames : 0);
@@ -149,6 +157,7 @@ public static class Launcher
             ScreenshotFrame = options.ScreenshotFrame ?? 60,
             ScreenshotFrames = options.ScreenshotFrames,
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
+            Phase = phase,
         });
         desktop.AddOverlay(new CanvasOverlay(engine));
         var code = desktop.Run(new EngineApp(engine));

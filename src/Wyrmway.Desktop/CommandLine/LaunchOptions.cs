@@ -13,6 +13,9 @@ public sealed class LaunchOptions
 
     public int? Levels { get; set; }
 
+    /// <summary>Log each finished level's machine time, managed memory after a full collection and collection counts.</summary>
+    public bool LevelStats { get; set; }
+
     public int Seed { get; set; } = 1;
 
     public bool SeedGiven { get; set; }

@@ -12,6 +12,7 @@ public static class OptionParser
           --frames N               stop after N frames
           --autoplay               a built-in player plays the levels
           --levels K               with --autoplay: stop after K finished levels
+          --level-stats            with --autoplay: after each level, its machine time and the managed memory
           --seed S                 seed of every random choice
           --screenshot PATH        save the window as PNG (with --screenshot-frame N, default 60)
           --screenshot-frame N     frame(s) at which screenshots are taken (N or N1,N2,...)
@@ -111,6 +112,9 @@ public static class OptionParser
                     case "--language":
                         options.Language = Value();
                         break;
+                    case "--level-stats":
+                        options.LevelStats = true;
+                        break;
                     case "--validate-content":
                         options.ValidateContent = true;
                         break;
@@ -151,6 +155,12 @@ public static class OptionParser
         if (options.Levels is not null && !options.Autoplay)
         {
             error = "--levels only applies with --autoplay.";
+            return false;
+        }
+
+        if (options.LevelStats && !options.Autoplay)
+        {
+            error = "--level-stats only applies with --autoplay.";
             return false;
         }
 

@@ -54,6 +54,11 @@ public sealed class DesktopHost
             LastRun = game.Stats;
         }
 
+        foreach (var line in game.PhaseLines)
+        {
+            Log.Info(line);
+        }
+
         if (LastRun is { Frames: > 0 })
         {
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,

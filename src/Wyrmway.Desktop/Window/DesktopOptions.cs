@@ -48,6 +48,9 @@ public sealed record DesktopOptions
     /// <summary>Show frame rate and draw calls from the start; F3 switches them on and off.</summary>
     public bool ShowStats { get; init; }
 
+    /// <summary>What the app is doing now (asked after every drawn frame); the run reports a frame rate for each answer.</summary>
+    public Func<string?>? Phase { get; init; }
+
     /// <summary>The first problem with these options, or none.</summary>
     public string? Validate()
     {

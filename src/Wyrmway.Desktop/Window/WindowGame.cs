@@ -34,12 +34,15 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     private bool _quitSent;
     private int _targetFrameRate = -1;
     private int _vSyncCount = -1;
+    private readonly PhaseRates? _phases;
+    private bool _firstFrameReported;
 
     public WindowGame(DesktopOptions options, IDesktopApp app, IEnumerable<IOverlay> overlays)
     {
         _options = options;
         _app = app;
         _showStats = options.ShowStats;
+        _phases = options.Phase is null ? null : new PhaseRates(options.Phase);
         _overlays = [.. overlays];
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -62,6 +65,9 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     }
 
     public RunStats Stats => new(_measuredFrames, _clock.Elapsed.TotalSeconds, _renderer?.DrawCalls ?? 0, _renderer?.MeshUploads ?? 0);
+
+    /// <summary>One line per phase the app reported, with its frame rate after the warm-up.</summary>
+    public IEnumerable<string> PhaseLines => _phases?.Lines() ?? [];
 
     public int Width => GraphicsDevice.PresentationParameters.BackBufferWidth;
 
@@ -145,6 +151,13 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 
         base.Draw(gameTime);
         Measure();
+        _phases?.FrameDrawn(_frame > WarmUpFrames);
+        if (!_firstFrameReported)
+        {
+            _firstFrameReported = true;
+            ReportFirstFrame();
+        }
+
         if ((_options.Frames > 0 && _frame >= _options.Frames) || _app.QuitRequested)
         {
             Exit();
@@ -241,6 +254,13 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     }
 
     private bool _measuring;
+
+    private static void ReportFirstFrame()
+    {
+        using var process = Process.GetCurrentProcess();
+        var seconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:F2} s after the process started"));
+    }
 
     private void Measure()
     {

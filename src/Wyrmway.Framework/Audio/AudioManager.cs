@@ -73,10 +73,16 @@ public class AudioManager : BaseSingleton<AudioManager>
 
     protected override void Update()
     {
-        var finished = _playingAudioElements.Where(e => e.audioSource.IsDestroyed || !e.audioSource.IsPlaying).ToList();
-        foreach (var element in finished)
+        // Walked by index rather than filtered into a list: this runs every frame and must not allocate.
+        for (var i = 0; i < _playingAudioElements.Count; i++)
         {
-            _playingAudioElements.Remove(element);
+            var element = _playingAudioElements[i];
+            if (!element.audioSource.IsDestroyed && element.audioSource.IsPlaying)
+            {
+                continue;
+            }
+
+            _playingAudioElements.RemoveAt(i--);
             if (_inUseAudioSources.Contains(element.audioSource))
             {
                 // The asset no longer owns this source once it is free to play someone else's sound.

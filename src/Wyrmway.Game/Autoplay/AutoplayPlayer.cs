@@ -17,13 +17,9 @@ namespace Wyrmway.Game.Autoplay;
 public sealed class AutoplayPlayer : Behaviour
 {
     /// <summary>Names of buttons that lead on, best first; the no-thanks path before the paid one.</summary>
-    public static readonly string[] OnwardButtons = ["NoThanks", "Next", "Continue", "Retry", "Skip", "Play"];
+    private static readonly string[] AdvertButtons = ["Close"];
 
-    /// <summary>What closes a full-screen advert; it lies over everything, so it goes first whatever the phase.</summary>
-    public const string CloseButton = "Close";
-
-    /// <summary>Taps on one screen's button before the autoplay stops believing in it and sends the event instead.</summary>
-    private const int MaxButtonTaps = 6;
+    public static readonly string[] OnwardButtons = ["NoThanks", "Next", "Continue", "Retry", "Skip", "Close", "Play"];
 
     private const float ScreenWaitSeconds = 3f;
     private const float ScreensGiveUpSeconds = 30f;
@@ -43,8 +39,6 @@ public sealed class AutoplayPlayer : Behaviour
     private float _lane;
     private int _frame;
     private bool _fallbackTapped;
-    private int _buttonTaps;
-    private Button? _lastButton;
 
     private enum Phase
     {
@@ -64,14 +58,22 @@ public sealed class AutoplayPlayer : Behaviour
 
     public bool isDone => _phase == Phase.Done;
 
+    /// <summary>The state of the player in the level being played, for reports; none before the first level is built.</summary>
+    public PlayerState? playerState => _player?.state;
+
     public event Action<AutoplayResult>? levelFinished;
 
     public event Action<IReadOnlyList<AutoplayResult>>? finished;
 
     /// <summary>Longest the last level's closing screens may take before the run ends anyway.</summary>
-    private const float MaxLeaveSeconds = 20f;
+    private const float MaxLeaveSeconds = 60f;
 
     private bool _finishAfterLeaving;
+
+    /// <summary>Score noise per failure in a row, so a retried level is not flown the same way again.</summary>
+    private const float RetryHesitation = 6f;
+
+    private int _failuresInARow;
 
     public static AutoplayPlayer Create(int seed, int levels)
     {
@@ -89,16 +91,9 @@ public sealed class AutoplayPlayer : Behaviour
     protected override void Update()
     {
         _frame++;
-        // Real time: an advert or a pause may stop game time, and the autoplay must still act.
-        _phaseTime += Time.UnscaledDeltaTime;
+        _phaseTime += Time.DeltaTime;
         if (_phase == Phase.Done || _hand is null)
         {
-            return;
-        }
-
-        if (_frame % 10 == 0 && FindButton([CloseButton]) is { } close)
-        {
-            _hand.Tap(ScreenCentre(close));
             return;
         }
 
@@ -122,13 +117,20 @@ public sealed class AutoplayPlayer : Behaviour
             return;
         }
 
+        // An advert can come up at any time; a player closes it and plays on.
+        if (_frame % 20 == 10 && FindButton(AdvertButtons) is { } close)
+        {
+            _hand.Tap(ScreenCentre(close));
+            return;
+        }
+
         switch (_phase)
         {
             case Phase.WaitForLevel:
                 if (_generator.activeObstacles is not null && _player.spline is { } spline)
                 {
                     _view = new TrackView(_generator, spline);
-                    _planner = new LanePlanner(_player._horizontalLimits.X, _player._horizontalLimits.Y);
+                    _planner = new LanePlanner(_player._horizontalLimits.X, _player._horizontalLimits.Y, _random, RetryHesitation * _failuresInARow);
                     _lane = 0f;
                     Enter(Phase.Start);
                 }
@@ -158,8 +160,7 @@ public sealed class AutoplayPlayer : Behaviour
         if (_phaseTime > 0.3f && !_fallbackTapped)
         {
             _fallbackTapped = true;
-            var play = FindButton(["Play"]);
-            _hand!.Tap(play is null ? new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight * 0.25f) : ScreenCentre(play));
+            _hand!.Tap(new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight * 0.25f));
         }
         else if (_phaseTime > 1f)
         {
@@ -213,6 +214,7 @@ public sealed class AutoplayPlayer : Behaviour
 
     private void Report(bool complete)
     {
+        _failuresInARow = complete ? 0 : _failuresInARow + 1;
         _hand!.Lift();
         var result = new AutoplayResult(_generator!.levelIndex + 1, complete, _player!.GetDiamondCount, _player.DragonController?.evolvePoints ?? 0f, Time.GameTime - _playStart);
         _results.Add(result);
@@ -238,17 +240,9 @@ public sealed class AutoplayPlayer : Behaviour
             return;
         }
 
-        var found = _frame % 20 == 0 ? FindButton(OnwardButtons) : null;
-        if (found is not null && !ReferenceEquals(found, _lastButton))
-        {
-            _lastButton = found;
-            _buttonTaps = 0;
-        }
-
-        if (found is { } button && _buttonTaps < MaxButtonTaps)
+        if (_frame % 20 == 0 && FindOnwardButton() is { } button)
         {
             _hand!.Tap(ScreenCentre(button));
-            _buttonTaps++;
             _phaseTime = 1.2f;
             return;
         }
@@ -260,13 +254,20 @@ public sealed class AutoplayPlayer : Behaviour
         {
             Send(_player!.state == PlayerState.DEAD ? Events.UI_RETRY_PRESSED : Events.UI_NEXT_LEVEL_PRESSED);
             _phaseTime = 0f;
-            _buttonTaps = 0;
         }
     }
 
-    private Button? FindButton(string[] names)
+    private Button? FindOnwardButton() => FindButton(OnwardButtons);
+
+    private Button? FindButton(IEnumerable<string> names)
     {
-        var buttons = Engine.FindObjectsOfType<Button>().Where(b => b.IsInteractable()).ToList();
+        // Only what a player could press: the button must be the top-most thing under its own centre.
+        var ui = UISystem.Of(Engine);
+        ui.BuildDrawList();
+        var events = ui.Events;
+        var buttons = Engine.FindObjectsOfType<Button>()
+            .Where(b => b.IsInteractable() && events.Raycast(ScreenCentre(b)) is { } hit && ReferenceEquals(EventSystem.FindHandler(hit.GameObject), b))
+            .ToList();
         foreach (var name in names)
         {
             var match = buttons.FirstOrDefault(b => b.Name.Contains(name, StringComparison.OrdinalIgnoreCase));
@@ -294,6 +295,5 @@ public sealed class AutoplayPlayer : Behaviour
         _phase = phase;
         _phaseTime = 0f;
         _fallbackTapped = false;
-        _buttonTaps = 0;
     }
 }

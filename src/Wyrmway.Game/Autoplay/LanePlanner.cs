@@ -15,11 +15,18 @@ public sealed class LanePlanner
 
     private readonly float _min;
     private readonly float _max;
+    private readonly List<SeenThing> _things = [];
 
-    public LanePlanner(float min, float max)
+    private readonly System.Random? _random;
+    private readonly float _hesitation;
+
+    /// <param name="hesitation">How much a lane's score wavers at random; a player who failed a level plays it a little differently.</param>
+    public LanePlanner(float min, float max, System.Random? random = null, float hesitation = 0f)
     {
         _min = min;
         _max = max;
+        _random = random;
+        _hesitation = hesitation;
     }
 
     /// <summary>What the planner knows of the dragon at the moment it plans.</summary>
@@ -29,12 +36,18 @@ public sealed class LanePlanner
     {
         var best = previous;
         var bestScore = float.NegativeInfinity;
-        var things = view.Between(dragon.Forward + 0.5f, dragon.Forward + LookAhead).Where(t => t.IsLive).ToList();
+        var things = _things;
+        view.LiveBetween(dragon.Forward + 0.5f, dragon.Forward + LookAhead, things);
         var wall = WeakestKnight(things);
         var door = ChosenDoor(things, dragon.Element);
         for (var x = _min; x <= _max + 1e-3f; x += LaneStep)
         {
             var score = -0.15f * MathF.Abs(x - previous);
+            if (_random is not null && _hesitation > 0f)
+            {
+                score += _hesitation * ((float)_random.NextDouble() - 0.5f);
+            }
+
             foreach (var thing in things)
             {
                 score += Value(thing, x, dragon, wall, door);
@@ -144,29 +157,48 @@ public sealed class LanePlanner
         return thing.Across(pivot.Position) + sign * MathF.Sin(angle) * (ObstacleMeshes.AxeLength - 0.5f);
     }
 
+    // The two pickers below are loops rather than queries: the planner runs every other frame.
     private static SeenThing? WeakestKnight(List<SeenThing> things)
     {
-        var first = things.FirstOrDefault(t => t.Kind == SeenKind.Knight);
-        if (first is null)
+        SeenThing? first = null;
+        SeenThing? weakest = null;
+        foreach (var t in things)
         {
-            return null;
+            if (t.Kind != SeenKind.Knight)
+            {
+                continue;
+            }
+
+            first ??= t;
+            if (MathF.Abs(t.RoadDistance - first.RoadDistance) < 1f
+                && (weakest is null || ((Enemy)t.Source).currentHealth < ((Enemy)weakest.Source).currentHealth))
+            {
+                weakest = t;
+            }
         }
 
-        return things.Where(t => t.Kind == SeenKind.Knight && MathF.Abs(t.RoadDistance - first.RoadDistance) < 1f)
-            .MinBy(t => ((Enemy)t.Source).currentHealth);
+        return weakest;
     }
 
     /// <summary>Of the nearest doors, the one of the dragon's own element, else the first.</summary>
     private static SeenThing? ChosenDoor(List<SeenThing> things, DragonType element)
     {
-        var first = things.FirstOrDefault(t => t.Kind == SeenKind.Door);
-        if (first is null)
+        SeenThing? first = null;
+        foreach (var t in things)
         {
-            return null;
+            if (t.Kind != SeenKind.Door)
+            {
+                continue;
+            }
+
+            first ??= t;
+            if (MathF.Abs(t.RoadDistance - first.RoadDistance) < 1f && ((ElementDoor)t.Source).dragonType == element)
+            {
+                return t;
+            }
         }
 
-        var pair = things.Where(t => t.Kind == SeenKind.Door && MathF.Abs(t.RoadDistance - first.RoadDistance) < 1f).ToList();
-        return pair.FirstOrDefault(t => ((ElementDoor)t.Source).dragonType == element) ?? pair[0];
+        return first;
     }
 
     private static float Bell(float d, float width) => MathF.Exp(-(d * d) / (2f * width * width));

@@ -23,19 +23,20 @@ public sealed class TrackView
 
     public IReadOnlyList<SeenThing> Things => _things;
 
-    /// <summary>Things from <paramref name="from"/> to <paramref name="to"/> along the road.</summary>
-    public IEnumerable<SeenThing> Between(float from, float to)
+    /// <summary>Puts the live things from <paramref name="from"/> to <paramref name="to"/> along the road into <paramref name="into"/>, nearest first.</summary>
+    public void LiveBetween(float from, float to, List<SeenThing> into)
     {
+        into.Clear();
         foreach (var thing in _things)
         {
             if (thing.RoadDistance > to)
             {
-                yield break;
+                return;
             }
 
-            if (thing.RoadDistance >= from)
+            if (thing.RoadDistance >= from && thing.IsLive)
             {
-                yield return thing;
+                into.Add(thing);
             }
         }
     }

@@ -45,6 +45,7 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
     private float _verticalOffset;
     private float _currentHorizontalOffset;
     private List<SplinePoint> _lastPositions = [];
+    private readonly SplinePoint _centreSample = new(Vector3.Zero, MathX.Forward, MathX.Up);
     private Vector3 _lastMousePosition;
     private Vector3 _wantedPosition;
     private Action? _onReachPosition;
@@ -142,7 +143,7 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
 
         if (_collider is not null)
         {
-            var s = SplineHelper.calculateNewPosition(_spline, forwardOffset, 0f, 0f);
+            var s = SplineHelper.calculateNewPosition(_spline, forwardOffset, 0f, 0f, _centreSample);
             _collider.Transform.Position = s.position;
             _collider.Transform.LookAt(s.position + s.forward);
         }
@@ -201,7 +202,7 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
                 break;
             case PlayerState.ATTACKING:
                 forwardOffset += Time.DeltaTime * _attackingForwardSpeed;
-                Push(SplineHelper.calculateNewPosition(_spline!, forwardOffset, _currentHorizontalOffset, verticalOffset));
+                PushSample(forwardOffset, _currentHorizontalOffset, verticalOffset);
                 break;
         }
     }
@@ -225,7 +226,7 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
 
         forwardOffset += Time.DeltaTime * _forwardSpeed;
         _currentHorizontalOffset = MathX.Lerp(_currentHorizontalOffset, _horizontalOffset, _horizontalLerp);
-        Push(SplineHelper.calculateNewPosition(_spline!, forwardOffset, _currentHorizontalOffset, verticalOffset));
+        PushSample(forwardOffset, _currentHorizontalOffset, verticalOffset);
         checkColliders();
     }
 
@@ -255,7 +256,7 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
     {
         var head = _lastPositions[^1];
         var p = MathX.MoveTowards(head.position, _wantedPosition, _forwardSpeed * Time.DeltaTime);
-        Push(new SplinePoint(p, head.forward, head.up));
+        Push().set(p, head.forward, head.up);
         if (Vector3.Distance(p, _wantedPosition) < 0.01f)
         {
             _onReachPosition?.Invoke();
@@ -273,16 +274,25 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
         _climbSpeedRatio -= Time.DeltaTime * _climbSpeedFall.Evaluate(Time.GameTime - _climbStartTime);
         forwardOffset += Time.DeltaTime * MathX.Lerp(_climbSpeed.X, _climbSpeed.Y, _climbSpeedRatio);
         this.dispatchEvent(new Event<float>(Events.PLAYER_CLIMB_SPEED_CHANGED, _climbSpeedRatio), false);
-        Push(SplineHelper.calculateNewPosition(_spline!, forwardOffset, 0f, 0f));
+        PushSample(forwardOffset, 0f, 0f);
         if (_spline!.Length <= forwardOffset + 0.1f)
         {
             completeClimbing();
         }
     }
 
-    private void Push(SplinePoint sample)
+    private void PushSample(float distance, float horizontal, float vertical) =>
+        SplineHelper.calculateNewPosition(_spline!, distance, horizontal, vertical, Push());
+
+    /// <summary>
+    /// Moves the oldest sample to the head of the history and returns it for the caller to fill: the
+    /// history never hands its samples out to keep, so reusing the one that drops off saves a sample a frame.
+    /// </summary>
+    private SplinePoint Push()
     {
+        var sample = _lastPositions[0];
         _lastPositions.RemoveAt(0);
         _lastPositions.Add(sample);
+        return sample;
     }
 }

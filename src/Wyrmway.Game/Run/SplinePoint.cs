@@ -8,7 +8,10 @@ namespace Wyrmway.Game.Run;
 /// </summary>
 public sealed class SplinePoint
 {
-    public SplinePoint(Vector3 position, Vector3 forward, Vector3 up)
+    public SplinePoint(Vector3 position, Vector3 forward, Vector3 up) => set(position, forward, up);
+
+    /// <summary>Makes this sample another one, as a new sample of these values would be; lets a history reuse its oldest entry.</summary>
+    public void set(Vector3 position, Vector3 forward, Vector3 up)
     {
         this.position = position;
         this.forward = forward;

@@ -18,6 +18,14 @@ public sealed class RopeMeshRenderer : Behaviour
     private Vector3[] _sourceNormals = [];
     private Vector3[] _outVertices = [];
     private Vector3[] _outNormals = [];
+    private float[] _ringZ = [];
+    private int[] _ringOf = [];
+    private Vector3[] _ringOrigin = [];
+    private Vector3[] _ringRight = [];
+    private Vector3[] _ringUp = [];
+    private Vector3[] _normalRight = [];
+    private Vector3[] _normalUp = [];
+    private Vector3[] _normalForward = [];
     private float _sourceStartZ;
     private float _sourceLength = 1f;
 
@@ -69,32 +77,76 @@ public sealed class RopeMeshRenderer : Behaviour
         var toLocal = Transform.WorldToLocalMatrix;
         var identity = toLocal.IsIdentity;
         var localRotation = Quaternion.Inverse(Transform.Rotation);
+        PlaceRings(positions, rotations, distances, scale, toLocal, identity, localRotation);
 
+        // Every vertex of a ring shares its frame, so a vertex only adds its offsets along the ring's axes.
+        var missingNormal = identity ? MathX.Up : MathX.Rotate(localRotation, MathX.Up);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
         for (var v = 0; v < _sourceVertices.Length; v++)
         {
             var s = _sourceVertices[v];
-            var d = (s.Z - _sourceStartZ) * scale;
+            var r = _ringOf[v];
+            var vertex = _ringOrigin[r] + _ringRight[r] * s.X + _ringUp[r] * s.Y;
+            _outVertices[v] = vertex;
+            min = Vector3.Min(min, vertex);
+            max = Vector3.Max(max, vertex);
+            if (v < _sourceNormals.Length)
+            {
+                var n = _sourceNormals[v];
+                _outNormals[v] = _normalRight[r] * n.X + _normalUp[r] * n.Y + _normalForward[r] * n.Z;
+            }
+            else
+            {
+                _outNormals[v] = missingNormal;
+            }
+        }
+
+        OutputMesh.MarkModified();
+        if (_sourceVertices.Length > 0)
+        {
+            OutputMesh.Bounds = Bounds.FromMinMax(min, max);
+        }
+    }
+
+    /// <summary>
+    /// The frame of each ring of the source (its vertices of one z): where along the rope it sits, its
+    /// origin there and its axes, already taken into this object's space (positions through the whole
+    /// matrix, normals through the rotation only).
+    /// </summary>
+    private void PlaceRings(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Quaternion> rotations, ReadOnlySpan<float> distances,
+        float scale, in Matrix4x4 toLocal, bool identity, Quaternion localRotation)
+    {
+        for (var r = 0; r < _ringZ.Length; r++)
+        {
+            var d = (_ringZ[r] - _sourceStartZ) * scale;
             var k = FindSegment(distances, d);
             var span = distances[k + 1] - distances[k];
             var t = span > 1e-6f ? (d - distances[k]) / span : 0f;
             var rotation = Quaternion.Normalize(Quaternion.Lerp(rotations[k], rotations[k + 1], MathX.Clamp01(t)));
             var origin = Vector3.Lerp(positions[k], positions[k + 1], t);
-            var world = origin + MathX.Rotate(rotation, new Vector3(s.X, s.Y, 0f));
-            var normal = v < _sourceNormals.Length ? MathX.Rotate(rotation, _sourceNormals[v]) : MathX.Up;
+            var right = MathX.Rotate(rotation, Vector3.UnitX);
+            var up = MathX.Rotate(rotation, Vector3.UnitY);
+            var forward = MathX.Rotate(rotation, Vector3.UnitZ);
             if (identity)
             {
-                _outVertices[v] = world;
-                _outNormals[v] = normal;
+                _ringOrigin[r] = origin;
+                _ringRight[r] = right;
+                _ringUp[r] = up;
+                _normalRight[r] = right;
+                _normalUp[r] = up;
+                _normalForward[r] = forward;
             }
             else
             {
-                _outVertices[v] = Vector3.Transform(world, toLocal);
-                _outNormals[v] = MathX.Rotate(localRotation, normal);
+                _ringOrigin[r] = Vector3.Transform(origin, toLocal);
+                _ringRight[r] = Vector3.TransformNormal(right, toLocal);
+                _ringUp[r] = Vector3.TransformNormal(up, toLocal);
+                _normalRight[r] = MathX.Rotate(localRotation, right);
+                _normalUp[r] = MathX.Rotate(localRotation, up);
+                _normalForward[r] = MathX.Rotate(localRotation, forward);
             }
         }
-
-        OutputMesh.RecalculateBounds();
-        OutputMesh.MarkModified();
     }
 
     private static int FindSegment(ReadOnlySpan<float> distances, float d)
@@ -137,6 +189,7 @@ public sealed class RopeMeshRenderer : Behaviour
         _sourceLength = MathF.Max(bounds.Size.Z, 1e-4f);
         _outVertices = new Vector3[_sourceVertices.Length];
         _outNormals = new Vector3[_sourceVertices.Length];
+        FindRings();
 
         OutputMesh.Clear();
         OutputMesh.Vertices = _outVertices;
@@ -158,5 +211,38 @@ public sealed class RopeMeshRenderer : Behaviour
         }
 
         SourceChanged?.Invoke(this);
+    }
+
+    private void FindRings()
+    {
+        var zs = new float[_sourceVertices.Length];
+        for (var v = 0; v < zs.Length; v++)
+        {
+            zs[v] = _sourceVertices[v].Z;
+        }
+
+        Array.Sort(zs);
+        var count = 0;
+        for (var i = 0; i < zs.Length; i++)
+        {
+            if (count == 0 || zs[i] != zs[count - 1])
+            {
+                zs[count++] = zs[i];
+            }
+        }
+
+        _ringZ = zs[..count];
+        _ringOf = new int[_sourceVertices.Length];
+        for (var v = 0; v < _ringOf.Length; v++)
+        {
+            _ringOf[v] = Array.BinarySearch(_ringZ, _sourceVertices[v].Z);
+        }
+
+        _ringOrigin = new Vector3[count];
+        _ringRight = new Vector3[count];
+        _ringUp = new Vector3[count];
+        _normalRight = new Vector3[count];
+        _normalUp = new Vector3[count];
+        _normalForward = new Vector3[count];
     }
 }

@@ -93,6 +93,29 @@ public sealed class SceneHost
         }
     }
 
+    /// <summary>The place of <paramref name="scene"/> in <see cref="AllLoadedScenes"/>, or the count of them when it is not there.</summary>
+    public int LoadOrderOf(Scene? scene)
+    {
+        var index = scene is null ? -1 : _loaded.IndexOf(scene);
+        if (index >= 0)
+        {
+            return index;
+        }
+
+        var count = _loaded.Count;
+        if (_persistent is not null)
+        {
+            if (scene == _persistent)
+            {
+                return count;
+            }
+
+            count++;
+        }
+
+        return count;
+    }
+
     public void DontDestroyOnLoad(GameObject gameObject)
     {
         if (gameObject.Transform.Parent is not null)

@@ -120,15 +120,16 @@ public sealed class Canvas : Behaviour
         else
         {
             var camera = WorldCamera is { IsDestroyed: false } own ? own : Camera.Main;
-            var project = WorldToScreen ?? (camera is null ? null : camera.WorldToScreenPoint);
-            if (project is null)
+            var project = WorldToScreen;
+            if (project is null && camera is null)
             {
                 IsBehindCamera = false;
                 return;
             }
 
+            // The camera is called directly rather than through a delegate made from it: this runs every frame per world canvas.
             var point = (FollowTarget is { IsDestroyed: false } target ? target.Position : Vector3.Zero) + WorldPoint;
-            var screen = project(point);
+            var screen = project is not null ? project(point) : camera!.WorldToScreenPoint(point);
             IsBehindCamera = !(screen.Z > 0f) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y);
             if (IsBehindCamera)
             {

@@ -18,7 +18,12 @@ public sealed class UISystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Selectable> _selectables = [];
     private readonly List<UIDrawItem> _items = [];
-    private readonly List<(Canvas Canvas, int[] Path)> _sorted = [];
+    private readonly List<(Canvas Canvas, List<int> Path)> _sorted = [];
+
+    // Reused every frame: the draw list is built each frame for hit testing and drawing and must not allocate.
+    private readonly List<Canvas> _canvasPass = [];
+    private readonly List<Selectable> _selectablePass = [];
+    private readonly List<List<int>> _paths = [];
 
     private UISystem(Engine engine)
     {
@@ -69,7 +74,9 @@ public sealed class UISystem
     {
         _items.Clear();
         _sorted.Clear();
-        foreach (var canvas in _canvases.ToArray())
+        _canvasPass.Clear();
+        _canvasPass.AddRange(_canvases);
+        foreach (var canvas in _canvasPass)
         {
             if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled)
             {
@@ -90,7 +97,7 @@ public sealed class UISystem
                 continue;
             }
 
-            _sorted.Add((canvas, HierarchyPath(canvas.Transform)));
+            _sorted.Add((canvas, HierarchyPath(canvas.Transform, _sorted.Count)));
         }
 
         _sorted.Sort(static (a, b) =>
@@ -104,10 +111,15 @@ public sealed class UISystem
             Collect(canvas.GameObject, canvas, CanvasGroup.StateAt(canvas.Transform.Parent), isSortRoot: true);
         }
 
-        foreach (var selectable in _selectables.ToArray())
+        _selectablePass.Clear();
+        _selectablePass.AddRange(_selectables);
+        foreach (var selectable in _selectablePass)
         {
             selectable.RefreshTint();
         }
+
+        _canvasPass.Clear();
+        _selectablePass.Clear();
 
         return _items;
     }
@@ -120,9 +132,10 @@ public sealed class UISystem
         }
 
         gameObject.GetComponent<RectTransform>()?.Sync();
-        foreach (var child in gameObject.Transform.Children)
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            SyncTree(child.GameObject);
+            SyncTree(children[i].GameObject);
         }
     }
 
@@ -143,48 +156,45 @@ public sealed class UISystem
             state = group.IgnoreParentGroups ? GroupState.Open.Through(group) : state.Through(group);
         }
 
-        foreach (var component in gameObject.Components)
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Graphic { IsActiveAndEnabled: true } graphic)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
             {
                 _items.Add(new UIDrawItem(graphic, canvas, state));
             }
         }
 
-        foreach (var child in gameObject.Transform.Children)
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child.GameObject, canvas, state, isSortRoot: false);
+            Collect(children[i].GameObject, canvas, state, isSortRoot: false);
         }
     }
 
-    private int[] HierarchyPath(Transform transform)
+    /// <summary>The scene's place among the loaded ones, then the sibling index at every level from the root down; written into the <paramref name="slot"/>-th kept list.</summary>
+    private List<int> HierarchyPath(Transform transform, int slot)
     {
-        var path = new List<int>();
+        if (slot == _paths.Count)
+        {
+            _paths.Add([]);
+        }
+
+        var path = _paths[slot];
+        path.Clear();
         for (var t = transform; t is not null; t = t.Parent)
         {
             path.Add(t.GetSiblingIndex());
         }
 
-        var scene = transform.GameObject.Scene;
-        var sceneIndex = 0;
-        foreach (var loaded in _engine.Scenes.AllLoadedScenes())
-        {
-            if (loaded == scene)
-            {
-                break;
-            }
-
-            sceneIndex++;
-        }
-
-        path.Add(sceneIndex);
+        path.Add(_engine.Scenes.LoadOrderOf(transform.GameObject.Scene));
         path.Reverse();
-        return path.ToArray();
+        return path;
     }
 
-    private static int ComparePaths(int[] a, int[] b)
+    private static int ComparePaths(List<int> a, List<int> b)
     {
-        for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
+        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
         {
             if (a[i] != b[i])
             {
@@ -192,6 +202,6 @@ public sealed class UISystem
             }
         }
 
-        return a.Length.CompareTo(b.Length);
+        return a.Count.CompareTo(b.Count);
     }
 }

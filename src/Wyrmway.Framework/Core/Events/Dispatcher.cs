@@ -18,6 +18,24 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
 
     private readonly Dictionary<string, ListenerTable> _listeners = new(StringComparer.Ordinal);
 
+    /// <summary>Handlers subscribed over all names and listeners; a scene that cleans up after itself leaves it where it found it.</summary>
+    public int ListenerCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var table in _listeners.Values)
+            {
+                foreach (var list in table.Values)
+                {
+                    count += list.GetInvocationList().Length;
+                }
+            }
+
+            return count;
+        }
+    }
+
     public void add<TEventData>(string eventName, EventHandler<TEventData> handler) => add(eventName, _GlobalListener, handler);
 
     public void add<TEventData>(string eventName, object listener, EventHandler<TEventData> handler)

@@ -66,7 +66,7 @@ public sealed class AdOverlay : Behaviour
                 : Localize("Thanks for watching");
         }
 
-        var banner = _network?.Banners.FirstOrDefault(b => b.Position == BannerPosition.BottomCenter);
+        var banner = _network?.BannerAt(BannerPosition.BottomCenter);
         var bannerVisible = banner is { IsVisible: true } && showing is null;
         _banner?.SetActive(bannerVisible);
         if (bannerVisible && _bannerBackground is not null)

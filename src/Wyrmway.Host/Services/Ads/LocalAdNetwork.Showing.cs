@@ -4,6 +4,8 @@ namespace Wyrmway.Host.Services.Ads;
 
 public sealed partial class LocalAdNetwork
 {
+    private float _timeScaleBeforeAdvert = 1f;
+
     public void ShowInterstitial(string adUnitIdentifier) => Show(AdvertKind.Interstitial, adUnitIdentifier, Settings.InterstitialSeconds);
 
     public void ShowRewardedAd(string adUnitIdentifier) => Show(AdvertKind.Rewarded, adUnitIdentifier, Settings.RewardedSeconds);
@@ -18,6 +20,7 @@ public sealed partial class LocalAdNetwork
         }
 
         Showing = null;
+        _engine.Time.TimeScale = _timeScaleBeforeAdvert;
         Log.Info($"[LocalAdNetwork] {showing.Kind} advert closed{(showing.IsFinished ? "" : $" with {showing.CountdownSeconds} s to go")}.");
         Later(0d, () => RaiseHidden(showing.Kind, showing.AdUnitIdentifier));
     }
@@ -109,6 +112,10 @@ public sealed partial class LocalAdNetwork
         // Shown adverts are used up: the next one needs a new load.
         State(unit).Ready = false;
         Showing = new ShowingAdvert(kind, unit, duration);
+
+        // A full-screen advert takes the screen as another app would: the game stands still under it.
+        _timeScaleBeforeAdvert = _engine.Time.TimeScale;
+        _engine.Time.TimeScale = 0f;
         Log.Info($"[LocalAdNetwork] {kind} advert shown for {duration} s.");
         Later(0d, () =>
         {
@@ -137,7 +144,7 @@ public sealed partial class LocalAdNetwork
         showing.IsFinished = true;
         if (showing.Kind == AdvertKind.Rewarded)
         {
-            Later(0d, () => RewardedReceivedReward?.Invoke(showing.AdUnitIdentifier, new AdReward("diamonds", 1), Info(showing.AdUnitIdentifier)));
+            PayLater(showing.AdUnitIdentifier);
         }
 
         if (Settings.AutoClose)
@@ -145,4 +152,7 @@ public sealed partial class LocalAdNetwork
             CloseShowing();
         }
     }
+
+    // A method of its own: a lambda in AdvanceShowing would make its captures on every call, and it runs every frame.
+    private void PayLater(string unit) => Later(0d, () => RewardedReceivedReward?.Invoke(unit, new AdReward("diamonds", 1), Info(unit)));
 }

@@ -52,6 +52,20 @@ public sealed partial class LocalAdNetwork : IAdsSdk, IDisposable
 
     public IReadOnlyCollection<BannerSlot> Banners => _banners.Values;
 
+    /// <summary>The first banner at <paramref name="position"/>, found without allocating (the overlay asks every frame).</summary>
+    public BannerSlot? BannerAt(BannerPosition position)
+    {
+        foreach (var banner in _banners.Values)
+        {
+            if (banner.Position == position)
+            {
+                return banner;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Load attempts so far, of both kinds.</summary>
     public int LoadRequests { get; private set; }
 
@@ -162,11 +176,12 @@ public sealed partial class LocalAdNetwork : IAdsSdk, IDisposable
 
         // Notifications queued while these run wait for the next frame, so a handler that loads
         // again at once cannot spin inside one frame.
-        var due = _pending.Where(p => p.Due <= _now + 1e-9).ToList();
-        if (due.Count == 0)
+        if (!AnyDue())
         {
             return;
         }
+
+        var due = _pending.Where(p => p.Due <= _now + 1e-9).ToList();
 
         foreach (var item in due)
         {
@@ -184,6 +199,20 @@ public sealed partial class LocalAdNetwork : IAdsSdk, IDisposable
                 Log.Exception(e, "[LocalAdNetwork] An advert notification handler failed");
             }
         }
+    }
+
+    // Asked every frame before the due notifications are gathered, so a quiet frame allocates nothing.
+    private bool AnyDue()
+    {
+        foreach (var (due, _) in _pending)
+        {
+            if (due <= _now + 1e-9)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private sealed class UnitState

@@ -151,6 +151,21 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void The_game_stands_still_under_a_full_screen_advert_and_goes_on_at_its_own_pace_after()
+    {
+        var network = Start(Settings(latency: 0f));
+        _host.Engine.Time.TimeScale = 0.5f;
+        network.LoadRewardedAd(Rewarded);
+        _host.Step();
+        network.ShowRewardedAd(Rewarded);
+        Assert.Equal(0f, _host.Engine.Time.TimeScale);
+        _host.StepSeconds(1f);
+        Assert.NotNull(network.Showing);
+        network.CloseShowing();
+        Assert.Equal(0.5f, _host.Engine.Time.TimeScale);
+    }
+
+    [Fact]
     public void ShowingWithoutALoadedAdvertOrOverAnotherFailsToDisplay()
     {
         var network = Start(Settings(latency: 0f));
