@@ -17,9 +17,13 @@ namespace Wyrmway.Game.Autoplay;
 public sealed class AutoplayPlayer : Behaviour
 {
     /// <summary>Names of buttons that lead on, best first; the no-thanks path before the paid one.</summary>
-    private static readonly string[] AdvertButtons = ["Close"];
+    public static readonly string[] OnwardButtons = ["NoThanks", "Next", "Continue", "Retry", "Skip", "Play"];
 
-    public static readonly string[] OnwardButtons = ["NoThanks", "Next", "Continue", "Retry", "Skip", "Close", "Play"];
+    /// <summary>What closes a full-screen advert; it lies over everything, so it goes first whatever the phase.</summary>
+    public const string CloseButton = "Close";
+
+    /// <summary>Taps on one screen's button before the autoplay stops believing in it and sends the event instead.</summary>
+    private const int MaxButtonTaps = 6;
 
     private const float ScreenWaitSeconds = 3f;
     private const float ScreensGiveUpSeconds = 30f;
@@ -39,6 +43,8 @@ public sealed class AutoplayPlayer : Behaviour
     private float _lane;
     private int _frame;
     private bool _fallbackTapped;
+    private int _buttonTaps;
+    private Button? _lastButton;
 
     private enum Phase
     {
@@ -68,12 +74,12 @@ public sealed class AutoplayPlayer : Behaviour
     /// <summary>Longest the last level's closing screens may take before the run ends anyway.</summary>
     private const float MaxLeaveSeconds = 60f;
 
-    private bool _finishAfterLeaving;
-
     /// <summary>Score noise per failure in a row, so a retried level is not flown the same way again.</summary>
     private const float RetryHesitation = 6f;
 
     private int _failuresInARow;
+
+    private bool _finishAfterLeaving;
 
     public static AutoplayPlayer Create(int seed, int levels)
     {
@@ -91,9 +97,16 @@ public sealed class AutoplayPlayer : Behaviour
     protected override void Update()
     {
         _frame++;
-        _phaseTime += Time.DeltaTime;
+        // Real time: an advert or a pause may stop game time, and the autoplay must still act.
+        _phaseTime += Time.UnscaledDeltaTime;
         if (_phase == Phase.Done || _hand is null)
         {
+            return;
+        }
+
+        if (_frame % 10 == 0 && FindButton([CloseButton]) is { } close)
+        {
+            _hand.Tap(ScreenCentre(close));
             return;
         }
 
@@ -114,13 +127,6 @@ public sealed class AutoplayPlayer : Behaviour
 
         if (_generator is null || _player is null)
         {
-            return;
-        }
-
-        // An advert can come up at any time; a player closes it and plays on.
-        if (_frame % 20 == 10 && FindButton(AdvertButtons) is { } close)
-        {
-            _hand.Tap(ScreenCentre(close));
             return;
         }
 
@@ -160,7 +166,8 @@ public sealed class AutoplayPlayer : Behaviour
         if (_phaseTime > 0.3f && !_fallbackTapped)
         {
             _fallbackTapped = true;
-            _hand!.Tap(new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight * 0.25f));
+            var play = FindButton(["Play"]);
+            _hand!.Tap(play is null ? new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight * 0.25f) : ScreenCentre(play));
         }
         else if (_phaseTime > 1f)
         {
@@ -240,9 +247,17 @@ public sealed class AutoplayPlayer : Behaviour
             return;
         }
 
-        if (_frame % 20 == 0 && FindOnwardButton() is { } button)
+        var found = _frame % 20 == 0 ? FindButton(OnwardButtons) : null;
+        if (found is not null && !ReferenceEquals(found, _lastButton))
+        {
+            _lastButton = found;
+            _buttonTaps = 0;
+        }
+
+        if (found is { } button && _buttonTaps < MaxButtonTaps)
         {
             _hand!.Tap(ScreenCentre(button));
+            _buttonTaps++;
             _phaseTime = 1.2f;
             return;
         }
@@ -254,12 +269,11 @@ public sealed class AutoplayPlayer : Behaviour
         {
             Send(_player!.state == PlayerState.DEAD ? Events.UI_RETRY_PRESSED : Events.UI_NEXT_LEVEL_PRESSED);
             _phaseTime = 0f;
+            _buttonTaps = 0;
         }
     }
 
-    private Button? FindOnwardButton() => FindButton(OnwardButtons);
-
-    private Button? FindButton(IEnumerable<string> names)
+    private Button? FindButton(string[] names)
     {
         // Only what a player could press: the button must be the top-most thing under its own centre.
         var ui = UISystem.Of(Engine);
@@ -295,5 +309,6 @@ public sealed class AutoplayPlayer : Behaviour
         _phase = phase;
         _phaseTime = 0f;
         _fallbackTapped = false;
+        _buttonTaps = 0;
     }
 }

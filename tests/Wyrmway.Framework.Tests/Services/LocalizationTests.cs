@@ -46,6 +46,27 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void A_label_shows_the_translation_of_its_key_or_of_its_own_text()
+    {
+        DeviceLocale.Override = "de-DE";
+        Localization.init(Data("1,PLAY\n2,RETRY", ("de", "1,Spielen\n2,Nochmal")));
+        using var host = new Wyrmway.Host.Testing.HostRunner();
+        var keyed = new Wyrmway.Host.Core.GameObject("keyed");
+        keyed.AddComponent<Wyrmway.Host.UI.Text>().Value = "ignored";
+        keyed.AddComponent<TextLocalization>()._localizationKey = "RETRY";
+        var own = new Wyrmway.Host.Core.GameObject("own");
+        own.AddComponent<Wyrmway.Host.UI.Text>().Value = "PLAY";
+        var label = own.AddComponent<TextLocalization>();
+        host.Step();
+        Assert.Equal("Nochmal", keyed.GetComponent<Wyrmway.Host.UI.Text>()!.Value);
+        Assert.Equal("Spielen", own.GetComponent<Wyrmway.Host.UI.Text>()!.Value);
+        Assert.Equal("PLAY", label.localizationKey);
+        label.updateLocalizationKey("RETRY");
+        Assert.Equal("Nochmal", own.GetComponent<Wyrmway.Host.UI.Text>()!.Value);
+        Assert.Equal("PLAY", label.localizationKey);
+    }
+
+    [Fact]
     public void NoTableForTheLanguageLeavesEveryKey()
     {
         DeviceLocale.Override = "ja-JP";
