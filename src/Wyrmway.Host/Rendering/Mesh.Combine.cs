@@ -32,11 +32,13 @@ public sealed partial class Mesh
         }
 
         var vertexCount = 0;
+        var indexCount = 0;
         var anyColors = false;
         var anyUv = false;
         foreach (var part in parts)
         {
             vertexCount += part.Mesh!.VertexCount;
+            indexCount += part.Mesh._subMeshes[part.SubMeshIndex].Length;
             anyColors |= part.Mesh.HasColors;
             anyUv |= part.Mesh.HasUv;
         }
@@ -45,7 +47,10 @@ public sealed partial class Mesh
         var normals = new Vector3[vertexCount];
         var colors = anyColors ? new Color[vertexCount] : [];
         var uv = anyUv ? new Vector2[vertexCount] : [];
-        var merged = new List<int>();
+        // Merged triangles go straight into one array of the final size: a long dragon has a hundred entries,
+        // and growing a list and copying it out made several times the garbage of the result.
+        var merged = mergeSubMeshes ? new int[indexCount] : [];
+        var mergedAt = 0;
         var perEntry = new List<int[]>(parts.Count);
         var at = 0;
         foreach (var part in parts)
@@ -74,7 +79,8 @@ public sealed partial class Mesh
             // A mirroring matrix turns clockwise triangles anticlockwise; swap two corners to keep them facing out.
             var mirrored = matrix.GetDeterminant() < 0f;
             var indices = source._subMeshes[part.SubMeshIndex];
-            var shifted = new int[indices.Length];
+            var own = mergeSubMeshes ? null : new int[indices.Length];
+            var shifted = own ?? merged.AsSpan(mergedAt, indices.Length);
             for (var i = 0; i + 2 < indices.Length; i += 3)
             {
                 shifted[i] = indices[i] + at;
@@ -82,13 +88,13 @@ public sealed partial class Mesh
                 shifted[i + 2] = (mirrored ? indices[i + 1] : indices[i + 2]) + at;
             }
 
-            if (mergeSubMeshes)
+            if (own is null)
             {
-                merged.AddRange(shifted);
+                mergedAt += indices.Length;
             }
             else
             {
-                perEntry.Add(shifted);
+                perEntry.Add(own);
             }
 
             at += source.VertexCount;
@@ -101,7 +107,7 @@ public sealed partial class Mesh
         _subMeshes.Clear();
         if (mergeSubMeshes)
         {
-            _subMeshes.Add(merged.ToArray());
+            _subMeshes.Add(merged);
         }
         else
         {

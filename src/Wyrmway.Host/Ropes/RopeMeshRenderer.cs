@@ -182,8 +182,10 @@ public sealed class RopeMeshRenderer : Behaviour
     private void TakeSource(Mesh source)
     {
         _sourceVersion = source.Version;
-        _sourceVertices = source.Vertices.ToArray();
-        _sourceNormals = source.HasNormals ? source.Normals.ToArray() : [];
+        // Only read, never written: the source's own arrays serve (a change to them must come with a new
+        // version, which brings the bend back here). Copying them made two large arrays per new dragon.
+        _sourceVertices = source.Vertices;
+        _sourceNormals = source.HasNormals ? source.Normals : [];
         var bounds = source.Bounds;
         _sourceStartZ = bounds.Min.Z;
         _sourceLength = MathF.Max(bounds.Size.Z, 1e-4f);

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Wyrmway.Game.Autoplay;
+using Wyrmway.Game.Content;
+using Wyrmway.Game.Run;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Track;
+using Wyrmway.Game.UI;
+using Wyrmway.Host.Logging;
+using Wyrmway.Host.Testing;
+using Xunit;
+
+namespace Wyrmway.Game.Tests.Scenes;
+
+/// <summary>The whole game scene with our content and the shipped tuning, headless, each test on a fresh data folder.</summary>
+public sealed class GameReliabilityTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "wyrmway-reliability-" + Guid.NewGuid().ToString("N"));
+    private readonly HostRunner _host;
+
+    public GameReliabilityTests()
+    {
+        Directory.CreateDirectory(_data);
+        _host = new HostRunner(540, 960, _data);
+    }
+
+    public static TheoryData<int> Levels => new(Enumerable.Range(0, ContentLoader.Load(ContentPaths.Root).Levels.Count));
+
+    private void LoadGame(int level)
+    {
+        GameProgress.StartAt(_data, level);
+        GameScene.Register(_host.Engine, GameSession.Load(ContentPaths.Root));
+        _host.Engine.Scenes.LoadScene(GameScene.Name);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_built_in_player_completes_every_level_of_our_content(int level)
+    {
+        using var log = Log.Capture();
+        LoadGame(level);
+        var autoplay = AutoplayPlayer.Create(1, 1);
+
+        Assert.True(_host.StepUntil(() => autoplay.isDone, 60 * 180), "the level did not end within three minutes");
+
+        var result = Assert.Single(autoplay.results);
+        Assert.Equal(level + 1, result.Level);
+        Assert.True(result.Complete, result.ToString());
+        Assert.Empty(log.Errors);
+    }
+
+    /// <summary>
+    /// Five minutes of game time under a hand that never rests: every frame brings a tap, a drag step, or
+    /// one to four more fingers held for a while, anywhere on the screen. Whatever they open (panels,
+    /// adverts, the hidden test panel, the next level) must take them without an error.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Frantic_taps_drags_and_fingers_for_five_minutes_log_no_error(int seed)
+    {
+        using var log = Log.Capture();
+        LoadGame(0);
+        var hand = new FranticHand(_host, seed);
+        var frames = (int)(5 * 60 / HostRunner.FrameTime);
+        var seen = new HashSet<PlayerState>();
+        var panelOpened = false;
+
+        for (var i = 0; i < frames; i++)
+        {
+            hand.Act();
+            _host.Step();
+            if (_host.Engine.FindObjectOfType<PlayerController>() is { } player)
+            {
+                seen.Add(player.state);
+            }
+
+            panelOpened |= _host.Engine.FindObjectOfType<ControlPanelController>() is { panel.ActiveSelf: true };
+        }
+
+        Assert.Empty(log.Errors);
+        Assert.False(_host.Engine.Application.IsQuitting);
+        Assert.NotNull(LevelGenerator.instance);
+        // The hand must have reached the game itself, not only the start screen: play, a death, and the
+        // hidden test panel (three fingers held on the upper half) at least.
+        Assert.True(hand.Taps > 1000 && hand.DragSteps > 1000 && hand.FingerChanges > 100, hand.ToString());
+        Assert.Contains(PlayerState.PLAYING, seen);
+        Assert.Contains(PlayerState.DEAD, seen);
+        Assert.True(panelOpened, "the hidden test panel never opened");
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private sealed class FranticHand(HostRunner host, int seed)
+    {
+        private readonly Random _random = new(seed);
+        private readonly Dictionary<int, Vector2> _fingers = [];
+        private bool _down;
+        private Vector2 _at;
+        private int _fingersLeft;
+
+        public int Taps { get; private set; }
+
+        public int DragSteps { get; private set; }
+
+        public int FingerChanges { get; private set; }
+
+        public void Act()
+        {
+            var roll = _random.NextDouble();
+            if (roll < 0.35)
+            {
+                Tap();
+            }
+            else if (roll < 0.8)
+            {
+                Drag();
+            }
+
+            Fingers();
+        }
+
+        private void Tap()
+        {
+            var at = Anywhere();
+            if (_down)
+            {
+                host.Input.QueuePointerRelease(_at);
+                _down = false;
+            }
+
+            host.Input.QueuePointerPress(at);
+            host.Input.QueuePointerRelease(at);
+            Taps++;
+        }
+
+        private void Drag()
+        {
+            if (!_down)
+            {
+                _at = Anywhere();
+                host.Input.QueuePointerPress(_at);
+                _down = true;
+            }
+            else if (_random.NextDouble() < 0.05)
+            {
+                host.Input.QueuePointerRelease(_at);
+                _down = false;
+            }
+            else
+            {
+                // Past the screen's edges too: a finger slides off the glass.
+                _at += new Vector2(Spread(80f), Spread(80f));
+                host.Input.QueuePointerMove(_at);
+            }
+
+            DragSteps++;
+        }
+
+        private void Fingers()
+        {
+            if (--_fingersLeft > 0)
+            {
+                return;
+            }
+
+            _fingers.Clear();
+            var count = _random.Next(0, 5);
+            for (var id = 1; id <= count; id++)
+            {
+                _fingers[id] = Anywhere();
+            }
+
+            host.Input.SetExtraFingers(_fingers);
+            // Mostly brief, sometimes long enough for a held gesture such as the test panel's.
+            _fingersLeft = _random.NextDouble() < 0.1 ? _random.Next(60, 150) : _random.Next(1, 20);
+            FingerChanges++;
+        }
+
+        private Vector2 Anywhere() => new((float)_random.NextDouble() * host.Input.ScreenWidth, (float)_random.NextDouble() * host.Input.ScreenHeight);
+
+        private float Spread(float size) => ((float)_random.NextDouble() * 2f - 1f) * size;
+
+        public override string ToString() => $"taps {Taps}, drag steps {DragSteps}, finger changes {FingerChanges}";
+    }
+}
