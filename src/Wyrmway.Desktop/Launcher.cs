@@ -111,9 +111,10 @@ public static class Launcher
         GameAudio.RegisterResources();
         using var audio = DesktopAudio.Install(engine);
         using var rumble = Rumble.Install(engine);
-        prewarm.Wait();
 
+        // The sounds render on a worker while the content loads; the scene waits for them when it makes its players.
         var session = GameSession.Load(ContentPaths.Root);
+        prewarm.Wait();
         session.Seed = options.Seed;
         if (options.Level is { } level)
         {

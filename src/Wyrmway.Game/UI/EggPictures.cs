@@ -73,13 +73,14 @@ public static class EggPictures
         painter.Fill(p => Shape(p) - 6f, (dark * 0.7f) with { A = 1f });
         painter.Fill(Shape, p => Color.Lerp((body * 0.78f) with { A = 1f }, body, p.Y / Height));
         var c = Centre;
+        // The crystal's corners are made once, not for every pixel the painter asks about.
+        Vector2[] shard = [c + new Vector2(-60f, -20f), c + new Vector2(-10f, 90f), c + new Vector2(20f, -40f)];
+        Vector2[] splinter = [c + new Vector2(30f, -90f), c + new Vector2(70f, 10f), c + new Vector2(10f, 40f)];
         Func<Vector2, float> pattern = style switch
         {
             EggStyle.Striped => p => MathF.Abs(MathF.IEEERemainder(p.Y - c.Y + 20f, 70f)) - 13f,
             EggStyle.Zigzag => p => MathF.Abs(p.Y - c.Y - 26f * TriangleWave((p.X - c.X) / 46f)) - 16f,
-            EggStyle.Crystal => p => P.Union(
-                P.Polygon(p, [c + new Vector2(-60f, -20f), c + new Vector2(-10f, 90f), c + new Vector2(20f, -40f)]),
-                P.Polygon(p, [c + new Vector2(30f, -90f), c + new Vector2(70f, 10f), c + new Vector2(10f, 40f)])),
+            EggStyle.Crystal => p => P.Union(P.Polygon(p, shard), P.Polygon(p, splinter)),
             EggStyle.Scaled => p => Scales(p - c),
             _ => p => Spots(p - c),
         };

@@ -87,9 +87,13 @@ public static class ScreenArt
         Vector2[] outline = [new(8f, 74f), new(34f, 104f), new(94f, 104f), new(120f, 74f), new(64f, 6f)];
         painter.Fill(p => P.Polygon(p, outline) - 4f, new Color(0.05f, 0.3f, 0.45f));
         painter.Fill(p => P.Polygon(p, outline), new Color(0.35f, 0.85f, 0.98f));
-        painter.Fill(p => P.Polygon(p, [new(8f, 74f), new(120f, 74f), new(64f, 6f)]), new Color(0.2f, 0.65f, 0.9f));
-        painter.Fill(p => P.Polygon(p, [new(40f, 74f), new(88f, 74f), new(64f, 6f)]), new Color(0.45f, 0.9f, 1f));
-        painter.Fill(p => P.Polygon(p, [new(34f, 104f), new(94f, 104f), new(84f, 74f), new(44f, 74f)]), new Color(0.7f, 0.97f, 1f));
+        // Corners made once each, not for every pixel the painter asks about.
+        Vector2[] crown = [new(8f, 74f), new(120f, 74f), new(64f, 6f)];
+        Vector2[] table = [new(40f, 74f), new(88f, 74f), new(64f, 6f)];
+        Vector2[] pavilion = [new(34f, 104f), new(94f, 104f), new(84f, 74f), new(44f, 74f)];
+        painter.Fill(p => P.Polygon(p, crown), new Color(0.2f, 0.65f, 0.9f));
+        painter.Fill(p => P.Polygon(p, table), new Color(0.45f, 0.9f, 1f));
+        painter.Fill(p => P.Polygon(p, pavilion), new Color(0.7f, 0.97f, 1f));
         painter.Fill(p => P.Capsule(p, new Vector2(38f, 96f), new Vector2(52f, 96f), 3f), new Color(1f, 1f, 1f, 0.9f));
         return painter.ToSprite("Diamond");
     }
