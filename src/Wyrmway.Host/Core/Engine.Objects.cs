@@ -53,6 +53,8 @@ public sealed partial class Engine
         return null;
     }
 
+    // The walks index their lists: a foreach over the read-only views boxed an enumerator at every object,
+    // and singletons and the built-in player search the scene often.
     private static GameObject? FindByName(GameObject gameObject, string name)
     {
         if (!gameObject.ActiveInHierarchy)
@@ -65,9 +67,10 @@ public sealed partial class Engine
             return gameObject;
         }
 
-        foreach (var child in gameObject.Transform.Children)
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindByName(child.GameObject, name);
+            var found = FindByName(children[i].GameObject, name);
             if (found is not null)
             {
                 return found;
@@ -84,17 +87,19 @@ public sealed partial class Engine
             return;
         }
 
-        foreach (var component in gameObject.Components)
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is T match && !component.IsDestroyed)
+            if (components[i] is T match && !components[i].IsDestroyed)
             {
                 result.Add(match);
             }
         }
 
-        foreach (var child in gameObject.Transform.Children)
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child.GameObject, result, includeInactive);
+            Collect(children[i].GameObject, result, includeInactive);
         }
     }
 
@@ -105,17 +110,19 @@ public sealed partial class Engine
             return null;
         }
 
-        foreach (var component in gameObject.Components)
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is T match && !component.IsDestroyed)
+            if (components[i] is T match && !components[i].IsDestroyed)
             {
                 return match;
             }
         }
 
-        foreach (var child in gameObject.Transform.Children)
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindIn<T>(child.GameObject, includeInactive);
+            var found = FindIn<T>(children[i].GameObject, includeInactive);
             if (found is not null)
             {
                 return found;

@@ -49,6 +49,48 @@ public sealed class GameReliabilityTests : IDisposable
     }
 
     /// <summary>
+    /// Garbage made in play means collector pauses in play. With the dragon at its longest on the first
+    /// level, the typical frame (the median: pickups, cuts and new dragon meshes are events, not the
+    /// frame) allocates nothing, with the render data and the interface draw list gathered as the window
+    /// does every frame.
+    /// </summary>
+    [Fact]
+    public void A_steady_frame_of_a_run_at_the_longest_dragon_allocates_nothing()
+    {
+        LoadGame(0);
+        _host.Step(30);
+        _host.Tap(_host.ScreenCenter);
+        Assert.True(_host.StepUntil(() => _host.Engine.FindObjectOfType<PlayerController>() is { state: PlayerState.PLAYING }, 600), "the run did not start");
+        var player = _host.Engine.FindObjectOfType<PlayerController>()!;
+        player.DragonController!.setEvolvePoints(100f, true);
+        var frame = new Wyrmway.Host.Rendering.RenderFrame();
+        var interfaceSystem = Wyrmway.Host.UI.UISystem.Of(_host.Engine);
+        void Frame()
+        {
+            _host.Step();
+            _host.Engine.Rendering.Gather(frame);
+            interfaceSystem.BuildDrawList();
+        }
+
+        for (var i = 0; i < 120; i++)
+        {
+            Frame();
+        }
+
+        var bytes = new List<long>();
+        for (var i = 0; i < 600 && player.state == PlayerState.PLAYING; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(bytes.Count >= 300, $"only {bytes.Count} frames of play");
+        bytes.Sort();
+        Assert.True(bytes[bytes.Count / 2] == 0, $"median {bytes[bytes.Count / 2]} B a frame, 90th percentile {bytes[bytes.Count * 9 / 10]} B");
+    }
+
+    /// <summary>
     /// Five minutes of game time under a hand that never rests: every frame brings a tap, a drag step, or
     /// one to four more fingers held for a while, anywhere on the screen. Whatever they open (panels,
     /// adverts, the hidden test panel, the next level) must take them without an error.
