@@ -16,8 +16,9 @@ internal struct QueuedDraw
 /// <summary>A reusable list of draws sorted in the order a camera draws them.</summary>
 internal sealed class DrawQueue
 {
-    private static readonly FrontToBack NearFirst = new();
-    private static readonly BackToFront FarFirst = new();
+    // Sorting through a comparer object makes a delegate of it on every sort; these are made once.
+    private static readonly Comparison<QueuedDraw> NearFirst = new FrontToBack().Compare;
+    private static readonly Comparison<QueuedDraw> FarFirst = new BackToFront().Compare;
 
     private QueuedDraw[] _draws = new QueuedDraw[256];
 
@@ -38,10 +39,10 @@ internal sealed class DrawQueue
     }
 
     /// <summary>Opaque draws: lower queues first, then nearest first so depth testing rejects hidden pixels early.</summary>
-    public void SortOpaque() => Array.Sort(_draws, 0, Count, NearFirst);
+    public void SortOpaque() => _draws.AsSpan(0, Count).Sort(NearFirst);
 
     /// <summary>Blended draws: lower queues first, then farthest first so nearer ones blend over them.</summary>
-    public void SortTransparent() => Array.Sort(_draws, 0, Count, FarFirst);
+    public void SortTransparent() => _draws.AsSpan(0, Count).Sort(FarFirst);
 
     private sealed class FrontToBack : IComparer<QueuedDraw>
     {

@@ -27,6 +27,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawQueue _opaque = new();
     private readonly DrawQueue _transparent = new();
     private CameraView[] _cameras = new CameraView[4];
+
+    // Reset for each camera rather than made anew: a new frustum allocates its planes and corners.
+    private readonly BoundingFrustum _frustum = new(Matrix.Identity);
     private int _frameNumber;
 
     public SceneRenderer(GraphicsDevice device)
@@ -216,7 +219,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         _opaque.Clear();
         _transparent.Clear();
-        var frustum = new BoundingFrustum(viewProjection);
+        _frustum.Matrix = viewProjection;
+        var frustum = _frustum;
         var forward = NVector3.Transform(NVector3.UnitZ, camera.Rotation);
         var items = frame.Items;
         for (var i = 0; i < items.Count; i++)

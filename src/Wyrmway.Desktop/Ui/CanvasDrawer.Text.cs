@@ -44,8 +44,11 @@ public sealed partial class CanvasDrawer
         var outline = Premultiplied(text.OutlineColor, text.OutlineColor.A * alpha);
 
         Begin();
-        foreach (var line in layout.Lines)
+        // Indexed: a foreach over the read-only list boxed an enumerator for every text in every frame.
+        var lines = layout.Lines;
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (line.Text.Length == 0)
             {
                 continue;

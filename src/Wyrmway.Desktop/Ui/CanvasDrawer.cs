@@ -56,8 +56,9 @@ public sealed partial class CanvasDrawer : IDisposable
         Batches = 0;
 
         var items = UISystem.Of(engine).BuildDrawList();
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             var graphic = item.Graphic;
             var color = graphic.DrawColor;
             var alpha = color.A * item.Group.Alpha;
