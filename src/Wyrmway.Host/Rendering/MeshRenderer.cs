@@ -29,7 +29,7 @@ public sealed class MeshRenderer : Renderer
                 _rope = GetComponent<RopeMeshRenderer>();
             }
 
-            return _rope?.OutputMesh;
+            return _rope?.CurrentMesh;
         }
     }
 

@@ -48,7 +48,25 @@ public sealed class RopeMeshRenderer : Behaviour
         }
     }
 
-    protected internal override void LateUpdate() => Bend();
+    private int _bentFrame = -1;
+
+    /// <summary>
+    /// The bent mesh, bent at most once a frame and only when something asks for it: headless runs that
+    /// draw nothing never pay for the bend.
+    /// </summary>
+    public Mesh CurrentMesh
+    {
+        get
+        {
+            if (IsAttached && !IsDestroyed && _bentFrame != Time.FrameCount)
+            {
+                _bentFrame = Time.FrameCount;
+                Bend();
+            }
+
+            return OutputMesh;
+        }
+    }
 
     public void Bend()
     {
