@@ -5,12 +5,14 @@ namespace Wyrmway.Bench;
 
 /// <summary>
 /// A whole headless frame of the game scene playing a real level with the dragon at its longest (100
-/// parts), and the same frame with its render data gathered as the window does. Each iteration plays
+/// parts), and the same frame with its render data gathered as the window does (world matrices are
+/// worked out when first read, so the gathering also pays for the ones only drawing needs). Each iteration plays
 /// 300 frames on from where the last one stopped; the level starts again when its run ends, and the
 /// dragon's points are given back between iterations when an obstacle took some, so every measured
 /// frame is one of a run at full length.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [InvocationCount(FramesPerIteration)]
 public class GameFrameBenchmarks
 {
@@ -43,10 +45,11 @@ public class GameFrameBenchmarks
             return;
         }
 
-        if (_rig.Body.evolvePoints < 100f)
+        if (_rig.Body.evolvePoints < 100f || _rig.Host.Engine.Time.TimeScale <= 0f)
         {
             _rig.Body.setEvolvePoints(100f, true);
             _rig.Host.Step(2);
+            _rig.CloseAdverts();
         }
     }
 

@@ -5,6 +5,7 @@ using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Services.Ads;
 using Wyrmway.Host.Testing;
 
 namespace Wyrmway.Bench;
@@ -59,6 +60,25 @@ public sealed class GameRig : IDisposable
 
         Body.setEvolvePoints(100f, true);
         Host.Step(settleFrames);
+        CloseAdverts();
+    }
+
+    /// <summary>
+    /// A full-screen advert stops game time under it (the level's end shows one), so frames measured
+    /// under it would be frames of a frozen game: close it as the player would, and let the game run on.
+    /// </summary>
+    public void CloseAdverts()
+    {
+        if (Advertising.LocalFor(Host.Engine) is { Showing: not null } network)
+        {
+            network.CloseShowing();
+            Host.Step(2);
+        }
+
+        if (Host.Engine.Time.TimeScale <= 0f)
+        {
+            throw new InvalidOperationException("The game stands still after its advert was closed.");
+        }
     }
 
     public bool Playing => Player.state == PlayerState.PLAYING;
