@@ -19,6 +19,18 @@ public sealed partial class Engine
         return result;
     }
 
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, appending to a list the caller keeps.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var scene in Scenes.AllLoadedScenes())
+        {
+            foreach (var root in scene.Roots)
+            {
+                Collect(root, results, includeInactive);
+            }
+        }
+    }
+
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var scene in Scenes.AllLoadedScenes())
