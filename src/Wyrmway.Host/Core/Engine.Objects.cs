@@ -22,11 +22,19 @@ public sealed partial class Engine
     /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, appending to a list the caller keeps.</summary>
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var scene in Scenes.AllLoadedScenes())
+        var loaded = Scenes.LoadedScenes;
+        for (var s = 0; s <= loaded.Count; s++)
         {
-            foreach (var root in scene.Roots)
+            var scene = s < loaded.Count ? loaded[s] : Scenes.PersistentSceneIfAny;
+            if (scene is null)
             {
-                Collect(root, results, includeInactive);
+                continue;
+            }
+
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                Collect(roots[i], results, includeInactive);
             }
         }
     }
@@ -96,17 +104,20 @@ public sealed partial class Engine
             return;
         }
 
-        foreach (var component in gameObject.Components)
+        // Index loops: the interface enumerators of these lists would be boxed for every object visited.
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is T match && !component.IsDestroyed)
+            if (components[i] is T match && !components[i].IsDestroyed)
             {
                 result.Add(match);
             }
         }
 
-        foreach (var child in gameObject.Transform.Children)
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child.GameObject, result, includeInactive);
+            Collect(children[i].GameObject, result, includeInactive);
         }
     }
 
