@@ -79,6 +79,8 @@ public sealed class AutoplayPlayer : Behaviour
 
     private int _failuresInARow;
 
+    private readonly List<Button> _buttons = [];
+
     private bool _finishAfterLeaving;
 
     public static AutoplayPlayer Create(int seed, int levels)
@@ -279,24 +281,30 @@ public sealed class AutoplayPlayer : Behaviour
         var ui = UISystem.Of(Engine);
         ui.BuildDrawList();
         var events = ui.Events;
-        var buttons = Engine.FindObjectsOfType<Button>()
-            .Where(b => b.IsInteractable() && events.Raycast(ScreenCentre(b)) is { } hit && ReferenceEquals(EventSystem.FindHandler(hit.GameObject), b))
-            .ToList();
+        _buttons.Clear();
+        Engine.FindObjectsOfType(_buttons);
         foreach (var name in names)
         {
-            var match = buttons.FirstOrDefault(b => b.Name.Contains(name, StringComparison.OrdinalIgnoreCase));
-            if (match is not null)
+            foreach (var button in _buttons)
             {
-                return match;
+                if (button.Name.Contains(name, StringComparison.OrdinalIgnoreCase)
+                    && button.IsInteractable()
+                    && events.Raycast(ScreenCentre(button)) is { } hit
+                    && ReferenceEquals(EventSystem.FindHandler(hit.GameObject), button))
+                {
+                    return button;
+                }
             }
         }
 
         return null;
     }
 
+    private static readonly Vector3[] Corners = new Vector3[4];
+
     private static Vector2 ScreenCentre(Button button)
     {
-        var corners = new Vector3[4];
+        var corners = Corners;
         RectTransform.Of(button.GameObject).GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) / 2f;
         return new Vector2(centre.X, centre.Y);

@@ -19,6 +19,26 @@ public sealed partial class Engine
         return result;
     }
 
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, appending to a list the caller keeps.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        var loaded = Scenes.LoadedScenes;
+        for (var s = 0; s <= loaded.Count; s++)
+        {
+            var scene = s < loaded.Count ? loaded[s] : Scenes.PersistentSceneIfAny;
+            if (scene is null)
+            {
+                continue;
+            }
+
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                Collect(roots[i], results, includeInactive);
+            }
+        }
+    }
+
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var scene in Scenes.AllLoadedScenes())
@@ -53,8 +73,6 @@ public sealed partial class Engine
         return null;
     }
 
-    // The walks index their lists: a foreach over the read-only views boxed an enumerator at every object,
-    // and singletons and the built-in player search the scene often.
     private static GameObject? FindByName(GameObject gameObject, string name)
     {
         if (!gameObject.ActiveInHierarchy)
@@ -67,10 +85,9 @@ public sealed partial class Engine
             return gameObject;
         }
 
-        var children = gameObject.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        foreach (var child in gameObject.Transform.Children)
         {
-            var found = FindByName(children[i].GameObject, name);
+            var found = FindByName(child.GameObject, name);
             if (found is not null)
             {
                 return found;
@@ -87,6 +104,7 @@ public sealed partial class Engine
             return;
         }
 
+        // Index loops: the interface enumerators of these lists would be boxed for every object visited.
         var components = gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -110,19 +128,17 @@ public sealed partial class Engine
             return null;
         }
 
-        var components = gameObject.Components;
-        for (var i = 0; i < components.Count; i++)
+        foreach (var component in gameObject.Components)
         {
-            if (components[i] is T match && !components[i].IsDestroyed)
+            if (component is T match && !component.IsDestroyed)
             {
                 return match;
             }
         }
 
-        var children = gameObject.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        foreach (var child in gameObject.Transform.Children)
         {
-            var found = FindIn<T>(children[i].GameObject, includeInactive);
+            var found = FindIn<T>(child.GameObject, includeInactive);
             if (found is not null)
             {
                 return found;

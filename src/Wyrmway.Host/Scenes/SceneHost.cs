@@ -41,6 +41,9 @@ public sealed class SceneHost
 
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
+    /// <summary>The scene of objects kept across loads, if any object has been kept yet.</summary>
+    public Scene? PersistentSceneIfAny => _persistent;
+
     public void Register(string name, Action<Scene> build)
     {
         var index = _registry.FindIndex(r => r.Name == name);
