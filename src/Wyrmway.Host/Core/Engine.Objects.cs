@@ -8,14 +8,7 @@ public sealed partial class Engine
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var scene in Scenes.AllLoadedScenes())
-        {
-            foreach (var root in scene.Roots)
-            {
-                Collect(root, result, includeInactive);
-            }
-        }
-
+        FindObjectsOfType(result, includeInactive);
         return result;
     }
 
