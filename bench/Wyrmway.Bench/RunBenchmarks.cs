@@ -4,6 +4,7 @@ using Wyrmway.Framework.Core;
 using Wyrmway.Game;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Showcase;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Splines;
 using Wyrmway.Host.Testing;

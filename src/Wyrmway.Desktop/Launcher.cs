@@ -1,18 +1,19 @@
+using Wyrmway.Desktop.Audio;
 using Wyrmway.Desktop.CommandLine;
 using Wyrmway.Desktop.Diagnostics;
-using Wyrmway.Desktop.Window;
-using Wyrmway.Desktop.Audio;
 using Wyrmway.Desktop.Input;
 using Wyrmway.Desktop.Ui;
+using Wyrmway.Desktop.Window;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
 using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Showcase;
 using Wyrmway.Game.UI;
-using Wyrmway.Host.Services;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
+using Wyrmway.Host.Services;
 using Wyrmway.Host;
 
 namespace Wyrmway.Desktop;

@@ -1,7 +1,9 @@
-using Wyrmway.Host;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Rendering;
+using Wyrmway.Host;
 
-namespace Wyrmway.Game.Scenes;
+namespace Wyrmway.Game.Showcase;
 
 /// <summary>One time of day of the showcase: sky gradient, fog, ambient and sun.</summary>
 public sealed record SkyLook(string Name, Color Overhead, Color Horizon, Color Fog, Color Ambient, Color Sun, float SunIntensity)

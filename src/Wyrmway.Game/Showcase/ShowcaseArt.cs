@@ -1,8 +1,10 @@
 using System.Numerics;
-using Wyrmway.Host;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.UI;
+using Wyrmway.Host;
 
-namespace Wyrmway.Game.Scenes;
+namespace Wyrmway.Game.Showcase;
 
 /// <summary>The showcase's pictures, drawn in code: a loading spinner's frames, a check mark, a ring and a dragon egg.</summary>
 internal static class ShowcaseArt

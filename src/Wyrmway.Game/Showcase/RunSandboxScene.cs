@@ -1,16 +1,18 @@
 using System.Numerics;
 using Wyrmway.Framework.Core;
 using Wyrmway.Game.Run;
+using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Track;
-using Wyrmway.Host;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Mathematics;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Scenes;
 using Wyrmway.Host.Splines;
+using Wyrmway.Host;
 
-namespace Wyrmway.Game.Scenes;
+namespace Wyrmway.Game.Showcase;
 
 /// <summary>
 /// A few hundred metres of curved, banked track with a stair block and a tower climb at the end: the run

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Wyrmway.Framework.Presentation;
-using Wyrmway.Host;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.UI;
+using Wyrmway.Host;
 
-namespace Wyrmway.Game.Scenes;
+namespace Wyrmway.Game.Showcase;
 
 public enum ShowcaseMenu
 {

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Wyrmway.Framework.Presentation;
-using Wyrmway.Host;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Tweening;
 using Wyrmway.Host.UI;
+using Wyrmway.Host;
 
-namespace Wyrmway.Game.Scenes;
+namespace Wyrmway.Game.Showcase;
 
 /// <summary>The widgets of the first menu, for the tour to press.</summary>
 internal sealed record ShowcaseControls(Button Menu, Button Popup, Button Reload, Toggle Fog, Dropdown Sky);

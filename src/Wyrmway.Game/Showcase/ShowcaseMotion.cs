@@ -1,9 +1,11 @@
 using System.Numerics;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Mathematics;
 using Wyrmway.Host.Rendering;
 
-namespace Wyrmway.Game.Scenes;
+namespace Wyrmway.Game.Showcase;
 
 /// <summary>Turns its object at a steady rate.</summary>
 internal sealed class Spin : Behaviour

@@ -1,11 +1,13 @@
 using System.Numerics;
-using Wyrmway.Host;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Mathematics;
 using Wyrmway.Host.Rendering;
+using Wyrmway.Host;
 
-namespace Wyrmway.Game.Scenes;
+namespace Wyrmway.Game.Showcase;
 
 /// <summary>
 /// The showcase's 3D part: a stone plaza on a meadow with an avenue of pillars, trees and a tower

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Wyrmway.Game.Showcase;
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
 using Xunit;
 
-namespace Wyrmway.Game.Tests.UI;
+namespace Wyrmway.Game.Tests.Showcase;
 
 public sealed class JoystickSceneTests : IDisposable
 {

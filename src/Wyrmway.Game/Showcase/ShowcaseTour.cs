@@ -1,8 +1,10 @@
 using Wyrmway.Framework.Presentation;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 
-namespace Wyrmway.Game.Scenes;
+namespace Wyrmway.Game.Showcase;
 
 /// <summary>
 /// Walks through the showcase on its own so that a run without a player shows everything: the menu is

@@ -1,12 +1,14 @@
 using System.Numerics;
-using Wyrmway.Host;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Mathematics;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Scenes;
+using Wyrmway.Host;
 
-namespace Wyrmway.Desktop.Diagnostics;
+namespace Wyrmway.Game.Showcase;
 
 /// <summary>
 /// A fixed scene for looking at and timing the renderer: a road into the fog lined with about two
@@ -151,12 +153,12 @@ public static class RenderTestScene
 
     private sealed class Spinner : Behaviour
     {
-        protected internal override void Update() => Transform.Rotate(new Vector3(0f, 60f * Time.DeltaTime, 0f));
+        protected override void Update() => Transform.Rotate(new Vector3(0f, 60f * Time.DeltaTime, 0f));
     }
 
     private sealed class Hover : Behaviour
     {
-        protected internal override void Update()
+        protected override void Update()
         {
             var t = Time.GameTime;
             Transform.Position = new Vector3(MathF.Sin(t * 1.3f) * 1.5f, 1.1f + MathF.Sin(t * 2.1f) * 0.3f, 3f);

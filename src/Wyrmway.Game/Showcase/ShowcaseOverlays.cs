@@ -1,11 +1,13 @@
 using System.Numerics;
 using Wyrmway.Framework.Presentation;
-using Wyrmway.Host;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Tweening;
 using Wyrmway.Host.UI;
+using Wyrmway.Host;
 
-namespace Wyrmway.Game.Scenes;
+namespace Wyrmway.Game.Showcase;
 
 /// <summary>The canvases over the menus: the title, a label that follows a 3D object, the popup and the loading cover.</summary>
 internal static class ShowcaseOverlays

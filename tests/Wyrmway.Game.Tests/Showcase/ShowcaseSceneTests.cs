@@ -1,14 +1,15 @@
 using System.Numerics;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Game.Scenes;
-using Wyrmway.Host;
+using Wyrmway.Game.Showcase;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.UI;
+using Wyrmway.Host;
 using Xunit;
 
-namespace Wyrmway.Game.Tests.Scenes;
+namespace Wyrmway.Game.Tests.Showcase;
 
 /// <summary>The showcase is what CI screenshots; these keep it whole: every widget kind present, the tour's steps working.</summary>
 public sealed class ShowcaseSceneTests : IDisposable

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Wyrmway.Framework.Presentation;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Scenes;
 
-namespace Wyrmway.Game.Scenes;
+namespace Wyrmway.Game.Showcase;
 
 /// <summary>
 /// The visual test bed: lit, fogged and transparent meshes, particles and a sky under a canvas with one

@@ -2,13 +2,15 @@ using System.Globalization;
 using System.Numerics;
 using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Services;
-using Wyrmway.Host;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Scenes;
 using Wyrmway.Host.UI;
+using Wyrmway.Host;
 using static Wyrmway.Game.UI.ScreenWidgets;
 
-namespace Wyrmway.Game.UI;
+namespace Wyrmway.Game.Showcase;
 
 /// <summary>
 /// A small scene for the virtual joystick and its tutorial hand, which the game itself does not bind:
