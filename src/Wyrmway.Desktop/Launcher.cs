@@ -2,7 +2,7 @@ using Wyrmway.Desktop.Audio;
 using Wyrmway.Desktop.CommandLine;
 using Wyrmway.Desktop.Diagnostics;
 using Wyrmway.Desktop.Input;
-using Wyrmway.Desktop.Ui;
+using Wyrmway.Desktop.UI;
 using Wyrmway.Desktop.Window;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;

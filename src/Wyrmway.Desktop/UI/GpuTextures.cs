@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using HostTexture = Wyrmway.Host.UI.Texture;
 
-namespace Wyrmway.Desktop.Ui;
+namespace Wyrmway.Desktop.UI;
 
 /// <summary>
 /// GPU copies of host textures: uploaded when first drawn and again when their version moves on,

@@ -8,7 +8,7 @@ using HostColor = Wyrmway.Host.Color;
 using HostRect = Wyrmway.Host.Rendering.Rect;
 using Num = System.Numerics;
 
-namespace Wyrmway.Desktop.Ui;
+namespace Wyrmway.Desktop.UI;
 
 /// <summary>
 /// Draws every canvas of an engine over the 3D picture with a sprite batch: images (simple, sliced,

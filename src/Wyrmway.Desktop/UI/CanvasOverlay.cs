@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Wyrmway.Desktop.Window;
 using Wyrmway.Host.Core;
 
-namespace Wyrmway.Desktop.Ui;
+namespace Wyrmway.Desktop.UI;
 
 /// <summary>The canvases of one engine as a window overlay, drawn after the 3D picture.</summary>
 public sealed class CanvasOverlay(Engine engine) : IOverlay, IDisposable

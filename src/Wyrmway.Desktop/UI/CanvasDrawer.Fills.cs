@@ -4,7 +4,7 @@ using Wyrmway.Host.UI;
 using HostRect = Wyrmway.Host.Rendering.Rect;
 using Num = System.Numerics;
 
-namespace Wyrmway.Desktop.Ui;
+namespace Wyrmway.Desktop.UI;
 
 public sealed partial class CanvasDrawer
 {

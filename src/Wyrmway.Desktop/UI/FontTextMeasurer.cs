@@ -1,7 +1,7 @@
 using FontStashSharp;
 using Wyrmway.Host.UI;
 
-namespace Wyrmway.Desktop.Ui;
+namespace Wyrmway.Desktop.UI;
 
 /// <summary>Measures interface texts with the font they are drawn in.</summary>
 internal sealed class FontTextMeasurer(FontSystem fonts) : ITextMeasurer
