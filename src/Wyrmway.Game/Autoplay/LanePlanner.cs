@@ -1,5 +1,5 @@
 using Wyrmway.Game.Track;
-using Wyrmway.Host.Mathematics;
+using Wyrmway.Host;
 
 namespace Wyrmway.Game.Autoplay;
 

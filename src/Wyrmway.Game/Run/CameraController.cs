@@ -2,7 +2,7 @@ using System.Numerics;
 using Wyrmway.Framework.Core;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
+using Wyrmway.Host;
 using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Game.Run;

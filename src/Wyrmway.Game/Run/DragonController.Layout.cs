@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wyrmway.Host.Mathematics;
+using Wyrmway.Host;
 
 namespace Wyrmway.Game.Run;
 

@@ -6,7 +6,6 @@ using Wyrmway.Game.Track;
 using Wyrmway.Host;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Ropes;
 using Wyrmway.Host.Tweening;

@@ -6,7 +6,7 @@ using Wyrmway.Game.Track;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Input;
-using Wyrmway.Host.Mathematics;
+using Wyrmway.Host;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Splines;
 

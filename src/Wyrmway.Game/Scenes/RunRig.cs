@@ -3,7 +3,6 @@ using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Rendering;
 

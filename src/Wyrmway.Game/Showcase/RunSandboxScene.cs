@@ -5,7 +5,6 @@ using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Scenes;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
+using Wyrmway.Host;
 using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Game.Showcase;

@@ -3,7 +3,6 @@ using Wyrmway.Game.Scenes;
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host;
 

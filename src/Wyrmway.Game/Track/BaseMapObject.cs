@@ -1,6 +1,6 @@
 using Wyrmway.Game.Run;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
+using Wyrmway.Host;
 
 namespace Wyrmway.Game.Track;
 

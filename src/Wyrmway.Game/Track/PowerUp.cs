@@ -4,7 +4,7 @@ using Wyrmway.Framework.Core;
 using Wyrmway.Game.Audio;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
-using Wyrmway.Host.Mathematics;
+using Wyrmway.Host;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Tweening;

@@ -7,7 +7,7 @@ using Wyrmway.Framework.Services;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
+using Wyrmway.Host;
 using Wyrmway.Host.Routines;
 using Wyrmway.Host.Tweening;
 using Wyrmway.Host.UI;

@@ -4,7 +4,6 @@ using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
 using Wyrmway.Host.UI;
 
 namespace Wyrmway.Game.UI;

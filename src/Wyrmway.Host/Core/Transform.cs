@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wyrmway.Host.Mathematics;
 
 namespace Wyrmway.Host.Core;
 

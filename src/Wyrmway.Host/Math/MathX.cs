@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wyrmway.Host.Mathematics;
+namespace Wyrmway.Host;
 
 /// <summary>
 /// Helpers for the world's left-handed axes (x right, y up, z forward). System.Numerics does the

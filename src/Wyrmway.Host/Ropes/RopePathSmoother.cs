@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
 
 namespace Wyrmway.Host.Ropes;
 

@@ -3,7 +3,7 @@ using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
+using Wyrmway.Host;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Testing;
 using Xunit;

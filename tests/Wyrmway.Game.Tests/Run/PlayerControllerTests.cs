@@ -1,6 +1,6 @@
 using System.Numerics;
 using Wyrmway.Game.Run;
-using Wyrmway.Host.Mathematics;
+using Wyrmway.Host;
 using Xunit;
 
 namespace Wyrmway.Game.Tests.Run;

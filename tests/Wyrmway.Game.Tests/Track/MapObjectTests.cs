@@ -3,7 +3,7 @@ using Wyrmway.Framework.Core;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
+using Wyrmway.Host;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Rendering;
 using Xunit;

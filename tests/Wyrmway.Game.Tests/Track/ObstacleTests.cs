@@ -4,7 +4,7 @@ using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
 using Wyrmway.Game.Audio;
 using Wyrmway.Host.Logging;
-using Wyrmway.Host.Mathematics;
+using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
 using Xunit;

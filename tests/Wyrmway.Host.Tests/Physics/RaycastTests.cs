@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Testing;
 using Xunit;

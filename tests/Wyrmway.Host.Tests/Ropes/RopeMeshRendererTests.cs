@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Ropes;
 using Wyrmway.Host.Testing;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.Tweening;
 using Xunit;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wyrmway.Host.Mathematics;
+using Wyrmway.Host;
 using Wyrmway.Host.Physics;
 
 namespace Wyrmway.Framework.Services;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
-using Wyrmway.Host.Mathematics;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wyrmway.Host;
-using Wyrmway.Host.Mathematics;
 using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Game.Run.Look;

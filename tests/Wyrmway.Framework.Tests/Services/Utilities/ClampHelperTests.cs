@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wyrmway.Framework.Services;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Mathematics;
+using Wyrmway.Host;
 using Wyrmway.Host.Testing;
 using Xunit;
 
