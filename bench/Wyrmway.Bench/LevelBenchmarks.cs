@@ -47,7 +47,7 @@ public class LevelBenchmarks
         GameScene.Register(host.Engine, _session);
         host.Engine.Scenes.LoadScene(GameScene.Name);
         var autoplay = AutoplayPlayer.Create(1, 1);
-        host.StepUntil(() => autoplay.isDone, 60 * 120);
+        host.StepUntil(() => autoplay.IsDone, 60 * 120);
         if (autoplay.results.Single().Level != Level + 1)
         {
             throw new InvalidOperationException($"Played {autoplay.results.Single()} instead of level {Level + 1}.");

@@ -108,7 +108,7 @@ public static class Launcher
         engine.Input.SetScreenSize(options.Width, options.Height);
         GameRandom.Seed(options.Seed);
         Analytics.Initialize(new LocalAnalytics(dataDir));
-        LocalizationStartup.switchOn(options.Language, ContentPaths.Root);
+        LocalizationStartup.SwitchOn(options.Language, ContentPaths.Root);
         GameAudio.RegisterResources();
         using var audio = DesktopAudio.Install(engine);
         using var rumble = Rumble.Install(engine);
@@ -145,7 +145,7 @@ public static class Launcher
             }
 
             // The window reports a frame rate for each state of the run, the climb among them.
-            phase = () => autoplay.playerState?.ToString();
+            phase = () => autoplay.CurrentPlayerState?.ToString();
         }
 
         var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !options.Autoplay ? DefaultHeadlessFrames : 0);

@@ -17,7 +17,7 @@ public sealed class LevelStats
     public static LevelStats Attach(AutoplayPlayer autoplay)
     {
         var stats = new LevelStats();
-        autoplay.levelFinished += stats.Report;
+        autoplay.LevelFinished += stats.Report;
         return stats;
     }
 

@@ -30,13 +30,13 @@ public class AudioManager : BaseSingleton<AudioManager>
             _soundOn = value;
             if (!value)
             {
-                stopAll();
+                StopAll();
             }
         }
     }
 
     /// <summary>Free pooled sources; for inspection.</summary>
-    public int availableSourceCount => _availableAudioSources.Count;
+    public int AvailableSourceCount => _availableAudioSources.Count;
 
     public IReadOnlyList<AudioSource> inUseAudioSources => _inUseAudioSources;
 
@@ -67,7 +67,7 @@ public class AudioManager : BaseSingleton<AudioManager>
 
     protected override void OnDisable()
     {
-        stopAll();
+        StopAll();
         this.removeListener<bool>(VantorConstants.Events.SETTINGS_SOUND_STATE_CHANED, onSoundStateChanged);
     }
 
@@ -181,7 +181,7 @@ public class AudioManager : BaseSingleton<AudioManager>
     /// well: an asset that plays on several sources at once (diamonds collected in a row) must fall silent
     /// on all of them.
     /// </summary>
-    public void stopAll()
+    public void StopAll()
     {
         foreach (var element in _playingAudioElements.ToArray())
         {

@@ -62,12 +62,12 @@ public sealed class AutoplayPlayer : Behaviour
 
     public IReadOnlyList<AutoplayResult> results => _results;
 
-    public bool isDone => _phase == Phase.Done;
+    public bool IsDone => _phase == Phase.Done;
 
     /// <summary>The state of the player in the level being played, for reports; none before the first level is built.</summary>
-    public PlayerState? playerState => _player?.state;
+    public PlayerState? CurrentPlayerState => _player?.state;
 
-    public event Action<AutoplayResult>? levelFinished;
+    public event Action<AutoplayResult>? LevelFinished;
 
     public event Action<IReadOnlyList<AutoplayResult>>? finished;
 
@@ -228,7 +228,7 @@ public sealed class AutoplayPlayer : Behaviour
         var result = new AutoplayResult(_generator!.levelIndex + 1, complete, _player!.GetDiamondCount, _player.DragonController?.evolvePoints ?? 0f, Time.GameTime - _playStart);
         _results.Add(result);
         Log.Info(result.ToString());
-        levelFinished?.Invoke(result);
+        LevelFinished?.Invoke(result);
         // The last level still goes through its closing screens, so what leaving a level sends
         // (progress, analytics) happens before the run ends.
         _finishAfterLeaving = _levelsToPlay > 0 && _results.Count >= _levelsToPlay;

@@ -10,7 +10,7 @@ namespace Wyrmway.Game.Run;
 public sealed partial class PlayerController
 {
     /// <summary>Called by the player's trigger volumes when another volume enters one of them.</summary>
-    public void onTriggerContact(Collider other)
+    public void OnTriggerContact(Collider other)
     {
         var layer = other.GameObject.Layer;
         switch (layer)

@@ -8,5 +8,5 @@ public sealed class PlayerTriggerVolume : Behaviour
 {
     public PlayerController? _player;
 
-    protected override void OnTriggerEnter(Collider other) => _player?.onTriggerContact(other);
+    protected override void OnTriggerEnter(Collider other) => _player?.OnTriggerContact(other);
 }

@@ -24,7 +24,7 @@ public static class GameScene
     private static void Build(Scene scene, GameSession session)
     {
         var engine = Engine.Current!;
-        TrackLayers.configure(engine.Physics);
+        TrackLayers.Configure(engine.Physics);
 
         // Persistent managers: copies made by a reload remove themselves.
         SceneBasics.EnsureDispatcher();

@@ -49,7 +49,7 @@ public static class ShowcaseScene
         void ShowPopup() => popups.Show(ShowcaseOverlays.PopupId);
         void Reload()
         {
-            if (sceneManager.isLoading)
+            if (sceneManager.IsLoading)
             {
                 return;
             }

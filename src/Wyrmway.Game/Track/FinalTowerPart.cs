@@ -26,7 +26,7 @@ public class FinalTowerPart : Behaviour
         Name = "Part" + partIndex;
     }
 
-    public void completeAnimation() => _text?.animateColor(_completeColor, ColorSeconds);
+    public void completeAnimation() => _text?.AnimateColor(_completeColor, ColorSeconds);
 
     protected override void OnTriggerEnter(Collider other)
     {

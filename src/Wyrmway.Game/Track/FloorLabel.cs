@@ -32,7 +32,7 @@ public class FloorLabel : Behaviour
         set => _renderer?.Material?.SetColor(Material.BaseColorProperty, value);
     }
 
-    public void animateColor(Color target, float duration)
+    public void AnimateColor(Color target, float duration)
     {
         if (_renderer?.Material is { } material)
         {

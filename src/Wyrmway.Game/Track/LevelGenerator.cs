@@ -35,7 +35,7 @@ public class LevelGenerator : BaseSingleton<LevelGenerator>
     public IReadOnlyList<BaseObstacle>? activeObstacles => _activeObstacles;
 
     /// <summary>Raised each time the parts have been laid along the track.</summary>
-    public event Action<LevelGenerator>? levelBuilt;
+    public event Action<LevelGenerator>? LevelBuilt;
 
     protected override void Awake()
     {
@@ -47,7 +47,7 @@ public class LevelGenerator : BaseSingleton<LevelGenerator>
     {
         this.levelIndex = levelIndex;
         Analytics.ProgressionEvent(ProgressionStatus.Start, "Level Start", levelIndex);
-        assignUnlockData(_levelData, _unlcokEggs, _perUnlockDnaValue, levelIndex);
+        AssignUnlockData(_levelData, _unlcokEggs, _perUnlockDnaValue, levelIndex);
         generateLevel(levelIndex);
     }
 
@@ -55,7 +55,7 @@ public class LevelGenerator : BaseSingleton<LevelGenerator>
     /// Egg i belongs to the block of levels n·i to n·(i + 1) − 1 and is unlocked once the saved level
     /// has passed its block; a block that does not fit into the level list gets no egg.
     /// </summary>
-    public static void assignUnlockData(IReadOnlyList<LevelData> levels, IReadOnlyList<UnlockDataSO> eggs, int perUnlock, int levelIndex)
+    public static void AssignUnlockData(IReadOnlyList<LevelData> levels, IReadOnlyList<UnlockDataSO> eggs, int perUnlock, int levelIndex)
     {
         var n = System.Math.Max(1, perUnlock);
         var step = 100 / n;
@@ -145,7 +145,7 @@ public class LevelGenerator : BaseSingleton<LevelGenerator>
 
         initializeDoors();
         _activeObstacles = Engine.FindObjectsOfType<BaseObstacle>();
-        levelBuilt?.Invoke(this);
+        LevelBuilt?.Invoke(this);
     }
 
     public void initializePart(LevelPart part, Spline spline, int index, float distance)

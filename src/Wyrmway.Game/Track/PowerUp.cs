@@ -75,7 +75,7 @@ public class PowerUp : BaseMapObject
     }
 
     /// <summary>The seconds after an element change before this egg starts to scale in.</summary>
-    public float spawnDelay => roadDistance * _spawnDelayRoadFactor;
+    public float SpawnDelay => roadDistance * _spawnDelayRoadFactor;
 
     public void collected()
     {
@@ -96,7 +96,7 @@ public class PowerUp : BaseMapObject
         var t2 = level?.type2 ?? DragonType.WATER;
         var shown = _type == EggType.ALLY ? e.data : e.data == t1 ? t2 : t1;
         setMaterial((int)shown);
-        _floatTransform?.DOScale(Vector3.One, _spawnDuration).SetDelay(spawnDelay);
+        _floatTransform?.DOScale(Vector3.One, _spawnDuration).SetDelay(SpawnDelay);
     }
 
     private void setMaterial(int index)

@@ -30,7 +30,7 @@ public class Spike : BaseObstacle
     public Sequence? moveTween => _moveTween;
 
     /// <summary>Seconds from placement until the spike first moves: within 0 to 5 whatever the distance.</summary>
-    public static float startDelay(float roadDistanceDelayFactor, float roadDistance) =>
+    public static float StartDelay(float roadDistanceDelayFactor, float roadDistance) =>
         (roadDistanceDelayFactor * roadDistance + 1000f) % 5f;
 
     public override void init(float roadDistance, SplinePoint splinePoint)
@@ -43,7 +43,7 @@ public class Spike : BaseObstacle
 
         _startPosition = _spikeTransform.Position;
         _endPosition = _endTransform.Position;
-        Engine.Tweens.DelayedCall(startDelay(_roadDistanceDelayFactor, roadDistance), startMotion, ignoreTimeScale: true).SetTarget(this);
+        Engine.Tweens.DelayedCall(StartDelay(_roadDistanceDelayFactor, roadDistance), startMotion, ignoreTimeScale: true).SetTarget(this);
     }
 
     public override void disableObstacle()

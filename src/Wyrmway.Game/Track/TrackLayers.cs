@@ -28,7 +28,7 @@ public static class TrackLayers
     /// <summary>Pieces of knights and the ground they fall on.</summary>
     public const int RAGDOLL = 21;
 
-    public static void configure(PhysicsWorld world)
+    public static void Configure(PhysicsWorld world)
     {
         for (var layer = 0; layer < 32; layer++)
         {

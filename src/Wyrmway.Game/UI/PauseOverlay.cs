@@ -18,7 +18,7 @@ public sealed class PauseOverlay : SingletonDontDestroy<PauseOverlay>
 
     private GameObject? _content;
 
-    public bool isShowing => _content is { ActiveSelf: true };
+    public bool IsShowing => _content is { ActiveSelf: true };
 
     protected override void Awake()
     {

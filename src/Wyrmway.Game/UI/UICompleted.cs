@@ -58,7 +58,7 @@ public sealed partial class UICompleted : UIBasePanel
     public StateType state => _state;
 
     /// <summary>True once a payout has begun; the screen pays once per level.</summary>
-    public bool isPaying => _paying;
+    public bool IsPaying => _paying;
 
     protected override void OnEnable()
     {
@@ -97,10 +97,10 @@ public sealed partial class UICompleted : UIBasePanel
     }
 
     /// <summary>The cursor's signed z angle in degrees.</summary>
-    public float cursorAngle => _arrowTransform is null ? 0f : ClampHelper.GetInspectorRotaValue(_arrowTransform.Transform.LocalEulerAngles.Z);
+    public float CursorAngle => _arrowTransform is null ? 0f : ClampHelper.GetInspectorRotaValue(_arrowTransform.Transform.LocalEulerAngles.Z);
 
     /// <summary>The multiplier under the cursor now.</summary>
-    public float CursorGetTapType() => MultiplierBar.CursorGetTapType(cursorAngle, _rotatePoints.X, _rotatePoints.Y, _xBarClasses);
+    public float CursorGetTapType() => MultiplierBar.CursorGetTapType(CursorAngle, _rotatePoints.X, _rotatePoints.Y, _xBarClasses);
 
     public void RewardButtonClick()
     {
@@ -165,7 +165,7 @@ public sealed partial class UICompleted : UIBasePanel
                 _animationTime += Time.DeltaTime * timeDuration;
                 var transform = arrow.Transform;
                 transform.LocalRotation = Quaternion.Normalize(Quaternion.Lerp(transform.LocalRotation, target, curve.Evaluate(_animationTime)));
-                var a = cursorAngle;
+                var a = CursorAngle;
                 if (MathF.Abs(a - _rotatePoints.Y) < _tolerance)
                 {
                     _animationTime = 0f;

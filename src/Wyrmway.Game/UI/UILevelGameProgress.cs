@@ -17,7 +17,7 @@ public sealed class UILevelGameProgress : Behaviour
 
     public float ratio => _ratio;
 
-    public float animatedRatio => _animatedRatioValue;
+    public float AnimatedRatio => _animatedRatioValue;
 
     protected override void Start()
     {

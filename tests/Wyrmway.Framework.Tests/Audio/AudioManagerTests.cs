@@ -85,7 +85,7 @@ public class AudioManagerTests
 
         f.Host.Step(10);
         Assert.Empty(f.Manager.inUseAudioSources);
-        Assert.Equal(2, f.Manager.availableSourceCount);
+        Assert.Equal(2, f.Manager.AvailableSourceCount);
 
         // Later plays reuse the pool instead of adding sources.
         f.Manager.play(asset, false);
@@ -177,7 +177,7 @@ public class AudioManagerTests
 
         f.Host.Step(5);
         Assert.Empty(f.Manager.playingAudioElements);
-        Assert.Equal(0, f.Manager.availableSourceCount);
+        Assert.Equal(0, f.Manager.AvailableSourceCount);
         Assert.Empty(f.Parent.GetComponents<AudioSource>());
     }
 

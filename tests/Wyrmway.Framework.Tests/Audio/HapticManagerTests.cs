@@ -82,12 +82,12 @@ public sealed class HapticManagerTests : IDisposable
     {
         HapticManager.StartHaptic(HapticFeedbackType.FeedbackSelection, 0.25f);
         _host.StepSeconds(1.1f);
-        Assert.NotNull(_manager.repeatUntilStoppedRoutine);
+        Assert.NotNull(_manager.ActiveRepeatRoutine);
         HapticManager.StopHaptic();
         _host.StepSeconds(1f);
 
         Assert.Equal(5, _debugger.Kinds.Count);
-        Assert.Null(_manager.repeatUntilStoppedRoutine);
+        Assert.Null(_manager.ActiveRepeatRoutine);
     }
 
     [Fact]
@@ -105,9 +105,9 @@ public sealed class HapticManagerTests : IDisposable
     [Fact]
     public void Without_a_manager_requests_are_dropped_and_support_follows_the_vibrator()
     {
-        Assert.True(_manager.isSupported());
+        Assert.True(_manager.IsSupported());
         _bridge.IsAvailable = false;
-        Assert.False(_manager.isSupported());
+        Assert.False(_manager.IsSupported());
 
         using var bare = new HostRunner();
         HapticManager.Feedback(HapticFeedbackType.FeedbackLight);
@@ -121,7 +121,7 @@ public sealed class HapticManagerTests : IDisposable
 
         public List<float> Times { get; } = [];
 
-        public override void onFeedback(HapticFeedbackType type)
+        public override void OnFeedback(HapticFeedbackType type)
         {
             Kinds.Add(type);
             Times.Add(Time.GameTime);

@@ -59,7 +59,7 @@ public class DispatcherTests
         Assert.Equal(["a:1", "a:1", "a:2"], world.Journal);
 
         a.unsubscribe(Speed);
-        Assert.False(world.Dispatcher.hasListeners(Speed));
+        Assert.False(world.Dispatcher.HasListeners(Speed));
         a.send(Speed, 3f);
         Assert.Equal(3, world.Journal.Count);
 
@@ -317,11 +317,11 @@ public class DispatcherTests
         world.Host.Engine.DontDestroyOnLoad(keeper.GameObject);
         keeper.subscribe(Speed);
         var one = world.Host.Engine.Find("one")!;
-        Assert.True(world.Dispatcher.hasListener(Speed, one));
+        Assert.True(world.Dispatcher.HasListener(Speed, one));
 
         scenes.LoadScene("two");
         Assert.True(one.IsDestroyed);
-        Assert.False(world.Dispatcher.hasListener(Speed, one));
+        Assert.False(world.Dispatcher.HasListener(Speed, one));
         keeper.send(Speed, 1f);
 
         Assert.Equal(["keeper:1"], world.Journal);

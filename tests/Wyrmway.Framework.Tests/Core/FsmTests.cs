@@ -37,7 +37,7 @@ public class FsmTests
             }
         }
 
-        public int[] Stack => stackedStates.Select(s => s.stateID).ToArray();
+        public int[] Stack => StackedStates.Select(s => s.stateID).ToArray();
     }
 
     private sealed class WithoutStates : FSM

@@ -17,7 +17,7 @@ public class MenuManagerTests
 
         f.Manager.initalize();
         Assert.True(f.IsActive(A));
-        Assert.Equal(1, f.Manager.stackCount);
+        Assert.Equal(1, f.Manager.StackCount);
         Assert.Equal(["A.willAppear"], f.Journal);
         f.Host.Step();
         Assert.Equal(["A.willAppear", "A.didAppear"], f.Journal);
@@ -53,7 +53,7 @@ public class MenuManagerTests
         f.Host.StepSeconds(0.4f);
         Assert.Equal(["A.willAppear", "B.willDisappear", "A.didAppear", "B.didDisappear"], f.Journal);
         Assert.False(f.IsActive(B));
-        Assert.Equal(1, f.Manager.stackCount);
+        Assert.Equal(1, f.Manager.StackCount);
         // The menu that slid out is back in place for whoever shows it next.
         Assert.Equal(0f, f.MenuPosition(B).X, 3);
     }
@@ -141,7 +141,7 @@ public class MenuManagerTests
         f.Journal.Clear();
 
         f.Manager.pop(A);
-        Assert.Equal(1, f.Manager.stackCount);
+        Assert.Equal(1, f.Manager.StackCount);
         Assert.Same(f[A], f.Manager.Stack.Peek().canvas);
         Assert.Same(f[A], f.Manager.currentPresentation!.canvas);
         Assert.Equal(["B.willDisappear", "B.didDisappear", "A.willAppear", "C.willDisappear"], f.Journal);
@@ -188,7 +188,7 @@ public class MenuManagerTests
         Assert.False(f.IsActive(C));
         f.Host.Step();
         Assert.Equal(["C.willAppear", "C.willDisappear", "C.didAppear", "C.didDisappear"], f.Journal);
-        Assert.Equal(1, f.Manager.stackCount);
+        Assert.Equal(1, f.Manager.StackCount);
 
         f.Host.Engine.DestroyImmediate(f[B].GameObject);
         f.Journal.Clear();

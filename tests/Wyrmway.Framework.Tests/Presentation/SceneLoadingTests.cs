@@ -76,13 +76,13 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal(1f, _agent._transitionImage.Color.A);
         Assert.True(_agent._loadingBar!.Enabled);
         Assert.Equal(0f, _agent._loadingBar.FillAmount);
-        Assert.True(_scenes.isLoading);
+        Assert.True(_scenes.IsLoading);
 
         var fills = new List<float>();
         Assert.True(_host.StepUntil(() =>
         {
             fills.Add(_agent._loadingBar.FillAmount);
-            return !_scenes.isLoading;
+            return !_scenes.IsLoading;
         }, 120));
 
         Assert.NotNull(_host.Engine.Find("LevelThing"));
@@ -99,7 +99,7 @@ public sealed class SceneLoadingTests : IDisposable
 
         // The manager survives the load it made, and can load again.
         _scenes.pushScene("level");
-        Assert.True(_host.StepUntil(() => !_scenes.isLoading, 120));
+        Assert.True(_host.StepUntil(() => !_scenes.IsLoading, 120));
     }
 
     [Fact]
@@ -173,7 +173,7 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.True(_log.Contains(LogLevel.Warning, "[SceneManager::loadSceneAsync] There is an active scene operation. Cannot execute operations concurrently."));
         Assert.Equal("level", _scenes.currentScene.sceneName);
         Assert.Empty(_scenes.loadedAdditiveScenes);
-        Assert.True(_host.StepUntil(() => !_scenes.isLoading, 120));
+        Assert.True(_host.StepUntil(() => !_scenes.IsLoading, 120));
         Assert.NotNull(_host.Engine.Find("LevelThing"));
     }
 
@@ -196,7 +196,7 @@ public sealed class SceneLoadingTests : IDisposable
 
         // A single-scene load empties the list, so the same name loads again.
         _scenes.pushScene("level");
-        Assert.True(_host.StepUntil(() => !_scenes.isLoading, 120));
+        Assert.True(_host.StepUntil(() => !_scenes.IsLoading, 120));
         Assert.Empty(_scenes.loadedAdditiveScenes);
         _scenes.addScene("extra");
         _host.Step(5);
@@ -217,7 +217,7 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.True(_agent._loadingBar.Enabled);
         Assert.Null(_host.Engine.Find("LevelThing"));
 
-        Assert.True(_host.StepUntil(() => !_scenes.isLoading, 240));
+        Assert.True(_host.StepUntil(() => !_scenes.IsLoading, 240));
         Assert.Equal(0f, _agent._transitionImage.Color.A, 3);
         Assert.NotNull(_host.Engine.Find("LevelThing"));
     }

@@ -119,6 +119,6 @@ public sealed class LocalizationTests : IDisposable
     public void Dispose()
     {
         DeviceLocale.Override = null;
-        Localization.forget();
+        Localization.Forget();
     }
 }

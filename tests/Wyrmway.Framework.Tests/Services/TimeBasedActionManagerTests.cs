@@ -24,7 +24,7 @@ public sealed class TimeBasedActionManagerTests : IDisposable
         new GameObject("Dispatcher").AddComponent<Dispatcher>();
         _scheduler = new GameObject("Scheduler").AddComponent<TimeBasedActionManager>();
         _scheduler.clock = () => _now;
-        _scheduler.isNetworkReachable = () => true;
+        _scheduler.IsNetworkReachable = () => true;
         _scheduler.dataSo.initialPlayTime = FirstPlay.ToUnixTimeSeconds();
     }
 
@@ -161,12 +161,12 @@ public sealed class TimeBasedActionManagerTests : IDisposable
     public void JobThatNeedsAConnectionWaitsForOne()
     {
         MinLevel("online", 0).connectionNeeds = true;
-        _scheduler.isNetworkReachable = () => false;
+        _scheduler.IsNetworkReachable = () => false;
 
         Check();
         Assert.Empty(_ran);
 
-        _scheduler.isNetworkReachable = () => true;
+        _scheduler.IsNetworkReachable = () => true;
         Check();
         Assert.Equal(["online"], _ran);
     }

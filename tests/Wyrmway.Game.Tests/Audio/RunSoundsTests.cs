@@ -27,7 +27,7 @@ public sealed class RunSoundsTests : IDisposable
     public RunSoundsTests()
     {
         _backend = RecordingAudioBackend.AttachTo(_host.Engine);
-        TrackLayers.configure(_host.Engine.Physics);
+        TrackLayers.Configure(_host.Engine.Physics);
         SceneBasics.EnsureDispatcher();
         GameAudio.CreateAudioManager(GameAudio.CreateMixer());
         GameAudio.CreateAudioPlayer(GameSoundTable.Create());

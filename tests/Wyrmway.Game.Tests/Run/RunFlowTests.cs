@@ -39,7 +39,7 @@ public class RunFlowTests
         using var damage = new EventCounter<Enemy>(Events.ENEMY_DAMAGED);
         using var done = new EventCounter<Enemy>(Events.PLAYER_ATTACK_COMPLETE);
         var collider = new GameObject("hit", enemy.Transform) { Layer = Layers.ENEMY }.AddComponent<BoxCollider>();
-        run.Player.onTriggerContact(collider);
+        run.Player.OnTriggerContact(collider);
         Assert.Equal(PlayerState.ATTACKING, run.Player.state);
 
         run.Host.StepSeconds(0.3f);
@@ -93,7 +93,7 @@ public class RunFlowTests
         var entrance = new GameObject("entrance", tower.Transform) { Layer = Layers.COMPLETE }.AddComponent<BoxCollider>();
         using var climbed = new EventCounter<PlayerController>(Events.PLAYER_CLIMB_COMPLETE);
         run.Play();
-        run.Player.onTriggerContact(entrance);
+        run.Player.OnTriggerContact(entrance);
         Assert.Equal(PlayerState.GO_POSITION, run.Player.state);
         Assert.Equal(0f, run.Player.climbSpeedRatio);
         Assert.True(run.Host.StepUntil(() => run.Player.state == PlayerState.CLIMBING, 600));
@@ -107,7 +107,7 @@ public class RunFlowTests
 
         // A stop area with a ratio at or below zero ends the climb.
         var stop = new GameObject("stop", tower.Transform) { Layer = Layers.TOWER_STOP_AREA }.AddComponent<BoxCollider>();
-        run.Player.onTriggerContact(stop);
+        run.Player.OnTriggerContact(stop);
         Assert.Equal(PlayerState.COMPLETE, run.Player.state);
         Assert.Equal(1, climbed.Count);
     }

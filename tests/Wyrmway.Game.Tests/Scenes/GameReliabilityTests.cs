@@ -40,7 +40,7 @@ public sealed class GameReliabilityTests : IDisposable
         LoadGame(level);
         var autoplay = AutoplayPlayer.Create(1, 1);
 
-        Assert.True(_host.StepUntil(() => autoplay.isDone, 60 * 180), "the level did not end within three minutes");
+        Assert.True(_host.StepUntil(() => autoplay.IsDone, 60 * 180), "the level did not end within three minutes");
 
         var result = Assert.Single(autoplay.results);
         Assert.Equal(level + 1, result.Level);

@@ -115,7 +115,7 @@ public sealed class ShowcaseSceneTests : IDisposable
 
         Assert.True(_host.StepUntil(() => !firstTour.IsAttached || firstTour.IsDestroyed, 600));
         var secondTour = All<ShowcaseTour>().Single();
-        _host.StepUntil(() => !SceneManager.instance!.isLoading, 600);
+        _host.StepUntil(() => !SceneManager.instance!.IsLoading, 600);
         Assert.False(agent._transitionImage.Enabled);
         // The dropdown picked dusk; the reload moved on to night.
         Assert.Equal(SkyLook.Night.Overhead, _host.Engine.Rendering.Settings.Skybox!.GetColor(Material.Color1Property));

@@ -21,7 +21,7 @@ public class AutoplayTests
         new GameObject("watcher").AddComponent<AttackWatcher>().Healths = attacked;
         var autoplay = AutoplayPlayer.Create(1, 1);
 
-        level.Host.StepUntil(() => autoplay.isDone, 60 * 90);
+        level.Host.StepUntil(() => autoplay.IsDone, 60 * 90);
 
         var result = Assert.Single(autoplay.results);
         Assert.True(result.Complete, result.ToString());
@@ -38,7 +38,7 @@ public class AutoplayTests
         {
             using var level = new LevelFixture(3);
             var autoplay = AutoplayPlayer.Create(7, 1);
-            level.Host.StepUntil(() => autoplay.isDone, 60 * 90);
+            level.Host.StepUntil(() => autoplay.IsDone, 60 * 90);
             return autoplay.results.Single();
         }
 
@@ -51,9 +51,9 @@ public class AutoplayTests
         using var level = new LevelFixture(0);
         var autoplay = AutoplayPlayer.Create(1, 2);
         var lines = new List<string>();
-        autoplay.levelFinished += r => lines.Add(r.ToString());
+        autoplay.LevelFinished += r => lines.Add(r.ToString());
 
-        level.Host.StepUntil(() => autoplay.isDone, 60 * 200);
+        level.Host.StepUntil(() => autoplay.IsDone, 60 * 200);
 
         Assert.Equal([1, 2], autoplay.results.Select(r => r.Level));
         Assert.Equal(2, level.Record.level);
@@ -75,9 +75,9 @@ public class AutoplayTests
             host.Engine.Scenes.LoadScene(GameScene.Name);
             var autoplay = AutoplayPlayer.Create(1, 2);
 
-            host.StepUntil(() => autoplay.isDone, 60 * 200);
+            host.StepUntil(() => autoplay.IsDone, 60 * 200);
 
-            Assert.True(autoplay.isDone);
+            Assert.True(autoplay.IsDone);
             Assert.Equal([1, 2], autoplay.results.Select(r => r.Level));
             Assert.All(autoplay.results, r => Assert.True(r.Complete, r.ToString()));
             Assert.Contains(log.Texts, t => t.StartsWith("[LocalAdNetwork] Interstitial advert shown", StringComparison.Ordinal));

@@ -28,7 +28,7 @@ public sealed class LevelFixture : IDisposable
         dispatcher.AddComponent<Dispatcher>();
         Content = content ?? OurContent.Value;
         Record.level = level;
-        TrackLayers.configure(Host.Engine.Physics);
+        TrackLayers.Configure(Host.Engine.Physics);
         Host.Engine.Scenes.Register(SceneName, _ => Build());
         Host.Engine.Scenes.LoadScene(SceneName);
         Host.Step(2);

@@ -26,7 +26,7 @@ public class LevelGeneratorTests
         var levels = Enumerable.Range(0, levelCount).Select(_ => new LevelData()).ToList();
         var eggs = Enumerable.Range(0, eggCount).Select(i => new UnlockDataSO { _eggName = "egg" + i }).ToArray();
 
-        LevelGenerator.assignUnlockData(levels, eggs, n, saved);
+        LevelGenerator.AssignUnlockData(levels, eggs, n, saved);
 
         Assert.Equal(eggOf, levels.Select(l => l.UnlockData is null ? -1 : Array.IndexOf(eggs, l.UnlockData)));
         Assert.Equal(fill, levels.Select(l => (l.UnlockStartValue, l.UnlockEndValue)));

@@ -20,7 +20,7 @@ public sealed class LocalizationTablesTests : IDisposable
         var data = LocalizationData.FromFolder(Path.Combine(Content, LocalizationStartup.TablesFolder));
         var keys = data.loadCSV(data.keys!.text).Values.ToList();
 
-        Assert.True(LocalizationStartup.switchOn(code, Content));
+        Assert.True(LocalizationStartup.SwitchOn(code, Content));
 
         Assert.Equal(tapToPlay, Localization.localized("Tap to play"));
         Assert.All(keys, key => Assert.NotEqual("", Localization.localized(key)));
@@ -44,7 +44,7 @@ public sealed class LocalizationTablesTests : IDisposable
     [Fact]
     public void WithoutALanguageLocalizationStaysOff()
     {
-        Assert.False(LocalizationStartup.switchOn(null, Content));
+        Assert.False(LocalizationStartup.SwitchOn(null, Content));
 
         Assert.Equal("Retry", Localization.localized("Retry"));
     }

@@ -77,7 +77,7 @@ public class ObstacleTests
     [InlineData(4f, 1f, 4f)]
     public void Spikes_start_out_of_step_by_road_distance(float roadDistance, float factor, float expected)
     {
-        Assert.Equal(expected, Spike.startDelay(factor, roadDistance), 4);
+        Assert.Equal(expected, Spike.StartDelay(factor, roadDistance), 4);
     }
 
     [Fact]

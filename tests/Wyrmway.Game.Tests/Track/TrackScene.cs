@@ -15,7 +15,7 @@ public sealed class TrackScene : IDisposable
     {
         Host = new HostRunner();
         new GameObject("dispatcher").AddComponent<Dispatcher>();
-        TrackLayers.configure(Host.Engine.Physics);
+        TrackLayers.Configure(Host.Engine.Physics);
         var track = new GameObject("track");
         Spline = track.AddComponent<Spline>();
         Spline.SetPoints([Vector3.Zero, new Vector3(0, 0, 500)]);

@@ -117,14 +117,14 @@ public sealed class HudTests : IDisposable
 
         bar.update(0.5f);
         _game.Host.StepSeconds(4.9f);
-        Assert.InRange(bar.animatedRatio, 0.485f, 0.4999f);
+        Assert.InRange(bar.AnimatedRatio, 0.485f, 0.4999f);
         _game.Host.StepSeconds(0.2f);
-        Assert.Equal(0.5f, bar.animatedRatio);
+        Assert.Equal(0.5f, bar.AnimatedRatio);
         Assert.Equal(-250f, fill.RectTransform.OffsetMax.X, 3);
 
         bar.update(0.2f);
         _game.Host.Step();
-        Assert.Equal(0.2f, bar.animatedRatio);
+        Assert.Equal(0.2f, bar.AnimatedRatio);
         Assert.Equal(-400f, fill.RectTransform.OffsetMax.X, 3);
 
         bar.initialize();

@@ -17,13 +17,13 @@ public sealed class PauseOverlayTests : IDisposable
         _host.Engine.Application.PauseOnFocusLoss = pauses;
         var overlay = new GameObject("PauseOverlay").AddComponent<PauseOverlay>();
         _host.Step();
-        Assert.False(overlay.isShowing);
+        Assert.False(overlay.IsShowing);
 
         _host.Engine.SetFocus(false);
-        Assert.Equal(shown, overlay.isShowing);
+        Assert.Equal(shown, overlay.IsShowing);
 
         _host.Engine.SetFocus(true);
-        Assert.False(overlay.isShowing);
+        Assert.False(overlay.IsShowing);
     }
 
     public void Dispose() => _host.Dispose();

@@ -9,7 +9,7 @@ public static class HapticIOSInterface
 
     public static bool hapticIsSupport() => false;
 
-    public static void enableHaptic()
+    public static void EnableHaptic()
     {
     }
 

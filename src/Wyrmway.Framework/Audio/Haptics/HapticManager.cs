@@ -23,7 +23,7 @@ public class HapticManager : SingletonDontDestroy<HapticManager>
         set => _isActive = value;
     }
 
-    public Routine? repeatUntilStoppedRoutine => _repeatUntilStoppedRoutine;
+    public Routine? ActiveRepeatRoutine => _repeatUntilStoppedRoutine;
 
     public static void Feedback(HapticFeedbackType type) => instance?.feedback(type);
 
@@ -42,7 +42,7 @@ public class HapticManager : SingletonDontDestroy<HapticManager>
             return;
         }
 
-        _debugger?.onFeedback(type);
+        _debugger?.OnFeedback(type);
         HapticAndroidInterface.hapticFeedback((int)type);
     }
 
@@ -84,7 +84,7 @@ public class HapticManager : SingletonDontDestroy<HapticManager>
     }
 
     /// <summary>Whether the device can vibrate, as its vibrator answers.</summary>
-    public bool isSupported() => HapticAndroidInterface.hapticIsSupport();
+    public bool IsSupported() => HapticAndroidInterface.hapticIsSupport();
 
     private IEnumerator RepeatRoutine(HapticFeedbackType type, float count, float interval)
     {

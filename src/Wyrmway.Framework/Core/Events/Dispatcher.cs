@@ -201,9 +201,9 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
         }
     }
 
-    internal bool hasListeners(string eventName) => _listeners.ContainsKey(eventName);
+    internal bool HasListeners(string eventName) => _listeners.ContainsKey(eventName);
 
-    internal bool hasListener(string eventName, object listener) =>
+    internal bool HasListener(string eventName, object listener) =>
         _listeners.TryGetValue(eventName, out var table) && table.ContainsKey(listener);
 
     /// <summary>The text of a stored handler list: its handler type, such as "EventHandler&lt;Single&gt;".</summary>

@@ -26,7 +26,7 @@ public abstract class FSM : Behaviour, IFSM
     }
 
     /// <summary>States from the bottom of the stack to its top.</summary>
-    public IReadOnlyList<IState> stackedStates => _stack.Reverse().ToArray();
+    public IReadOnlyList<IState> StackedStates => _stack.Reverse().ToArray();
 
     protected override void Awake() => _stack = new Stack<IState>();
 

@@ -45,7 +45,7 @@ public abstract partial class BaseUIManager<TMenu> : BaseSingleton<BaseUIManager
 
     public CanvasPresentation? currentPresentation => _currentPresentation;
 
-    public int stackCount => _activeMenuStack.Count;
+    public int StackCount => _activeMenuStack.Count;
 
     public IReadOnlyList<UIBaseMenuCanvas<TMenu>> uiList => _uiList;
 

@@ -32,7 +32,7 @@ public class SceneManager : SingletonDontDestroy<SceneManager>
 
     public ActiveScene prevScene => _prevScene;
 
-    public bool isLoading => _sceneOperation is not null;
+    public bool IsLoading => _sceneOperation is not null;
 
     public float sceneTotalLoadTime => _sceneTotalLoadTime;
 

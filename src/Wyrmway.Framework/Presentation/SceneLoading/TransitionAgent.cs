@@ -22,7 +22,7 @@ public class TransitionAgent : SingletonDontDestroy<TransitionAgent>
     public bool _showLoadingBar;
     public FakeLoading _fakeLoading;
 
-    public bool showsLoadingBar => _showLoadingBar;
+    public bool ShowsLoadingBar => _showLoadingBar;
 
     protected override void Awake()
     {

@@ -15,8 +15,8 @@ public abstract partial class BaseDatabase
         for (var i = 0; i < _saveData.Length; i++)
         {
             var record = _saveData[i];
-            var folder = saveFolder;
-            var path = savePath(record.GetType().Name, i);
+            var folder = SaveFolderPath;
+            var path = SavePath(record.GetType().Name, i);
             Log.Info("[Database::migrateDB] persistent data path: " + path);
             if (!Directory.Exists(folder))
             {
@@ -50,7 +50,7 @@ public abstract partial class BaseDatabase
         for (var i = 0; i < _saveData.Length; i++)
         {
             var record = _saveData[i];
-            var path = savePath(record.GetType().Name, i);
+            var path = SavePath(record.GetType().Name, i);
             if (!File.Exists(path))
             {
                 continue;

@@ -28,10 +28,10 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
     public DBMigrationManager? migrationManager => _migrationManager;
 
     /// <summary>The data folder followed by "/savedata/".</summary>
-    protected string saveFolder => Engine.Application.PersistentDataPath + SaveFolder;
+    protected string SaveFolderPath => Engine.Application.PersistentDataPath + SaveFolder;
 
     /// <summary>The file of the record of type <paramref name="typeName"/> at <paramref name="position"/>.</summary>
-    protected string savePath(string typeName, int position) => saveFolder + $"{typeName}_{position}.sdata";
+    protected string SavePath(string typeName, int position) => SaveFolderPath + $"{typeName}_{position}.sdata";
 
     // Replaces the persistent singleton's own creation step: the database neither registers itself
     // nor survives scene loads, and runs this at every load of a scene that holds it.
@@ -59,10 +59,10 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         for (var i = 0; i < _saveData.Length; i++)
         {
             var record = _saveData[i];
-            var path = savePath(record.GetType().Name, i);
+            var path = SavePath(record.GetType().Name, i);
             try
             {
-                Directory.CreateDirectory(saveFolder);
+                Directory.CreateDirectory(SaveFolderPath);
                 SerializedStringStream.WriteFile(path, JsonRecordWriter.ToJson(record));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -55,7 +55,7 @@ public static class Localization
     }
 
     /// <summary>Back to the state before any initialisation.</summary>
-    internal static void forget()
+    internal static void Forget()
     {
         _localizationData = null;
         _cultureInfo = null;

@@ -11,7 +11,7 @@ public static class LocalizationStartup
     public const string TablesFolder = "localization";
 
     /// <summary>Switches localization on for <paramref name="languageCode"/>; none leaves it off.</summary>
-    public static bool switchOn(string? languageCode, string contentFolder)
+    public static bool SwitchOn(string? languageCode, string contentFolder)
     {
         if (string.IsNullOrWhiteSpace(languageCode))
         {

@@ -22,7 +22,7 @@ public class TimeBasedActionManager : Behaviour
     public Func<DateTimeOffset> clock = () => DateTimeOffset.UtcNow;
 
     /// <summary>Whether the device can reach a network in any way.</summary>
-    public Func<bool> isNetworkReachable = DeviceNetwork.IsReachable;
+    public Func<bool> IsNetworkReachable = DeviceNetwork.IsReachable;
 
     private PreferenceStore preferences => Preferences.In(Engine.Application.PersistentDataPath);
 
@@ -76,7 +76,7 @@ public class TimeBasedActionManager : Behaviour
             && !hasSameGroup(job.groupId);
     }
 
-    public bool checkInternetCondition(Job job) => !job.connectionNeeds || isNetworkReachable();
+    public bool checkInternetCondition(Job job) => !job.connectionNeeds || IsNetworkReachable();
 
     public bool checkMaxLevelCondition(Job job) => dataSo.level < job.maxLevel;
 

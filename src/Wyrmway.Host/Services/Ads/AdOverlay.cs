@@ -29,13 +29,13 @@ public sealed class AdOverlay : Behaviour
 
     public LocalAdNetwork? network => _network;
 
-    public bool isShowingAdvert => _fullScreen is { ActiveSelf: true };
+    public bool IsShowingAdvert => _fullScreen is { ActiveSelf: true };
 
-    public bool isShowingBanner => _banner is { ActiveSelf: true };
+    public bool IsShowingBanner => _banner is { ActiveSelf: true };
 
-    public string countdownText => _countdown?.Value ?? "";
+    public string CountdownText => _countdown?.Value ?? "";
 
-    public string messageText => _message?.Value ?? "";
+    public string MessageText => _message?.Value ?? "";
 
     /// <summary>Makes the overlay of <paramref name="network"/> on the engine's persistent scene.</summary>
     public static AdOverlay Create(LocalAdNetwork network)

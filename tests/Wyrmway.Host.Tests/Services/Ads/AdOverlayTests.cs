@@ -37,14 +37,14 @@ public sealed class AdOverlayTests : IDisposable
         _network.ShowRewardedAd("00000000000000cc");
         _host.Step();
 
-        Assert.True(_overlay.isShowingAdvert);
-        Assert.Equal("3", _overlay.countdownText);
-        Assert.Equal("Watch to the end for your reward", _overlay.messageText);
+        Assert.True(_overlay.IsShowingAdvert);
+        Assert.Equal("3", _overlay.CountdownText);
+        Assert.Equal("Watch to the end for your reward", _overlay.MessageText);
 
         // A press in the top right corner, where the close button sits, closes it unpaid.
         _host.Tap(new System.Numerics.Vector2(_host.Input.ScreenWidth - 30f, _host.Input.ScreenHeight - 30f));
         _host.Step();
-        Assert.False(_overlay.isShowingAdvert);
+        Assert.False(_overlay.IsShowingAdvert);
         Assert.Equal(["hidden"], _heard);
     }
 
@@ -55,17 +55,17 @@ public sealed class AdOverlayTests : IDisposable
         _host.Step();
         _network.ShowBanner("00000000000000aa");
         _host.Step();
-        Assert.True(_overlay.isShowingBanner);
+        Assert.True(_overlay.IsShowingBanner);
 
         _network.LoadRewardedAd("00000000000000cc");
         _host.Step();
         _network.ShowRewardedAd("00000000000000cc");
         _host.Step();
-        Assert.False(_overlay.isShowingBanner);
+        Assert.False(_overlay.IsShowingBanner);
 
         _host.StepSeconds(3.1f);
-        Assert.Equal("Reward earned!", _overlay.messageText);
-        Assert.Equal("", _overlay.countdownText);
+        Assert.Equal("Reward earned!", _overlay.MessageText);
+        Assert.Equal("", _overlay.CountdownText);
         Assert.Equal(["reward"], _heard);
     }
 
