@@ -55,10 +55,10 @@ public sealed class AutoplayPlayer : Behaviour
         Done,
     }
 
-    public int _seed = 1;
+    internal int _seed = 1;
 
     /// <summary>Finished levels (complete or failed) to play; 0 plays on for ever.</summary>
-    public int _levelsToPlay;
+    internal int _levelsToPlay;
 
     public IReadOnlyList<AutoplayResult> results => _results;
 

@@ -13,12 +13,12 @@ namespace Wyrmway.Game.Run;
 /// </summary>
 public sealed class CameraController : Behaviour
 {
-    public Camera? _camera;
-    public PlayerController? _player;
-    public CameraData _gameplayCamera = new();
-    public CameraData _climbTowerCamera = new();
-    public CameraData _attackingCamera = new();
-    public float _lerpDuration = 0.6f;
+    internal Camera? _camera;
+    internal PlayerController? _player;
+    internal CameraData _gameplayCamera = new();
+    internal CameraData _climbTowerCamera = new();
+    internal CameraData _attackingCamera = new();
+    internal float _lerpDuration = 0.6f;
 
     private CameraState _state = CameraState.RUNNING;
     private CameraData _currentCameraData = new();

@@ -12,9 +12,9 @@ public enum CameraState
 /// <summary>One authored camera setup.</summary>
 public sealed class CameraData
 {
-    public Vector3 _offset;
-    public float _fov = 60f;
-    public Vector3 _eulerOffset;
+    internal Vector3 _offset;
+    internal float _fov = 60f;
+    internal Vector3 _eulerOffset;
 
     public Vector3 offset => _offset;
 

@@ -8,13 +8,13 @@ namespace Wyrmway.Game.Run;
 /// <summary>Shows the piece an obstacle cut off: a headless mesh on a second rope, dropped where the segments were.</summary>
 public sealed class CutTailController : Behaviour
 {
-    public Rope? _rope;
-    public RopeCursor? _ropeCursor;
-    public RopeMeshRenderer? _ropeMeshRenderer;
-    public RopePathSmoother? _pathSmoother;
-    public float _ropeLengthFactor = 1f;
-    public float _cutVelocity = 2f;
-    public MeshRenderer? _meshRenderer;
+    internal Rope? _rope;
+    internal RopeCursor? _ropeCursor;
+    internal RopeMeshRenderer? _ropeMeshRenderer;
+    internal RopePathSmoother? _pathSmoother;
+    internal float _ropeLengthFactor = 1f;
+    internal float _cutVelocity = 2f;
+    internal MeshRenderer? _meshRenderer;
 
     public void updateMesh(DragonType type, int evolutionLevel, int cutCount, bool hasTail, Vector3[] partPositions, int offset)
     {

@@ -8,7 +8,7 @@ namespace Wyrmway.Game.Run;
 /// <summary>One trigger volume of the dragon's body or head.</summary>
 public sealed class DragonCollider : Behaviour
 {
-    public int _partIndex;
+    internal int _partIndex;
     private Action<DragonCollider, BaseObstacle>? _onCollision;
 
     public int partIndex => _partIndex;

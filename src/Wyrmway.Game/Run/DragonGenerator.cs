@@ -8,11 +8,11 @@ namespace Wyrmway.Game.Run;
 /// <summary>Assembles the dragon's body mesh from its pieces and hands out the element materials.</summary>
 public sealed class DragonGenerator : BaseSingleton<DragonGenerator>
 {
-    public List<Mesh> _heads = [];
-    public List<Mesh> _bodies = [];
-    public List<Mesh> _tails = [];
-    public Mesh? _cutTail;
-    public List<Material> _dragonMaterials = [];
+    internal List<Mesh> _heads = [];
+    internal List<Mesh> _bodies = [];
+    internal List<Mesh> _tails = [];
+    internal Mesh? _cutTail;
+    internal List<Material> _dragonMaterials = [];
 
     private float _bodySize;
     private float _headSize;

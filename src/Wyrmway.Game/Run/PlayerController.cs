@@ -19,25 +19,25 @@ namespace Wyrmway.Game.Run;
 /// </summary>
 public sealed partial class PlayerController : Behaviour, CollectableDelegate
 {
-    public DragonController? _dragonController;
-    public Vector2 _horizontalLimits = new(-3.5f, 3.5f);
-    public Vector2 _verticalLimits = new(0.6f, 0.6f);
-    public float _forwardSpeed = 14f;
-    public float _attackingForwardSpeed = 3f;
-    public float _slideSpeed = 7f;
-    public float _startOffset = 2f;
-    public float _fallSpeed = 8f;
-    public int _maxMovementHistory = 300;
-    public float _horizontalLerp = 0.2f;
-    public Vector2 _climbSpeed = new(4f, 16f);
-    public AnimationCurve _climbSpeedFall = AnimationCurve.Linear(0f, 0.3f, 10f, 1.2f);
-    public float _climbIncreasePerTap = 0.12f;
-    public ShootType _shootType = ShootType.FLAME;
-    public BulletSpawner? _bulletSpawner;
-    public FlameSpawner? _flameSpawner;
-    public float _shootDelay = 0.25f;
-    public int _shootCount = 3;
-    public GameObject? _collider;
+    internal DragonController? _dragonController;
+    internal Vector2 _horizontalLimits = new(-3.5f, 3.5f);
+    internal Vector2 _verticalLimits = new(0.6f, 0.6f);
+    internal float _forwardSpeed = 14f;
+    internal float _attackingForwardSpeed = 3f;
+    internal float _slideSpeed = 7f;
+    internal float _startOffset = 2f;
+    internal float _fallSpeed = 8f;
+    internal int _maxMovementHistory = 300;
+    internal float _horizontalLerp = 0.2f;
+    internal Vector2 _climbSpeed = new(4f, 16f);
+    internal AnimationCurve _climbSpeedFall = AnimationCurve.Linear(0f, 0.3f, 10f, 1.2f);
+    internal float _climbIncreasePerTap = 0.12f;
+    internal ShootType _shootType = ShootType.FLAME;
+    internal BulletSpawner? _bulletSpawner;
+    internal FlameSpawner? _flameSpawner;
+    internal float _shootDelay = 0.25f;
+    internal int _shootCount = 3;
+    internal GameObject? _collider;
 
     private PlayerState _state = PlayerState.IDLE;
     private Spline? _spline;

@@ -10,10 +10,10 @@ namespace Wyrmway.Game.Track;
 /// </summary>
 public class BaseObstacle : BaseMapObject
 {
-    public ObstacleType _type;
-    public float _evolveDamage;
-    public int _layerMask;
-    public bool _isTrigger;
+    internal ObstacleType _type;
+    internal float _evolveDamage;
+    internal int _layerMask;
+    internal bool _isTrigger;
 
     public ObstacleType type => _type;
 

@@ -8,9 +8,9 @@ namespace Wyrmway.Game.Track;
 /// <summary>A projectile flown in a straight line at a fixed speed, with effects at both ends.</summary>
 public class Bullet : Behaviour
 {
-    public ParticleSystem? _shootParticles;
-    public ParticleSystem? _hitParticles;
-    public float _speed = 30f;
+    internal ParticleSystem? _shootParticles;
+    internal ParticleSystem? _hitParticles;
+    internal float _speed = 30f;
     private Action? _onComplete;
 
     public void shoot(Vector3 initialPosition, Vector3 target, Action? onComplete)

@@ -7,7 +7,7 @@ namespace Wyrmway.Game.Track;
 /// <summary>Launches bullets from a start point to a target after a delay; bullets stay where they land.</summary>
 public class BulletSpawner : Behaviour
 {
-    public GameObject? _bulletPrefab;
+    internal GameObject? _bulletPrefab;
 
     public void shoot(int type, Vector3 start, Vector3 target, float delay, Action? onReach)
     {

@@ -6,7 +6,7 @@ namespace Wyrmway.Game.Track;
 /// <summary>A decorative coin spinning about world up, by absolute time so every coin spins in step.</summary>
 public class Coin : Behaviour
 {
-    public float _rotation = 90f;
+    internal float _rotation = 90f;
 
     protected override void Update() => Transform.EulerAngles = new Vector3(0f, _rotation * Time.GameTime, 0f);
 }

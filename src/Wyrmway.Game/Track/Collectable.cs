@@ -13,14 +13,14 @@ namespace Wyrmway.Game.Track;
 /// </summary>
 public class Collectable : BaseMapObject, ICollectable
 {
-    public CollectableType _collectableType;
-    public bool _collectItemTurn = true;
-    public float _rotationSpeed = 180f;
-    public float _verticalMovementSpeed = 10f;
-    public float _verticalMovementFactor = 0.5f;
-    public float _factor = 0.1f;
-    public Transform? _collectModel;
-    public ParticleSystem? _collectedVFX;
+    internal CollectableType _collectableType;
+    internal bool _collectItemTurn = true;
+    internal float _rotationSpeed = 180f;
+    internal float _verticalMovementSpeed = 10f;
+    internal float _verticalMovementFactor = 0.5f;
+    internal float _factor = 0.1f;
+    internal Transform? _collectModel;
+    internal ParticleSystem? _collectedVFX;
     protected bool _isCollect;
 
     public virtual CollectableType type => _collectableType;

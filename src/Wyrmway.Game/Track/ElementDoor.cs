@@ -7,13 +7,13 @@ namespace Wyrmway.Game.Track;
 /// <summary>One half of a door pair; flying through it gives the dragon this door's element.</summary>
 public class ElementDoor : Behaviour
 {
-    public MeshRenderer? _mesh;
-    public List<Material> _elementMaterials = [];
-    public float _evolvePoints = 5f;
+    internal MeshRenderer? _mesh;
+    internal List<Material> _elementMaterials = [];
+    internal float _evolvePoints = 5f;
 
     /// <summary>Shows the element's sign on the panel; one mesh per element.</summary>
-    public MeshFilter? _icon;
-    public List<Mesh> _icons = [];
+    internal MeshFilter? _icon;
+    internal List<Mesh> _icons = [];
 
     public DragonType dragonType { get; set; }
 

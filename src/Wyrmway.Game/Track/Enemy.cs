@@ -23,16 +23,16 @@ public class Enemy : Behaviour
     private const float WeaponShrinkSeconds = 0.5f;
     private const float AttackResetSeconds = 0.1f;
 
-    public Animator? _animator;
-    public Collider? _collider;
-    public GameObject? _attackStopPosition;
-    public GameObject? _attackTargetPosition;
-    public Vector2 _danceDelay = new(0.2f, 0.8f);
-    public GameObject? _sword;
-    public GameObject? _shield;
-    public GameObject? _explosionCenter;
-    public float _deadExplosionForce = 9f;
-    public float _deadExplosionUp = 1.5f;
+    internal Animator? _animator;
+    internal Collider? _collider;
+    internal GameObject? _attackStopPosition;
+    internal GameObject? _attackTargetPosition;
+    internal Vector2 _danceDelay = new(0.2f, 0.8f);
+    internal GameObject? _sword;
+    internal GameObject? _shield;
+    internal GameObject? _explosionCenter;
+    internal float _deadExplosionForce = 9f;
+    internal float _deadExplosionUp = 1.5f;
     private EnemyState _state;
     private Action<Enemy>? _onDead;
 

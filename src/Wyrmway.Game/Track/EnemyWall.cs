@@ -9,8 +9,8 @@ namespace Wyrmway.Game.Track;
 /// </summary>
 public class EnemyWall : BaseObstacle
 {
-    public List<float> _randomHealths = [];
-    public List<Enemy> _enemies = [];
+    internal List<float> _randomHealths = [];
+    internal List<Enemy> _enemies = [];
 
     public IReadOnlyList<Enemy> enemies => _enemies;
 

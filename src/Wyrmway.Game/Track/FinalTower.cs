@@ -12,11 +12,11 @@ namespace Wyrmway.Game.Track;
 /// </summary>
 public class FinalTower : BaseMapObject
 {
-    public List<FinalTowerPart> _towerParts = [];
-    public List<ParticleSystem> _towerUnlockParticles = [];
-    public GameObject? _unlockParticleArea;
-    public Spline? _spline;
-    public Transform? _cameraPosition;
+    internal List<FinalTowerPart> _towerParts = [];
+    internal List<ParticleSystem> _towerUnlockParticles = [];
+    internal GameObject? _unlockParticleArea;
+    internal Spline? _spline;
+    internal Transform? _cameraPosition;
 
     /// <summary>The climb spline, followed from distance 0 to its end.</summary>
     public Spline? spline => _spline;

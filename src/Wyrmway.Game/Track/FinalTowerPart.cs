@@ -9,9 +9,9 @@ public class FinalTowerPart : Behaviour
 {
     private const float ColorSeconds = 0.5f;
 
-    public FloorLabel? _text;
-    public Color _completeColor = new(1f, 0.85f, 0.2f, 1f);
-    public int _partIndex;
+    internal FloorLabel? _text;
+    internal Color _completeColor = new(1f, 0.85f, 0.2f, 1f);
+    internal int _partIndex;
 
     public int partIndex => _partIndex;
 

@@ -11,8 +11,8 @@ namespace Wyrmway.Game.Track;
 /// </summary>
 public class FlameSpawner : Behaviour
 {
-    public DragonController? _dragon;
-    public ParticleSystem[] _flameParticles = [];
+    internal DragonController? _dragon;
+    internal ParticleSystem[] _flameParticles = [];
     private Vector3? _target;
 
     public Vector3? target => _target;

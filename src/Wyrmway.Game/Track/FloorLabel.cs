@@ -8,9 +8,9 @@ namespace Wyrmway.Game.Track;
 /// <summary>A text in the world, made of blocks so it reads from afar; its colour can be animated.</summary>
 public class FloorLabel : Behaviour
 {
-    public MeshFilter? _filter;
-    public MeshRenderer? _renderer;
-    public float _height = 1.4f;
+    internal MeshFilter? _filter;
+    internal MeshRenderer? _renderer;
+    internal float _height = 1.4f;
     private string _text = string.Empty;
 
     public string text

@@ -11,7 +11,7 @@ namespace Wyrmway.Game.Track;
 /// </summary>
 public class GameDataManager : BaseSingleton<GameDataManager>
 {
-    public DataSO _saveData = new();
+    internal DataSO _saveData = new();
 
     public int currentLevelIndex => _saveData.level;
 

@@ -9,12 +9,12 @@ namespace Wyrmway.Game.Track;
 /// <summary>A blade that drops across the road and rises again, endlessly, after a first wait.</summary>
 public class Guillotine : BaseObstacle
 {
-    public Collider? _collider;
-    public Transform? _endTransform;
-    public float _goDownDuration = 0.3f;
-    public float _goUpDuration = 0.8f;
-    public float _delayDuration = 0.8f;
-    public float _initialDelay;
+    internal Collider? _collider;
+    internal Transform? _endTransform;
+    internal float _goDownDuration = 0.3f;
+    internal float _goUpDuration = 0.8f;
+    internal float _delayDuration = 0.8f;
+    internal float _initialDelay;
     private Vector3 _startPosition;
     private Vector3 _endPosition;
     private Sequence? _moveTween;

@@ -10,15 +10,15 @@ namespace Wyrmway.Game.Track;
 /// </summary>
 public class KnightPose : Behaviour
 {
-    public Animator? _animator;
-    public Transform? _body;
-    public Transform? _torso;
-    public Transform? _head;
-    public Transform? _armLeft;
-    public Transform? _armRight;
-    public Transform? _legLeft;
-    public Transform? _legRight;
-    public float _phase;
+    internal Animator? _animator;
+    internal Transform? _body;
+    internal Transform? _torso;
+    internal Transform? _head;
+    internal Transform? _armLeft;
+    internal Transform? _armRight;
+    internal Transform? _legLeft;
+    internal Transform? _legRight;
+    internal float _phase;
     private float _stateTime;
     private string? _lastState;
 

@@ -3,16 +3,16 @@ namespace Wyrmway.Game.Track;
 /// <summary>One level: its parts in track order, its track, its two elements and its tuning.</summary>
 public sealed class LevelData
 {
-    public List<LevelPart> _levelParts = [];
-    public LevelPath? _path;
-    public DragonType _type1;
-    public DragonType _type2;
-    public int _environmentIndex;
-    public float _mapForwardFactor = 1f;
-    public float _playerMoveFactor = 1f;
-    public float _unlockStartValue;
-    public float _unlockEndValue;
-    public UnlockDataSO? _unlockData;
+    internal List<LevelPart> _levelParts = [];
+    internal LevelPath? _path;
+    internal DragonType _type1;
+    internal DragonType _type2;
+    internal int _environmentIndex;
+    internal float _mapForwardFactor = 1f;
+    internal float _playerMoveFactor = 1f;
+    internal float _unlockStartValue;
+    internal float _unlockEndValue;
+    internal UnlockDataSO? _unlockData;
 
     /// <summary>The level's name in its content file, for log lines.</summary>
     public string name = string.Empty;

@@ -14,19 +14,19 @@ public class LevelEnvironment : Behaviour
     public const string ChildsName = "Childs";
     public const string FogColorProperty = "_Color_Fog";
 
-    public List<GameObject> _prefab = [];
-    public int _generateLength = 1200;
-    public Vector2 _randomZOffset = new(6f, 14f);
-    public Vector2 _randomRoadOffset = new(10f, 40f);
-    public Vector2 _randomHeight = Vector2.Zero;
-    public Vector2 _randomScale = Vector2.One;
-    public Vector2 _randomEuler = new(0f, 360f);
-    public Vector2 _fogStartEnd = new(60f, 250f);
-    public Color _fogColor = new(0.75f, 0.85f, 0.95f, 1f);
-    public Material? _skybox;
-    public Material[] _roadMaterials = [];
-    public Material? _skinMaterial;
-    public GameObject? _randomChildsParent;
+    internal List<GameObject> _prefab = [];
+    internal int _generateLength = 1200;
+    internal Vector2 _randomZOffset = new(6f, 14f);
+    internal Vector2 _randomRoadOffset = new(10f, 40f);
+    internal Vector2 _randomHeight = Vector2.Zero;
+    internal Vector2 _randomScale = Vector2.One;
+    internal Vector2 _randomEuler = new(0f, 360f);
+    internal Vector2 _fogStartEnd = new(60f, 250f);
+    internal Color _fogColor = new(0.75f, 0.85f, 0.95f, 1f);
+    internal Material? _skybox;
+    internal Material[] _roadMaterials = [];
+    internal Material? _skinMaterial;
+    internal GameObject? _randomChildsParent;
 
     public Material[] roadMaterials => _roadMaterials;
 

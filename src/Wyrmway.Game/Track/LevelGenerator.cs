@@ -15,13 +15,13 @@ namespace Wyrmway.Game.Track;
 /// </summary>
 public class LevelGenerator : BaseSingleton<LevelGenerator>
 {
-    public List<LevelEnvironment> _environments = [];
-    public List<LevelData> _levelData = [];
-    public PlayerController? _player;
-    public float _disableObstacleDistance = 15f;
-    public bool _destoryDisabledObstacles;
-    public int _perUnlockDnaValue = 3;
-    public UnlockDataSO[] _unlcokEggs = [];
+    internal List<LevelEnvironment> _environments = [];
+    internal List<LevelData> _levelData = [];
+    internal PlayerController? _player;
+    internal float _disableObstacleDistance = 15f;
+    internal bool _destoryDisabledObstacles;
+    internal int _perUnlockDnaValue = 3;
+    internal UnlockDataSO[] _unlcokEggs = [];
     private List<BaseObstacle>? _activeObstacles;
     private LevelPath? _levelPath;
 

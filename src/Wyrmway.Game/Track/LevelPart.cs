@@ -8,7 +8,7 @@ namespace Wyrmway.Game.Track;
 /// </summary>
 public class LevelPart : Behaviour
 {
-    public GameObject? _ground;
+    internal GameObject? _ground;
 
     public GameObject? ground => _ground;
 

@@ -10,7 +10,7 @@ public class LevelPath : Behaviour
 {
     private const float MaterialDelaySeconds = 0.1f;
 
-    public Spline? _path;
+    internal Spline? _path;
 
     public Spline? path => _path;
 

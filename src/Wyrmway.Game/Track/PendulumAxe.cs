@@ -10,9 +10,9 @@ namespace Wyrmway.Game.Track;
 /// </summary>
 public class PendulumAxe : BaseObstacle
 {
-    public float _swingAmplitude = 60f;
-    public float _swingFrequency = 2f;
-    public Collider? _collider;
+    internal float _swingAmplitude = 60f;
+    internal float _swingFrequency = 2f;
+    internal Collider? _collider;
     private bool _musicPlay;
     private float _lastSwing;
 

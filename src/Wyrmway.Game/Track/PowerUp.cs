@@ -20,20 +20,20 @@ public class PowerUp : BaseMapObject
 {
     private const float ShrinkSeconds = 0.1f;
 
-    public ParticleSystem? _collectParticles;
-    public Collider? _collider;
-    public MeshRenderer? _mesh;
-    public float _evolvePointsIncrease = 5f;
-    public float _evolvePointsDecrease = -3f;
-    public EggType _type;
-    public Transform? _floatTransform;
-    public float _floatFrequency = 3f;
-    public float _floatAmplitude = 0.15f;
-    public float _floatRoadDistanceFactor = 0.3f;
-    public float _rotateSpeed = 90f;
-    public List<Material> _elementMaterials = [];
-    public float _spawnDuration = 0.35f;
-    public float _spawnDelayRoadFactor = 0.004f;
+    internal ParticleSystem? _collectParticles;
+    internal Collider? _collider;
+    internal MeshRenderer? _mesh;
+    internal float _evolvePointsIncrease = 5f;
+    internal float _evolvePointsDecrease = -3f;
+    internal EggType _type;
+    internal Transform? _floatTransform;
+    internal float _floatFrequency = 3f;
+    internal float _floatAmplitude = 0.15f;
+    internal float _floatRoadDistanceFactor = 0.3f;
+    internal float _rotateSpeed = 90f;
+    internal List<Material> _elementMaterials = [];
+    internal float _spawnDuration = 0.35f;
+    internal float _spawnDelayRoadFactor = 0.004f;
     private Vector3 _initialPosition;
 
     public EggType type => _type;

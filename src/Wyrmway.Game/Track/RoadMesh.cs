@@ -7,8 +7,8 @@ namespace Wyrmway.Game.Track;
 /// <summary>Lays the road mesh along the track's spline when the track comes to life.</summary>
 public class RoadMesh : Behaviour
 {
-    public Spline? _spline;
-    public MeshFilter? _filter;
+    internal Spline? _spline;
+    internal MeshFilter? _filter;
 
     protected override void Start()
     {

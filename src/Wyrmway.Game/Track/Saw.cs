@@ -10,10 +10,10 @@ public class Saw : BaseObstacle
 {
     private const float ArriveDistance = 0.01f;
 
-    public List<Transform> _goPositions = [];
-    public Collider? _collider;
-    public float _moveSpeed = 4f;
-    public float _rotateSpeed = 720f;
+    internal List<Transform> _goPositions = [];
+    internal Collider? _collider;
+    internal float _moveSpeed = 4f;
+    internal float _rotateSpeed = 720f;
     private int _positionIndex;
     private Vector3 _wantedPosition;
 

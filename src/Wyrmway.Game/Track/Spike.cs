@@ -13,13 +13,13 @@ namespace Wyrmway.Game.Track;
 /// </summary>
 public class Spike : BaseObstacle
 {
-    public Transform? _spikeTransform;
-    public Transform? _endTransform;
-    public BoxCollider? _collider;
-    public float _goDownDuration = 0.5f;
-    public float _goUpDuration = 0.25f;
-    public float _delayDuration = 1f;
-    public float _roadDistanceDelayFactor = 0.5f;
+    internal Transform? _spikeTransform;
+    internal Transform? _endTransform;
+    internal BoxCollider? _collider;
+    internal float _goDownDuration = 0.5f;
+    internal float _goUpDuration = 0.25f;
+    internal float _delayDuration = 1f;
+    internal float _roadDistanceDelayFactor = 0.5f;
     private Vector3 _startPosition;
     private Vector3 _endPosition;
     private Sequence? _moveTween;

@@ -11,11 +11,11 @@ namespace Wyrmway.Game.Track;
 /// <summary>A building piece of the tower, hidden until the dragon's head passes it; then it drops into place.</summary>
 public class TowerPart : Behaviour
 {
-    public Spline? _spline;
-    public ParticleSystem? _crashParticles;
-    public GameObject? _mesh;
-    public float _fallHeight = 6f;
-    public float _fallDuration = 0.45f;
+    internal Spline? _spline;
+    internal ParticleSystem? _crashParticles;
+    internal GameObject? _mesh;
+    internal float _fallHeight = 6f;
+    internal float _fallDuration = 0.45f;
 
     public Spline? spline => _spline;
 

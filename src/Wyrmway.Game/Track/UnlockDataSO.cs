@@ -8,14 +8,14 @@ namespace Wyrmway.Game.Track;
 /// <summary>An egg the player works towards over a block of levels, with its two pictures.</summary>
 public class UnlockDataSO : BaseScriptableObject
 {
-    public bool _isUnlock;
-    public Sprite? _unlockEggSprite;
-    public Sprite? _lockEggSprite;
-    public string _eggName = string.Empty;
+    internal bool _isUnlock;
+    internal Sprite? _unlockEggSprite;
+    internal Sprite? _lockEggSprite;
+    internal string _eggName = string.Empty;
 
     /// <summary>How the egg's pictures are drawn, for whoever draws them.</summary>
-    public EggStyle _eggStyle;
-    public Color _eggColor = Color.White;
+    internal EggStyle _eggStyle;
+    internal Color _eggColor = Color.White;
 
     public bool IsUnlock
     {

@@ -14,8 +14,8 @@ public sealed partial class AdsManager : BaseSingleton<AdsManager>
 {
     private const int MaxRetryExponent = 6;
 
-    public int _interstitialRetryAttempt;
-    public int _rewardedRetryAttempt;
+    internal int _interstitialRetryAttempt;
+    internal int _rewardedRetryAttempt;
     public bool isBannerShowing;
 
     private IAdsSdk? _sdk;

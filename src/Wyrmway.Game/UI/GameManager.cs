@@ -5,7 +5,7 @@ namespace Wyrmway.Game.UI;
 /// <summary>The game scene's manager: puts the menu canvas on screen once every canvas has registered.</summary>
 public sealed class GameManager : BaseSingleton<GameManager>
 {
-    public UIManager? _uiManager;
+    internal UIManager? _uiManager;
 
     protected override void Start() => _uiManager?.initalize();
 }

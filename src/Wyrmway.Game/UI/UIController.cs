@@ -14,13 +14,13 @@ namespace Wyrmway.Game.UI;
 /// </summary>
 public sealed class UIController : Behaviour
 {
-    public UIGameplay? _gameplay;
-    public UIMainMenu? _mainMenu;
-    public UICompleted? _successMenu;
-    public UIBasePanel? _failMenu;
-    public UIUnlock? _unlockMenu;
-    public float _failSuccessDelay = 1f;
-    public int _diamondCount;
+    internal UIGameplay? _gameplay;
+    internal UIMainMenu? _mainMenu;
+    internal UICompleted? _successMenu;
+    internal UIBasePanel? _failMenu;
+    internal UIUnlock? _unlockMenu;
+    internal float _failSuccessDelay = 1f;
+    internal int _diamondCount;
 
     protected override void Awake()
     {

@@ -9,10 +9,10 @@ namespace Wyrmway.Game.UI;
 /// </summary>
 public sealed class UIDistanceScale : Behaviour
 {
-    public Canvas? _canvas;
-    public float _fullSizeDistance = 14f;
-    public float _minScale = 0.5f;
-    public float _maxScale = 1.2f;
+    internal Canvas? _canvas;
+    internal float _fullSizeDistance = 14f;
+    internal float _minScale = 0.5f;
+    internal float _maxScale = 1.2f;
 
     protected override void LateUpdate()
     {

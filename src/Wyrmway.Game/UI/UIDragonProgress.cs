@@ -13,17 +13,17 @@ public sealed class UIDragonProgress : Behaviour
 {
     public const float FadeSeconds = 0.5f;
 
-    public PlayerController? _playerController;
-    public DragonController? _dragonController;
-    public Image? _progressImage;
-    public Image? _progressMask;
-    public List<Color> _backgroundColors = [];
-    public CanvasGroup? _canvasGroup;
-    public List<Image> _evolutionStars = [];
-    public float _upOffset = 2f;
-    public Text? _progressText;
-    public float _headFactor = 1f;
-    public float _groundFactor = 1f;
+    internal PlayerController? _playerController;
+    internal DragonController? _dragonController;
+    internal Image? _progressImage;
+    internal Image? _progressMask;
+    internal List<Color> _backgroundColors = [];
+    internal CanvasGroup? _canvasGroup;
+    internal List<Image> _evolutionStars = [];
+    internal float _upOffset = 2f;
+    internal Text? _progressText;
+    internal float _headFactor = 1f;
+    internal float _groundFactor = 1f;
 
     protected override void Awake() =>
         updateData(0, (int)MathF.Truncate(_dragonController?.requiredPointsToEvolve ?? 0f), 0);

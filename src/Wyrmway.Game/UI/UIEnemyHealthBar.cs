@@ -13,9 +13,9 @@ public sealed class UIEnemyHealthBar : Behaviour
 {
     public const float FadeSeconds = 0.5f;
 
-    public CanvasGroup? _canvasGroup;
-    public Text? _text;
-    public Enemy? _parent;
+    internal CanvasGroup? _canvasGroup;
+    internal Text? _text;
+    internal Enemy? _parent;
 
     protected override void OnEnable()
     {

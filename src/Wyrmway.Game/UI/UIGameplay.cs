@@ -16,11 +16,11 @@ public sealed class UIGameplay : UIBasePanel
 {
     public const float PieceFlightSeconds = 0.7f;
 
-    public Text? _diamondCountText;
-    public GameObject? _diamondPiece;
-    public Transform? _canvasTransform;
-    public Transform? _diamondLastPos;
-    public int _diamondCountData;
+    internal Text? _diamondCountText;
+    internal GameObject? _diamondPiece;
+    internal Transform? _canvasTransform;
+    internal Transform? _diamondLastPos;
+    internal int _diamondCountData;
 
     protected override void OnEnable()
     {

@@ -7,13 +7,13 @@ namespace Wyrmway.Game.UI;
 /// <summary>A level progress bar whose shown ratio rises at a fixed speed towards its target and drops at once.</summary>
 public sealed class UILevelGameProgress : Behaviour
 {
-    public Image? _background;
-    public Image? _progressBar;
-    public RectTransform? _progressBarRectTransform;
-    public float _progressAnimateSpeed = 0.1f;
-    public Vector2 _size;
-    public float _ratio;
-    public float _animatedRatioValue;
+    internal Image? _background;
+    internal Image? _progressBar;
+    internal RectTransform? _progressBarRectTransform;
+    internal float _progressAnimateSpeed = 0.1f;
+    internal Vector2 _size;
+    internal float _ratio;
+    internal float _animatedRatioValue;
 
     public float ratio => _ratio;
 

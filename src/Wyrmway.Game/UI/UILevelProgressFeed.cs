@@ -6,8 +6,8 @@ namespace Wyrmway.Game.UI;
 /// <summary>Feeds the level progress bar with how far along the track the player has come.</summary>
 public sealed class UILevelProgressFeed : Behaviour
 {
-    public PlayerController? _player;
-    public UILevelGameProgress? _bar;
+    internal PlayerController? _player;
+    internal UILevelGameProgress? _bar;
 
     protected override void Update()
     {

@@ -9,8 +9,8 @@ namespace Wyrmway.Game.UI;
 /// <summary>The start screen. Its labels show the level about to be played and the diamonds owned.</summary>
 public sealed class UIMainMenu : UIBasePanel
 {
-    public Text? _levelText;
-    public Text? _diamondText;
+    internal Text? _levelText;
+    internal Text? _diamondText;
 
     protected override void OnEnable()
     {

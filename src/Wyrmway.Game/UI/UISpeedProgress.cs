@@ -11,10 +11,10 @@ public sealed class UISpeedProgress : Behaviour
 {
     public const float FadeSeconds = 0.5f;
 
-    public Image? _mask;
-    public Image? _progress;
-    public CanvasGroup? _canvasGroup;
-    public Gradient _speedColor = new();
+    internal Image? _mask;
+    internal Image? _progress;
+    internal CanvasGroup? _canvasGroup;
+    internal Gradient _speedColor = new();
 
     protected override void Awake()
     {

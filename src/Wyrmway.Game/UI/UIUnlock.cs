@@ -19,15 +19,15 @@ public sealed class UIUnlock : UIBasePanel
     public const float StartDelay = 1f;
     public const float HandOverDelay = 1.5f;
 
-    public Ease _animationType = Ease.OutCubic;
-    public float _initialValue = 0.5f;
-    public float _targetValue = 1.5f;
-    public float _animationDuration = 1.5f;
-    public float _interval = 0.05f;
-    public Image? _lockImage;
-    public Image? _fillImage;
-    public Text? _fillText;
-    public Text? _eggNameText;
+    internal Ease _animationType = Ease.OutCubic;
+    internal float _initialValue = 0.5f;
+    internal float _targetValue = 1.5f;
+    internal float _animationDuration = 1.5f;
+    internal float _interval = 0.05f;
+    internal Image? _lockImage;
+    internal Image? _fillImage;
+    internal Text? _fillText;
+    internal Text? _eggNameText;
 
     private AudioPitcher? _audioPitcher;
     private Tween? _tweenerSoundFX;
