@@ -18,7 +18,7 @@ public class WorldSpaceTests
     }
 
     [Fact]
-    public void CameraBehindOriginSeesPlusXOnTheRightAndPlusYAbove()
+    public void Camera_behind_origin_sees_plus_x_on_the_right_and_plus_y_above()
     {
         var view = WorldSpace.LookAtView(new NVector3(0, 2, -10), NVector3.Zero, NVector3.UnitY);
 
@@ -35,7 +35,7 @@ public class WorldSpaceTests
     }
 
     [Fact]
-    public void NearerPointsHaveSmallerDepth()
+    public void Nearer_points_have_smaller_depth()
     {
         var view = WorldSpace.LookAtView(new NVector3(0, 2, -10), NVector3.Zero, NVector3.UnitY);
 
@@ -48,7 +48,7 @@ public class WorldSpaceTests
     }
 
     [Fact]
-    public void ClockwiseFaceTowardsTheCameraStaysClockwiseOnScreen()
+    public void Clockwise_face_towards_the_camera_stays_clockwise_on_screen()
     {
         // Seen from -z, up then right is clockwise: the winding the host uses for front faces.
         var view = WorldSpace.LookAtView(new NVector3(0, 0, -10), NVector3.Zero, NVector3.UnitY);
@@ -66,7 +66,7 @@ public class WorldSpaceTests
     [InlineData(1f, 0f, 0f)]
     [InlineData(0f, -1f, 1f)]
     [InlineData(0f, 1f, 0f)]
-    public void LookRotationTurnsPlusZOntoTheDirection(float x, float y, float z)
+    public void Look_rotation_turns_plus_z_onto_the_direction(float x, float y, float z)
     {
         var direction = NVector3.Normalize(new NVector3(x, y, z));
         var rotation = WorldSpace.LookRotation(direction, NVector3.UnitY);
@@ -79,7 +79,7 @@ public class WorldSpaceTests
     }
 
     [Fact]
-    public void ViewOfATurnedCameraMatchesLookAt()
+    public void View_of_a_turned_camera_matches_look_at()
     {
         var eye = new NVector3(3, 4, -2);
         var rotation = NQuaternion.CreateFromAxisAngle(NVector3.UnitY, MathF.PI / 2f);

@@ -12,7 +12,7 @@ public class DBMigrationManagerTests
     [InlineData(7, 700)]
     [InlineData(1234567, 123)]
     [InlineData(99999, 999)]
-    public void MajorVersionIsTheFirstThreeDigitsOfTheVersionPaddedToSix(int version, int major)
+    public void Major_version_is_the_first_three_digits_of_the_version_padded_to_six(int version, int major)
     {
         Assert.Equal(major, DBMigrationManager.bringThreeDigitsVersion(version));
     }

@@ -17,7 +17,7 @@ public sealed class LocalizationTests : IDisposable
     };
 
     [Fact]
-    public void DeviceCodeFallsBackToTheBaseLanguageAndMissingRowsKeepTheirKeys()
+    public void Device_code_falls_back_to_the_base_language_and_missing_rows_keep_their_keys()
     {
         DeviceLocale.Override = "de-AT";
         using var cap = Log.Capture();
@@ -38,7 +38,7 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("fr-BE", "fr-FR")]
     [InlineData("fr-CA", "fr-CA")]
     [InlineData("fr", "fr-FR")]
-    public void ExactTableWinsElseTheLastOfTheLanguage(string code, string chosen)
+    public void Exact_table_wins_else_the_last_of_the_language(string code, string chosen)
     {
         var data = Data("", ("fr-CA", "fr-CA"), ("pt-PT", "pt-PT"), ("fr-FR", "fr-FR"), ("pt-BR", "pt-BR"));
 
@@ -67,7 +67,7 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void NoTableForTheLanguageLeavesEveryKey()
+    public void No_table_for_the_language_leaves_every_key()
     {
         DeviceLocale.Override = "ja-JP";
 
@@ -78,7 +78,7 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void ValueKeepsCommasAndLosesCarriageReturns()
+    public void Value_keeps_commas_and_loses_carriage_returns()
     {
         var rows = new LocalizationData().loadCSV("7,Hello, world\r\n8,a\rb\n7,later, wins");
 
@@ -89,7 +89,7 @@ public sealed class LocalizationTests : IDisposable
     [InlineData(",starts with its comma")]
     [InlineData("no comma at all")]
     [InlineData("1,ok\n")]
-    public void RowWithoutAnIdentifierIsSkippedWithOneLine(string text)
+    public void Row_without_an_identifier_is_skipped_with_one_line(string text)
     {
         using var cap = Log.Capture();
 
@@ -100,14 +100,14 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void BeforeInitEveryKeyComesBackUnchanged()
+    public void Before_init_every_key_comes_back_unchanged()
     {
         Assert.Equal("Tap to play", Localization.localized("Tap to play"));
         Assert.Equal("", Localization.localized(""));
     }
 
     [Fact]
-    public void TablesAreFoundByExactName()
+    public void Tables_are_found_by_exact_name()
     {
         var data = Data("", ("de-DE", "a"), ("de-DE", "b"));
 

@@ -76,7 +76,7 @@ public sealed class TimeBasedActionManagerTests : IDisposable
     }
 
     [Fact]
-    public void KeyNamesTheJobAndItsCondition()
+    public void Key_names_the_job_and_its_condition()
     {
         Assert.Equal("TimeBasedAction_rateONE_TIMEMIN_LEVEL", MinLevel("rate", 3).GetKey());
         Assert.Equal("TimeBasedAction_adFREQUENCYLEVEL_BASED", EveryFew("ad", 2, 3).GetKey());
@@ -85,7 +85,7 @@ public sealed class TimeBasedActionManagerTests : IDisposable
     }
 
     [Fact]
-    public void OneTimeJobRunsOnceWhenItsLevelIsReached()
+    public void One_time_job_runs_once_when_its_level_is_reached()
     {
         var job = MinLevel("rate", 3);
 
@@ -103,7 +103,7 @@ public sealed class TimeBasedActionManagerTests : IDisposable
     }
 
     [Fact]
-    public void FrequencyJobRunsOnceOnEveryStepLevel()
+    public void Frequency_job_runs_once_on_every_step_level()
     {
         var job = EveryFew("ad", minLevel: 2, interval: 3);
 
@@ -134,7 +134,7 @@ public sealed class TimeBasedActionManagerTests : IDisposable
     }
 
     [Fact]
-    public void MaxLevelIsAnUpperBoundUnlessZero()
+    public void Max_level_is_an_upper_bound_unless_zero()
     {
         EveryFew("bounded", 0, 1).maxLevel = 3;
         EveryFew("open", 0, 1);
@@ -146,7 +146,7 @@ public sealed class TimeBasedActionManagerTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheFirstEligibleJobOfAGroupIsQueued()
+    public void Only_the_first_eligible_job_of_a_group_is_queued()
     {
         EveryFew("first", 0, 1, groupId: 7);
         EveryFew("second", 0, 1, groupId: 7);
@@ -158,7 +158,7 @@ public sealed class TimeBasedActionManagerTests : IDisposable
     }
 
     [Fact]
-    public void JobThatNeedsAConnectionWaitsForOne()
+    public void Job_that_needs_a_connection_waits_for_one()
     {
         MinLevel("online", 0).connectionNeeds = true;
         _scheduler.IsNetworkReachable = () => false;
@@ -176,7 +176,7 @@ public sealed class TimeBasedActionManagerTests : IDisposable
     [InlineData(65, true)]
     [InlineData(29, false)]
     [InlineData(30, true)]
-    public void PlayTimeJobCountsWholeMinutesSinceTheFirstPlay(int minutes, bool runs)
+    public void Play_time_job_counts_whole_minutes_since_the_first_play(int minutes, bool runs)
     {
         Configure(Add("play", Condition.Type.ONE_TIME, Condition.OneTimeConditions.PLAY_TIME), j => j.minPlayTime = 30);
         _now = FirstPlay.AddMinutes(minutes).AddSeconds(59);
@@ -188,7 +188,7 @@ public sealed class TimeBasedActionManagerTests : IDisposable
     }
 
     [Fact]
-    public void JobsOfOtherScenesAreNotChecked()
+    public void Jobs_of_other_scenes_are_not_checked()
     {
         MinLevel("menu", 0);
         Configure(MinLevel("game", 0), j => j.jobScene = JobScene.INGAME);
@@ -199,7 +199,7 @@ public sealed class TimeBasedActionManagerTests : IDisposable
     }
 
     [Fact]
-    public void UnfinishedJobHoldsTheQueueUntilTheNextCheck()
+    public void Unfinished_job_holds_the_queue_until_the_next_check()
     {
         EveryFew("slow", 0, 1, finishes: false);
         EveryFew("after", 0, 1);
@@ -214,7 +214,7 @@ public sealed class TimeBasedActionManagerTests : IDisposable
     }
 
     [Fact]
-    public void TypeNoneRunsEveryTimeOnlyWhenLevelBased()
+    public void Type_none_runs_every_time_only_when_level_based()
     {
         Add("always", Condition.Type.NONE, frequency: Condition.FrequencyConditions.LEVEL_BASED);
         Add("never", Condition.Type.NONE);
@@ -226,7 +226,7 @@ public sealed class TimeBasedActionManagerTests : IDisposable
     }
 
     [Fact]
-    public void DisabledSchedulerIgnoresSceneChanges()
+    public void Disabled_scheduler_ignores_scene_changes()
     {
         MinLevel("rate", 0);
         _scheduler.Enabled = false;

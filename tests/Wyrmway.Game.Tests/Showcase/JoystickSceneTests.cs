@@ -23,7 +23,7 @@ public sealed class JoystickSceneTests : IDisposable
     private VirtualJoystick Stick => _host.Engine.FindObjectOfType<VirtualJoystick>()!;
 
     [Fact]
-    public void TheHandFadesInAndDrawsAFigureOfEight()
+    public void The_hand_fades_in_and_draws_a_figure_of_eight()
     {
         Assert.True(Tutorial.GameObject.ActiveSelf);
         Assert.Equal(JoystickTutorialState.CLOSED, Tutorial.state);
@@ -44,7 +44,7 @@ public sealed class JoystickSceneTests : IDisposable
     }
 
     [Fact]
-    public void AHeldTouchAfterTheMinimumTimeClosesTheHandAndTheStickFollowsTheFinger()
+    public void A_held_touch_after_the_minimum_time_closes_the_hand_and_the_stick_follows_the_finger()
     {
         _host.Press(new Vector2(270f, 300f));
         _host.StepSeconds(0.4f);
@@ -64,7 +64,7 @@ public sealed class JoystickSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheSceneRunsWithoutErrors()
+    public void The_scene_runs_without_errors()
     {
         using var cap = Log.Capture();
         _host.Drag(new Vector2(100f, 100f), new Vector2(300f, 200f), 20);

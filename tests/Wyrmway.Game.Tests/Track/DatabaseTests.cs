@@ -22,7 +22,7 @@ public class DatabaseTests
         $"{{\"level\":{level},\"version\":{version},\"firstLaunchTime\":0,\"initialPlayTime\":0,\"diamondValue\":{diamonds},\"disableAds\":false,\"disableHaptic\":false,\"sound\":true}}";
 
     [Fact]
-    public void FirstInstallationResetsAndWritesEveryRecord()
+    public void First_installation_resets_and_writes_every_record()
     {
         using var fixture = WithRecords();
         using var cap = Log.Capture();
@@ -39,7 +39,7 @@ public class DatabaseTests
     }
 
     [Fact]
-    public void ZeroLengthProgressFileIsAFirstInstallationAndIsSetAside()
+    public void Zero_length_progress_file_is_a_first_installation_and_is_set_aside()
     {
         using var fixture = WithRecords();
         Directory.CreateDirectory(fixture.SaveFolder);
@@ -59,7 +59,7 @@ public class DatabaseTests
     }
 
     [Fact]
-    public void UpdateRunsTheStepsAboveTheStoredMajorInOrderAndRewritesEveryFile()
+    public void Update_runs_the_steps_above_the_stored_major_in_order_and_rewrites_every_file()
     {
         using var fixture = WithRecords(buildVersion: 101000);
         fixture.Versions.AddComponent<V102>();
@@ -89,7 +89,7 @@ public class DatabaseTests
     [Theory]
     [InlineData(100000, 100000, 100000)]
     [InlineData(102000, 101000, 102000)]
-    public void EqualOrNewerStoredVersionDoesNotMigrate(int stored, int build, int afterLoad)
+    public void Equal_or_newer_stored_version_does_not_migrate(int stored, int build, int afterLoad)
     {
         using var fixture = WithRecords(buildVersion: build);
         fixture.Versions.AddComponent<V101>();
@@ -107,7 +107,7 @@ public class DatabaseTests
     }
 
     [Fact]
-    public void RecordAddedInANewBuildKeepsItsAuthoredValuesAndGetsItsFileFromTheMigration()
+    public void Record_added_in_a_new_build_keeps_its_authored_values_and_gets_its_file_from_the_migration()
     {
         using var fixture = WithRecords(buildVersion: 101000);
         fixture.WriteJson(0, Progress(level: 6, version: 100000, diamonds: 1));
@@ -122,7 +122,7 @@ public class DatabaseTests
     }
 
     [Fact]
-    public void RecordAddedWithoutAMigrationGetsItsFileAtTheNextSave()
+    public void Record_added_without_a_migration_gets_its_file_at_the_next_save()
     {
         using var fixture = WithRecords();
         fixture.WriteJson(0, Progress(level: 6, version: 100000, diamonds: 1));
@@ -135,7 +135,7 @@ public class DatabaseTests
     }
 
     [Fact]
-    public void DamagedFileIsSetAsideAndTheOtherRecordsLoad()
+    public void Damaged_file_is_set_aside_and_the_other_records_load()
     {
         using var fixture = WithRecords();
         fixture.WriteJson(0, Progress(level: 7, version: 100000, diamonds: 3));
@@ -158,7 +158,7 @@ public class DatabaseTests
     }
 
     [Fact]
-    public void DamagedProgressFileReadsAsNoVersionAndKeepsTheProgressValues()
+    public void Damaged_progress_file_reads_as_no_version_and_keeps_the_progress_values()
     {
         using var fixture = WithRecords();
         fixture.WriteJson(1, "{\"volume\":30}");
@@ -175,7 +175,7 @@ public class DatabaseTests
     }
 
     [Fact]
-    public void SecondStartUpInTheSameRunSeesNoUpdateAndRereadsTheFiles()
+    public void Second_start_up_in_the_same_run_sees_no_update_and_rereads_the_files()
     {
         using var fixture = WithRecords(buildVersion: 101000);
         fixture.WriteJson(0, Progress(level: 1, version: 100000, diamonds: 0));
@@ -190,7 +190,7 @@ public class DatabaseTests
     }
 
     [Fact]
-    public void StepWithoutItsOwnMigrationFailsEachRecordAndLeavesTheFiles()
+    public void Step_without_its_own_migration_fails_each_record_and_leaves_the_files()
     {
         using var fixture = WithRecords(buildVersion: 105000);
         fixture.Versions.AddComponent<V104>();
@@ -208,7 +208,7 @@ public class DatabaseTests
     }
 
     [Fact]
-    public void FailedSaveIsLoggedAndTheOtherRecordsAreStillTried()
+    public void Failed_save_is_logged_and_the_other_records_are_still_tried()
     {
         using var fixture = WithRecords();
         var database = fixture.Start();

@@ -31,7 +31,7 @@ public sealed class GameDataManagerTests : IDisposable
     }
 
     [Fact]
-    public void NextLevelAfterDiamondsAddsSavesAdvancesAndReloads()
+    public void Next_level_after_diamonds_adds_saves_advances_and_reloads()
     {
         using var cap = Log.Capture();
 
@@ -51,7 +51,7 @@ public sealed class GameDataManagerTests : IDisposable
     }
 
     [Fact]
-    public void RetryReportsAFailReloadsAndSavesNothing()
+    public void Retry_reports_a_fail_reloads_and_saves_nothing()
     {
         var saved = _fixture.ReadJson(0);
         _fixture.Progress.diamondValue = 31;
@@ -67,7 +67,7 @@ public sealed class GameDataManagerTests : IDisposable
     }
 
     [Fact]
-    public void DisabledManagerNoLongerListens()
+    public void Disabled_manager_no_longer_listens()
     {
         _manager!.Enabled = false;
 
@@ -78,7 +78,7 @@ public sealed class GameDataManagerTests : IDisposable
     }
 
     [Fact]
-    public void ResetRestoresFirstRunValuesButKeepsTheVersion()
+    public void Reset_restores_first_run_values_but_keeps_the_version()
     {
         var record = new DataSO { level = 8, version = 3, firstLaunchTime = 1, initialPlayTime = 2, diamondValue = 5, disableAds = true, disableHaptic = true, sound = false };
         using var cap = Log.Capture();

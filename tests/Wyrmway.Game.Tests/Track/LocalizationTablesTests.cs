@@ -14,7 +14,7 @@ public sealed class LocalizationTablesTests : IDisposable
     [InlineData("de-AT", "Tippen zum Spielen")]
     [InlineData("fr-CA", "Touchez pour jouer")]
     [InlineData("es-MX", "Toca para jugar")]
-    public void EveryKeyHasATextInEveryShippedLanguage(string code, string tapToPlay)
+    public void Every_key_has_a_text_in_every_shipped_language(string code, string tapToPlay)
     {
         using var cap = Log.Capture();
         var data = LocalizationData.FromFolder(Path.Combine(Content, LocalizationStartup.TablesFolder));
@@ -31,7 +31,7 @@ public sealed class LocalizationTablesTests : IDisposable
     }
 
     [Fact]
-    public void TranslatedTextsKeepTheirPlaceholders()
+    public void Translated_texts_keep_their_placeholders()
     {
         var data = LocalizationData.FromFolder(Path.Combine(Content, LocalizationStartup.TablesFolder));
         foreach (var table in data.csvFiles)
@@ -42,7 +42,7 @@ public sealed class LocalizationTablesTests : IDisposable
     }
 
     [Fact]
-    public void WithoutALanguageLocalizationStaysOff()
+    public void Without_a_language_localization_stays_off()
     {
         Assert.False(LocalizationStartup.SwitchOn(null, Content));
 

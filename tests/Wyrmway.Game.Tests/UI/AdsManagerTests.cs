@@ -15,7 +15,7 @@ public sealed class AdsManagerTests : IDisposable
     private static string Rewarded => AdsFixture.Account.RewardedAdUnitId;
 
     [Fact]
-    public void StartsTheSdkWithTheKeyThenPreparesInterstitialBannerAndRewardedInThatOrder()
+    public void Starts_the_sdk_with_the_key_then_prepares_interstitial_banner_and_rewarded_in_that_order()
     {
         Assert.Equal([("SetSdkKey", AdsFixture.Account.SdkKey), ("InitializeSdk", "")], Sdk.Calls.Select(c => (c.Call, c.Argument)));
         using var cap = Log.Capture();
@@ -32,7 +32,7 @@ public sealed class AdsManagerTests : IDisposable
     [Theory]
     [InlineData(4, new[] { 2f, 4f, 8f })]
     [InlineData(8, new[] { 2f, 4f, 8f, 16f, 32f, 64f, 64f })]
-    public void FailedLoadsWaitLongerEachTimeInGameTimeUpToAMinute(int loads, float[] waits)
+    public void Failed_loads_wait_longer_each_time_in_game_time_up_to_a_minute(int loads, float[] waits)
     {
         Sdk.FailInterstitialLoads = true;
         Sdk.RaiseInitialized();
@@ -51,7 +51,7 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASuccessfulLoadStartsTheWaitsOverAndGameTimeGovernsThem()
+    public void A_successful_load_starts_the_waits_over_and_game_time_governs_them()
     {
         Sdk.FailInterstitialLoads = true;
         Sdk.RaiseInitialized();
@@ -75,7 +75,7 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
-    public void ShowRequestsShowOnlyReadyAdvertsAndAnUnreadyRewardedOneSendsNothing()
+    public void Show_requests_show_only_ready_adverts_and_an_unready_rewarded_one_sends_nothing()
     {
         Sdk.RaiseInitialized();
         _ads.Sender.Listen(Events.REWARDED_COMPLETED);
@@ -99,7 +99,7 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
-    public void ClosedOrUndisplayableAdvertsAreReplacedAtOnce()
+    public void Closed_or_undisplayable_adverts_are_replaced_at_once()
     {
         Sdk.RaiseInitialized();
         Sdk.Calls.Clear();
@@ -112,7 +112,7 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
-    public void BannerIsShownWhenItHasContent()
+    public void Banner_is_shown_when_it_has_content()
     {
         Sdk.RaiseInitialized();
         using var cap = Log.Capture();
@@ -128,7 +128,7 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
-    public void AReloadedSceneStartsAgainAndTheOldManagerLetsGoOfTheSdk()
+    public void A_reloaded_scene_starts_again_and_the_old_manager_lets_go_of_the_sdk()
     {
         Sdk.RaiseInitialized();
         var first = _ads.Manager;

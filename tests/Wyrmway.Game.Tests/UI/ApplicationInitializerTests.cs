@@ -36,7 +36,7 @@ public sealed class ApplicationInitializerTests : IDisposable
     }
 
     [Fact]
-    public void StartsAnalyticsFixesTheFrameRateAndRunsTheHooksInOrder()
+    public void Starts_analytics_fixes_the_frame_rate_and_runs_the_hooks_in_order()
     {
         using var cap = Log.Capture();
         _host.Engine.Scenes.LoadScene("game");
@@ -53,7 +53,7 @@ public sealed class ApplicationInitializerTests : IDisposable
     }
 
     [Fact]
-    public void AnSdkStartedBeforeTheGameIsKept()
+    public void An_sdk_started_before_the_game_is_kept()
     {
         var started = new LocalAnalytics(Path.Combine(_data, "elsewhere"));
         Analytics.Initialize(started);
@@ -64,7 +64,7 @@ public sealed class ApplicationInitializerTests : IDisposable
     }
 
     [Fact]
-    public void EverySceneLoadIsLoggedAndSentWhileOneInitialiserSurvives()
+    public void Every_scene_load_is_logged_and_sent_while_one_initialiser_survives()
     {
         using var cap = Log.Capture();
         _host.Engine.Scenes.LoadScene("game");
@@ -79,7 +79,7 @@ public sealed class ApplicationInitializerTests : IDisposable
     }
 
     [Fact]
-    public void RegainedFocusRefreshesTheGameDataAndQuitRunsTheDatabaseHook()
+    public void Regained_focus_refreshes_the_game_data_and_quit_runs_the_database_hook()
     {
         _host.Engine.Scenes.LoadScene("game");
         _host.Step();

@@ -37,7 +37,7 @@ public sealed class ControlPanelTests : IDisposable
     private GameObject Panel => _controls.panel!;
 
     [Fact]
-    public void StartsHiddenShowingTheSavedLevel()
+    public void Starts_hidden_showing_the_saved_level()
     {
         Assert.False(Panel.ActiveSelf);
         Assert.Equal("Level: 2", _controls.levelText!.Value);
@@ -45,7 +45,7 @@ public sealed class ControlPanelTests : IDisposable
     }
 
     [Fact]
-    public void AThreeFingerHoldOfSixtyFramesTogglesThePanelAndKeepsDoingSo()
+    public void A_three_finger_hold_of_sixty_frames_toggles_the_panel_and_keeps_doing_so()
     {
         Hold(Upper, Upper, Upper);
         _fixture.Host.Step(59);
@@ -64,7 +64,7 @@ public sealed class ControlPanelTests : IDisposable
     [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(4, false)]
-    public void OnlyExactlyThreeFingersAllOnTheUpperHalfCount(int fingers, bool lowerFinger)
+    public void Only_exactly_three_fingers_all_on_the_upper_half_count(int fingers, bool lowerFinger)
     {
         var positions = Enumerable.Repeat(Upper, fingers).ToArray();
         if (lowerFinger)
@@ -80,7 +80,7 @@ public sealed class ControlPanelTests : IDisposable
     }
 
     [Fact]
-    public void RaisingTheLevelShowsAndSavesIt()
+    public void Raising_the_level_shows_and_saves_it()
     {
         _controls.increaseLevel(5);
 
@@ -89,7 +89,7 @@ public sealed class ControlPanelTests : IDisposable
     }
 
     [Fact]
-    public void TheNoAdsSwitchIsSavedWithTheNextUpdateAndMirrored()
+    public void The_no_ads_switch_is_saved_with_the_next_update_and_mirrored()
     {
         _controls.setSkipAds(true);
         Assert.Contains("\"disableAds\":false", _fixture.ReadJson(0));
@@ -102,7 +102,7 @@ public sealed class ControlPanelTests : IDisposable
     }
 
     [Fact]
-    public void ResetSaveWipesTheProgressAndReloadsTheScene()
+    public void Reset_save_wipes_the_progress_and_reloads_the_scene()
     {
         _fixture.Progress.diamondValue = 40;
 

@@ -16,7 +16,7 @@ public sealed class HudTests : IDisposable
     private UIDragonProgress Gauge => _game.Screens.EvolutionGauge!;
 
     [Fact]
-    public void TheEvolutionGaugeShowsWholePointsItsFillAndOneStarPerLevel()
+    public void The_evolution_gauge_shows_whole_points_its_fill_and_one_star_per_level()
     {
         Assert.Equal("0/10", Gauge._progressText!.Value);
 
@@ -28,7 +28,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void TheGaugeTakesTheElementColourAndFadesOutForGoodAtDeath()
+    public void The_gauge_takes_the_element_colour_and_fades_out_for_good_at_death()
     {
         _game.Send(Events.PLAYER_CHANGED_ELEMENT, DragonType.WATER);
         Assert.Equal(DragonPalette.Of(DragonType.WATER), Gauge._progressImage!.Color);
@@ -41,7 +41,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void TheClimbGaugeShowsOnlyDuringTheClimbWithItsSpeedColour()
+    public void The_climb_gauge_shows_only_during_the_climb_with_its_speed_colour()
     {
         _game.Send(Events.UI_PLAY_PRESSED);
         var speed = _game.Screens.Gameplay!.GetComponentInChildren<UISpeedProgress>()!;
@@ -61,7 +61,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void AnEnemyShowsItsWholeHealthAndIgnoresOtherEnemies()
+    public void An_enemy_shows_its_whole_health_and_ignores_other_enemies()
     {
         var (knight, bar) = Enemy("Knight", 12.6f);
         var (other, _) = Enemy("Other", 30f);
@@ -80,7 +80,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void EveryDiamondFliesToTheCounterWhichCountsTheRunSoFar()
+    public void Every_diamond_flies_to_the_counter_which_counts_the_run_so_far()
     {
         _game.Send(Events.UI_PLAY_PRESSED);
         _game.Host.Step();
@@ -105,7 +105,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void TheLevelBarRisesAtItsSpeedAndDropsAtOnce()
+    public void The_level_bar_rises_at_its_speed_and_drops_at_once()
     {
         var frame = RectTransform.Of(new GameObject("Frame", _game.Screens.Gameplay!.Transform));
         frame.SizeDelta = new Vector2(500f, 40f);

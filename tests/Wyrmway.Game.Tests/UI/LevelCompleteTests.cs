@@ -31,7 +31,7 @@ public sealed class LevelCompleteTests : IDisposable
     }
 
     [Fact]
-    public void TheTextsFollowTheCursorAndNoThanksComesAfterTwoSeconds()
+    public void The_texts_follow_the_cursor_and_no_thanks_comes_after_two_seconds()
     {
         ShowAt(12, 0f);
         Assert.Equal("Claim x5", Screen._claimXText!.Value);
@@ -49,7 +49,7 @@ public sealed class LevelCompleteTests : IDisposable
     }
 
     [Fact]
-    public void TheCursorSwingsBetweenBothEndsOfTheBar()
+    public void The_cursor_swings_between_both_ends_of_the_bar()
     {
         ShowAt(10, null);
         var angles = new List<float>();
@@ -66,7 +66,7 @@ public sealed class LevelCompleteTests : IDisposable
     }
 
     [Fact]
-    public void TheRewardButtonTakesTheMultiplierOnceAndStopsTheCursor()
+    public void The_reward_button_takes_the_multiplier_once_and_stops_the_cursor()
     {
         _game.Probe.Listen(Events.REWARDED_ADS_SHOW);
         ShowAt(10, 0f);
@@ -80,7 +80,7 @@ public sealed class LevelCompleteTests : IDisposable
     }
 
     [Fact]
-    public void TheRewardedPathPaysTheShownProductAfterTheAdvertAndTheFlight()
+    public void The_rewarded_path_pays_the_shown_product_after_the_advert_and_the_flight()
     {
         Screen._xBarClasses[2].xMultiplyValue = 2.5f;
         _game.Probe.Listen(Events.UI_NEXT_LEVEL_PRESSED);
@@ -103,7 +103,7 @@ public sealed class LevelCompleteTests : IDisposable
     }
 
     [Fact]
-    public void NoThanksPaysThePlainAmountOnceAndAsksForAnInterstitial()
+    public void No_thanks_pays_the_plain_amount_once_and_asks_for_an_interstitial()
     {
         _game.Probe.Listen(Events.UI_NEXT_LEVEL_PRESSED);
         _game.Probe.Listen(Events.INTERSTITIAL_ADS_SHOW);
@@ -121,7 +121,7 @@ public sealed class LevelCompleteTests : IDisposable
     }
 
     [Fact]
-    public void WithNoRewardedAdvertReadyTheScreenWaitsAndNoThanksStillWorks()
+    public void With_no_rewarded_advert_ready_the_screen_waits_and_no_thanks_still_works()
     {
         _game.Probe.Listen(Events.UI_NEXT_LEVEL_PRESSED);
         var probe = _game.Probe;
@@ -141,7 +141,7 @@ public sealed class LevelCompleteTests : IDisposable
     }
 
     [Fact]
-    public void TheFlightSendsTenPicturesThatEachUpdateTheTotal()
+    public void The_flight_sends_ten_pictures_that_each_update_the_total()
     {
         ShowAt(12, 0f);
         _game.Host.StepSeconds(2.1f);
@@ -158,10 +158,10 @@ public sealed class LevelCompleteTests : IDisposable
     [InlineData(350f, -10f)]
     [InlineData(180f, 180f)]
     [InlineData(-30f, -30f)]
-    public void SignedAnglesOfTheCursor(float angle, float signed) => Assert.Equal(signed, ClampHelper.GetInspectorRotaValue(angle));
+    public void Signed_angles_of_the_cursor(float angle, float signed) => Assert.Equal(signed, ClampHelper.GetInspectorRotaValue(angle));
 
     [Fact]
-    public void TheBarLabelsSitInTheMiddleOfEachZone()
+    public void The_bar_labels_sit_in_the_middle_of_each_zone()
     {
         var centres = GameScreens.ZoneCentres(Screen);
 

@@ -24,7 +24,7 @@ public class MultiplierBarTests
     [InlineData(-60f, 2f)]
     [InlineData(60.1f, 0f)]
     [InlineData(-60.1f, 0f)]
-    public void CursorAngleReadsTheExampleBar(float angle, float multiplier) =>
+    public void Cursor_angle_reads_the_example_bar(float angle, float multiplier) =>
         Assert.Equal(multiplier, MultiplierBar.CursorGetTapType(angle, 60f, -60f, Zones));
 
     [Theory]
@@ -32,14 +32,14 @@ public class MultiplierBarTests
     [InlineData(2.5f, 7, "17.5", 17)]
     [InlineData(5f, 12, "60", 60)]
     [InlineData(0f, 12, "0", 0)]
-    public void PaysWhatTheButtonShowsRoundedDown(float multiplier, int diamonds, string shown, int paid)
+    public void Pays_what_the_button_shows_rounded_down(float multiplier, int diamonds, string shown, int paid)
     {
         Assert.Equal(shown, MultiplierBar.Format(MultiplierBar.ShownReward(multiplier, diamonds)));
         Assert.Equal(paid, MultiplierBar.Payout(multiplier, diamonds));
     }
 
     [Fact]
-    public void TapFastPulsesBetweenItsBounds()
+    public void Tap_fast_pulses_between_its_bounds()
     {
         using var host = new HostRunner();
         var pulse = new GameObject("Prompt").AddComponent<UITapFast>();

@@ -12,7 +12,7 @@ public sealed class PauseOverlayTests : IDisposable
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void ThePausedOverlayFollowsTheFocusOnlyWhenTheRunPauses(bool pauses, bool shown)
+    public void The_paused_overlay_follows_the_focus_only_when_the_run_pauses(bool pauses, bool shown)
     {
         _host.Engine.Application.PauseOnFocusLoss = pauses;
         var overlay = new GameObject("PauseOverlay").AddComponent<PauseOverlay>();

@@ -16,7 +16,7 @@ public class ScreenArtTests
     [InlineData(-20f, 3f)]
     [InlineData(45f, 2f)]
     [InlineData(-45f, 2f)]
-    public void TheBarPictureShowsTheMultiplierTheCursorPaysAtEachAngle(float angle, float multiplier)
+    public void The_bar_picture_shows_the_multiplier_the_cursor_pays_at_each_angle(float angle, float multiplier)
     {
         var sprite = ScreenArt.MultiplierArc(GameScreens.DefaultZones(), 60f, -60f);
         var pivot = new Vector2(320f, 10f);
@@ -32,7 +32,7 @@ public class ScreenArtTests
     }
 
     [Fact]
-    public void EggRecordsWithoutPicturesGetTheirStylesPairAndKeepTheirOwn()
+    public void Egg_records_without_pictures_get_their_styles_pair_and_keep_their_own()
     {
         var own = Sprites.Circle(8, "own");
         var eggs = new[]

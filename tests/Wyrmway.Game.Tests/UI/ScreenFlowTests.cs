@@ -18,7 +18,7 @@ public sealed class ScreenFlowTests : IDisposable
          S.Unlock!.GameObject.ActiveInHierarchy, S.Completed!.GameObject.ActiveInHierarchy);
 
     [Fact]
-    public void TheLevelOpensOnTheStartScreenAndATapBringsTheHud()
+    public void The_level_opens_on_the_start_screen_and_a_tap_brings_the_hud()
     {
         using var cap = Log.Capture();
         Assert.Equal((true, false, false, false, false), Visible);
@@ -35,7 +35,7 @@ public sealed class ScreenFlowTests : IDisposable
     }
 
     [Fact]
-    public void ADeathShowsOnlyTheFailPanelAfterTheDelayEvenWithTimeStopped()
+    public void A_death_shows_only_the_fail_panel_after_the_delay_even_with_time_stopped()
     {
         _game.Send(Events.UI_PLAY_PRESSED);
         _game.Host.Engine.Time.TimeScale = 0f;
@@ -54,7 +54,7 @@ public sealed class ScreenFlowTests : IDisposable
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void WithoutAnEggToFillTheClimbLeadsStraightToLevelComplete(bool hasEgg, bool alreadyUnlocked)
+    public void Without_an_egg_to_fill_the_climb_leads_straight_to_level_complete(bool hasEgg, bool alreadyUnlocked)
     {
         _game.Send(Events.UI_UNLOCK_SET, new UnlockDataSend(hasEgg ? Egg : null, hasEgg ? Egg : null, "Ember", 100f, 100f, alreadyUnlocked));
         _game.CollectDiamond();
@@ -71,7 +71,7 @@ public sealed class ScreenFlowTests : IDisposable
     }
 
     [Fact]
-    public void AnEggStillLockedFillsOnTheUnlockScreenBeforeLevelComplete()
+    public void An_egg_still_locked_fills_on_the_unlock_screen_before_level_complete()
     {
         _game.Probe.Listen(Events.UI_SUCCESS_SHOW);
         _game.Send(Events.UI_UNLOCK_SET, new UnlockDataSend(Egg, Egg, "Ember", 33f, 66f, false));
@@ -93,7 +93,7 @@ public sealed class ScreenFlowTests : IDisposable
     }
 
     [Fact]
-    public void RetrySendsTheRetryThenTheAdvertRequestAndReloadsTheLevel()
+    public void Retry_sends_the_retry_then_the_advert_request_and_reloads_the_level()
     {
         _game.Probe.Listen(Events.UI_RETRY_PRESSED);
         _game.Probe.Listen(Events.INTERSTITIAL_ADS_SHOW);
@@ -110,7 +110,7 @@ public sealed class ScreenFlowTests : IDisposable
     }
 
     [Fact]
-    public void NextLevelPaysTheRunsDiamondsThenAsksForTheAdvert()
+    public void Next_level_pays_the_runs_diamonds_then_asks_for_the_advert()
     {
         _game.Probe.Listen(Events.UI_NEXT_LEVEL_PRESSED);
         _game.Probe.Listen(Events.INTERSTITIAL_ADS_SHOW);

@@ -16,7 +16,7 @@ public sealed class UnlockTests : IDisposable
     private string?[] Clips => _game.Audio.Events.Where(e => e.Kind == AudioEventKind.Play).Select(e => e.Clip).ToArray();
 
     [Fact]
-    public void TheRecordSetsThePicturesNameAndStartingFill()
+    public void The_record_sets_the_pictures_name_and_starting_fill()
     {
         var locked = Sprites.Circle(8, "locked");
         var unlocked = Sprites.Circle(8, "unlocked");
@@ -32,7 +32,7 @@ public sealed class UnlockTests : IDisposable
     [Theory]
     [InlineData(66f, 100f, "100% Unlocked", true)]
     [InlineData(33f, 66f, "66% Unlocked", false)]
-    public void TheFillRisesToItsEndAndOnlyAFullEggPlaysTheSuccessSound(float from, float to, string text, bool success)
+    public void The_fill_rises_to_its_end_and_only_a_full_egg_plays_the_success_sound(float from, float to, string text, bool success)
     {
         _game.Send(Events.UI_UNLOCK_SET, new UnlockDataSend(ScreenArt.Star, ScreenArt.Star, "Ember", from, to, false));
         _game.Audio.Clear();
@@ -51,7 +51,7 @@ public sealed class UnlockTests : IDisposable
     }
 
     [Fact]
-    public void TheCounterClicksRiseInPitchAcrossTheFill()
+    public void The_counter_clicks_rise_in_pitch_across_the_fill()
     {
         _game.Send(Events.UI_UNLOCK_SET, new UnlockDataSend(ScreenArt.Star, ScreenArt.Star, "Ember", 0f, 100f, false));
         _game.Audio.Clear();
@@ -68,7 +68,7 @@ public sealed class UnlockTests : IDisposable
     }
 
     [Fact]
-    public void ALevelWithoutAnEggNeverShowsTheUnlockScreenOrItsSounds()
+    public void A_level_without_an_egg_never_shows_the_unlock_screen_or_its_sounds()
     {
         _game.Send(Events.UI_UNLOCK_SET, new UnlockDataSend(null, null, "", 0f, 0f, false));
         _game.Audio.Clear();

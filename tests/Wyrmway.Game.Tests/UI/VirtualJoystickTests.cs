@@ -36,7 +36,7 @@ public sealed class VirtualJoystickTests : IDisposable
     private Vector3 Knob => _stick.joystickInside!.Transform.LocalPosition;
 
     [Fact]
-    public void SizesComeFromTheSmallerReferenceSideAndTheStickStartsHidden()
+    public void Sizes_come_from_the_smaller_reference_side_and_the_stick_starts_hidden()
     {
         Assert.Equal((216f, 108f, 21.6f, 54f, 108000f), (_stick.joystickSize, _stick.insideSize, _stick.deadZoneSize, _stick.insideMaxDistance, _stick.maxDistance));
         Assert.Equal(new Vector2(216f, 216f), _stick.joystick!.RectTransform.SizeDelta);
@@ -46,7 +46,7 @@ public sealed class VirtualJoystickTests : IDisposable
     }
 
     [Fact]
-    public void DeadZoneClampAndRelease()
+    public void Dead_zone_clamp_and_release()
     {
         _stick.onPointerDown(0, new Vector2(200f, 300f));
         Assert.Equal(VirtualJoystickState.DEAD_ZONE, _stick.state);
@@ -70,7 +70,7 @@ public sealed class VirtualJoystickTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheFingerThatTouchedDownSteers()
+    public void Only_the_finger_that_touched_down_steers()
     {
         _stick.onPointerDown(3, new Vector2(200f, 300f));
 
@@ -87,7 +87,7 @@ public sealed class VirtualJoystickTests : IDisposable
     }
 
     [Fact]
-    public void BeyondTheFollowDistanceTheBaseTrailsTheFinger()
+    public void Beyond_the_follow_distance_the_base_trails_the_finger()
     {
         _stick.maxDistance = 108f;
         _stick.onPointerDown(0, new Vector2(200f, 300f));
@@ -100,7 +100,7 @@ public sealed class VirtualJoystickTests : IDisposable
     }
 
     [Fact]
-    public void RealPointerPressDragAndReleaseReachTheStick()
+    public void Real_pointer_press_drag_and_release_reach_the_stick()
     {
         _host.Press(new Vector2(100f, 200f));
         Assert.Equal((VirtualJoystickState.DEAD_ZONE, 0), (_stick.state, _stick.startId));

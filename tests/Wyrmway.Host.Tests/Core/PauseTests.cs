@@ -7,7 +7,7 @@ namespace Wyrmway.Host.Tests.Core;
 public class PauseTests
 {
     [Fact]
-    public void LosingFocusStopsEveryPartOfTheFrameAndRegainingItResumesWhereItWas()
+    public void Losing_focus_stops_every_part_of_the_frame_and_regaining_it_resumes_where_it_was()
     {
         using var host = new HostRunner();
         var engine = host.Engine;
@@ -34,7 +34,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void RunsThatDoNotAskForItNeverPause()
+    public void Runs_that_do_not_ask_for_it_never_pause()
     {
         using var host = new HostRunner();
         host.Engine.SetFocus(false);

@@ -6,7 +6,7 @@ namespace Wyrmway.Host.Tests.Persistence;
 public class AtomicFileTests
 {
     [Fact]
-    public void FolderOfAReplacedFileIsSyncedToDisk()
+    public void Folder_of_a_replaced_file_is_synced_to_disk()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -20,7 +20,7 @@ public class AtomicFileTests
     }
 
     [Fact]
-    public void FailedWriteLeavesTheOldFile()
+    public void Failed_write_leaves_the_old_file()
     {
         using var folder = new TempFolder();
         var path = folder.File("DataSO_0.sdata");

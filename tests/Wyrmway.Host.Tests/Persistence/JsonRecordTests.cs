@@ -6,7 +6,7 @@ namespace Wyrmway.Host.Tests.Persistence;
 public class JsonRecordTests
 {
     [Fact]
-    public void ProgressRecordHasItsEightMembersInOrder()
+    public void Progress_record_has_its_eight_members_in_order()
     {
         var record = new ProgressRecord { level = 5, firstLaunchTime = 1_700_000_000_000, diamondValue = -3, disableAds = true };
 
@@ -16,7 +16,7 @@ public class JsonRecordTests
     }
 
     [Fact]
-    public void WideRecordWritesBaseFieldsFirstAndLeavesOutWhatIsNotSaved()
+    public void Wide_record_writes_base_fields_first_and_leaves_out_what_is_not_saved()
     {
         Assert.Equal(
             "{\"baseField\":1,\"name\":\"dragon\",\"speed\":1.5,\"ratio\":0.25,\"flavour\":3,\"scores\":[1,2],\"tags\":[\"x\"],"
@@ -25,7 +25,7 @@ public class JsonRecordTests
     }
 
     [Fact]
-    public void StringsAreEscapedAndReadBack()
+    public void Strings_are_escaped_and_read_back()
     {
         var record = new WideRecord { name = "a\"b\\c\nd\te\u0001f \u00fc\U0001F409", tags = [null!, ""] };
 
@@ -40,7 +40,7 @@ public class JsonRecordTests
     }
 
     [Fact]
-    public void RoundTripRestoresEverySavedField()
+    public void Round_trip_restores_every_saved_field()
     {
         var record = new WideRecord
         {
@@ -58,7 +58,7 @@ public class JsonRecordTests
     }
 
     [Fact]
-    public void OverwriteSetsOnlyPresentKeysAndIgnoresUnknownOnes()
+    public void Overwrite_sets_only_present_keys_and_ignores_unknown_ones()
     {
         var record = new ProgressRecord { level = 4, diamondValue = 30, sound = false };
 
@@ -71,7 +71,7 @@ public class JsonRecordTests
     }
 
     [Fact]
-    public void OverwriteOfNestedRecordKeepsItsMissingFields()
+    public void Overwrite_of_nested_record_keeps_its_missing_fields()
     {
         var record = new WideRecord();
 
@@ -84,7 +84,7 @@ public class JsonRecordTests
     [Theory]
     [InlineData("{\"level\":1.0,\"diamondValue\":2e1}", 1, 20)]
     [InlineData("{\"level\":-0,\"level\":8}", 8, 0)]
-    public void IntegersWrittenAsWholeRealsAreAccepted(string json, int level, int diamonds)
+    public void Integers_written_as_whole_reals_are_accepted(string json, int level, int diamonds)
     {
         var record = new ProgressRecord();
 
@@ -105,7 +105,7 @@ public class JsonRecordTests
     [InlineData("{\"diamondValue\":7,\"firstLaunchTime\":null}")]
     [InlineData("{/*c*/\"diamondValue\":7}")]
     [InlineData("{\"diamondValue\":7,}")]
-    public void BadTextChangesNothing(string json)
+    public void Bad_text_changes_nothing(string json)
     {
         var record = new ProgressRecord { level = 4, diamondValue = 30 };
 
@@ -121,13 +121,13 @@ public class JsonRecordTests
     [InlineData("{\"scores\":[1,\"2\"]}")]
     [InlineData("{\"nested\":[]}")]
     [InlineData("{\"ratio\":\"1.5\"}")]
-    public void ValuesThatDoNotFitAreRejected(string json)
+    public void Values_that_do_not_fit_are_rejected(string json)
     {
         Assert.Throws<InvalidDataException>(() => JsonRecordReader.Overwrite(json, new WideRecord()));
     }
 
     [Fact]
-    public void DeepNestingIsRejectedNotFollowed()
+    public void Deep_nesting_is_rejected_not_followed()
     {
         var json = "{\"extra\":" + new string('[', 10_000) + new string(']', 10_000) + "}";
 
@@ -135,7 +135,7 @@ public class JsonRecordTests
     }
 
     [Fact]
-    public void IndexerReadsAndWritesPublicFieldsByExactName()
+    public void Indexer_reads_and_writes_public_fields_by_exact_name()
     {
         var record = new ProgressRecord { version = 123 };
 
@@ -151,7 +151,7 @@ public class JsonRecordTests
     }
 
     [Fact]
-    public void DefaultRecordSkipsInitialisers()
+    public void Default_record_skips_initialisers()
     {
         var record = RecordFields.CreateDefault<ProgressRecord>();
 

@@ -7,7 +7,7 @@ namespace Wyrmway.Host.Tests.Persistence;
 public class PreferenceStoreTests
 {
     [Fact]
-    public void ValuesSurviveANewStoreAndMissingKeysReadAsZero()
+    public void Values_survive_a_new_store_and_missing_keys_read_as_zero()
     {
         using var folder = new TempFolder();
         var path = folder.File("preferences.json");
@@ -31,7 +31,7 @@ public class PreferenceStoreTests
     [InlineData("{\"a\":1")]
     [InlineData("{\"a\":1,\"b\":\"x\"}")]
     [InlineData("{\"a\":2147483648}")]
-    public void DamagedFileIsSetAsideAndStartsEmpty(string content)
+    public void Damaged_file_is_set_aside_and_starts_empty(string content)
     {
         using var folder = new TempFolder();
         var path = folder.File("preferences.json");
@@ -49,7 +49,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void EachDataFolderHasItsOwnSharedStore()
+    public void Each_data_folder_has_its_own_shared_store()
     {
         using var first = new TempFolder();
         using var second = new TempFolder();

@@ -17,7 +17,7 @@ public class SaveKillTests(ITestOutputHelper output)
     private const int KillsPerWorker = 60;
 
     [Fact]
-    public async Task KilledSaveLeavesOldOrNewRecordNeverAHalfOne()
+    public async Task Killed_save_leaves_old_or_new_record_never_a_half_one()
     {
         using var folder = new TempFolder();
         var child = Path.Combine(AppContext.BaseDirectory, "Wyrmway.SaveKiller.dll");

@@ -27,7 +27,7 @@ public class SerializedStringStreamTests
     };
 
     [Fact]
-    public void KnownRecordHasExactBytes()
+    public void Known_record_has_exact_bytes()
     {
         const string json = "{\"level\":3,\"version\":100000,\"firstLaunchTime\":0,\"initialPlayTime\":0,\"diamondValue\":42,\"disableAds\":false,\"disableHaptic\":false,\"sound\":true}";
         var text = JsonRecordWriter.ToJson(new ProgressRecord { level = 3, diamondValue = 42 });
@@ -43,7 +43,7 @@ public class SerializedStringStreamTests
 
     [Theory]
     [MemberData(nameof(Lengths))]
-    public void LengthPrefixIsSevenBitGroups(int length, byte[] prefix)
+    public void Length_prefix_is_seven_bit_groups(int length, byte[] prefix)
     {
         var text = new string('q', length);
         byte[] expected = [.. Header, .. prefix, .. Encoding.ASCII.GetBytes(text), 0x0B];
@@ -55,7 +55,7 @@ public class SerializedStringStreamTests
     }
 
     [Fact]
-    public void LengthCountsUtf8BytesNotCharacters()
+    public void Length_counts_utf_8_bytes_not_characters()
     {
         var text = "Drachen-Ei \u00fc\u4e16\U0001F409";
         var bytes = SerializedStringStream.Encode(text);
@@ -68,7 +68,7 @@ public class SerializedStringStreamTests
     [InlineData("")]
     [InlineData("{\"level\":1}")]
     [InlineData("Spielen \u00e4\u00f6\u00fc")]
-    public void MicrosoftsDecoderReadsOurStream(string text)
+    public void Microsofts_decoder_reads_our_stream(string text)
     {
         using var stream = new MemoryStream(SerializedStringStream.Encode(new string('x', 300) + text));
 
@@ -100,7 +100,7 @@ public class SerializedStringStreamTests
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void DamagedStreamIsReadError(string what, Func<byte[], byte[]> damage)
+    public void Damaged_stream_is_read_error(string what, Func<byte[], byte[]> damage)
     {
         var bytes = damage(SerializedStringStream.Encode("{\"level\":12}"));
 
@@ -109,7 +109,7 @@ public class SerializedStringStreamTests
     }
 
     [Fact]
-    public void FileRoundTripLeavesNoTemporaryFile()
+    public void File_round_trip_leaves_no_temporary_file()
     {
         using var folder = new TempFolder();
         var path = Path.Combine(folder.Path, "savedata", "DataSO_0.sdata");

@@ -6,7 +6,7 @@ namespace Wyrmway.Host.Tests.Rendering;
 public class MaterialTests
 {
     [Fact]
-    public void NamedColoursAndFloatsReadBackAndCopiesAreIndependent()
+    public void Named_colours_and_floats_read_back_and_copies_are_independent()
     {
         var source = new Material(ShaderKind.Lit, "road");
         var fog = new Color(0.1f, 0.2f, 0.3f, 1f);
@@ -27,7 +27,7 @@ public class MaterialTests
     }
 
     [Fact]
-    public void TransparentFollowsTheRenderQueue()
+    public void Transparent_follows_the_render_queue()
     {
         var material = new Material { Transparent = true };
         Assert.Equal(Material.TransparentQueue, material.RenderQueue);
@@ -39,7 +39,7 @@ public class MaterialTests
     }
 
     [Fact]
-    public void SkyMaterialsStartWithBothGradientColours()
+    public void Sky_materials_start_with_both_gradient_colours()
     {
         var sky = new Material(ShaderKind.Sky);
         Assert.True(sky.HasProperty(Material.Color1Property));

@@ -25,7 +25,7 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void ShapesAreClosedOutwardFacingAndFlatShaded(string shape, float volume, float tolerance)
+    public void Shapes_are_closed_outward_facing_and_flat_shaded(string shape, float volume, float tolerance)
     {
         var mesh = Build(shape);
 
@@ -34,7 +34,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void ShapesTakeTheCurrentColourSubMeshAndTransform()
+    public void Shapes_take_the_current_colour_sub_mesh_and_transform()
     {
         var red = new Color(1f, 0f, 0f, 1f);
         var blue = new Color(0f, 0f, 1f, 1f);
@@ -55,7 +55,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void DegenerateFacesAreDropped()
+    public void Degenerate_faces_are_dropped()
     {
         var builder = new MeshBuilder();
         builder.Quad(Vector3.Zero, Vector3.UnitX, Vector3.UnitX, Vector3.Zero);
@@ -68,7 +68,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void TriangleAndQuadKeepTheGivenClockwiseWinding()
+    public void Triangle_and_quad_keep_the_given_clockwise_winding()
     {
         var builder = new MeshBuilder();
         // Seen from -z: up then right is clockwise, so this faces -z.

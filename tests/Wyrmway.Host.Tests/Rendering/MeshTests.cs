@@ -15,7 +15,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void EveryDataChangeRaisesTheVersion()
+    public void Every_data_change_raises_the_version()
     {
         var mesh = Cube(Color.White);
         var seen = new List<int> { mesh.Version };
@@ -38,7 +38,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void BadIndicesAreRefusedWithAnErrorAndTheSubMeshKept()
+    public void Bad_indices_are_refused_with_an_error_and_the_sub_mesh_kept()
     {
         var mesh = new Mesh("tri") { Vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX] };
         mesh.SetIndices([0, 1, 2], 0);
@@ -54,7 +54,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void RecalculateNormalsAveragesSharedVerticesAndBoundsFollowVertices()
+    public void Recalculate_normals_averages_shared_vertices_and_bounds_follow_vertices()
     {
         // A roof of two faces sharing the ridge: ridge normals point straight up, eave normals along each face.
         var mesh = new Mesh("roof")
@@ -74,7 +74,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void CombineMergedOrPerEntryKeepsVerticesColoursAndPlacement()
+    public void Combine_merged_or_per_entry_keeps_vertices_colours_and_placement()
     {
         var red = new Color(1, 0, 0, 1);
         var green = new Color(0, 1, 0, 1);
@@ -102,7 +102,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void CombineThroughAMirrorKeepsFacesOutward()
+    public void Combine_through_a_mirror_keeps_faces_outward()
     {
         var mesh = new Mesh();
         mesh.CombineMeshes([new CombineInstance(Cube(Color.White), Matrix4x4.CreateScale(-1f, 1f, 2f))]);
@@ -112,7 +112,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void CombineOfAMeshWithoutColoursOrNormalsFillsThemIn()
+    public void Combine_of_a_mesh_without_colours_or_normals_fills_them_in()
     {
         var plain = new Mesh("plain") { Vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX] };
         plain.SetIndices([0, 1, 2], 0);
@@ -126,7 +126,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void CombineSkipsMissingMeshesAndSubMeshesWithALogLine()
+    public void Combine_skips_missing_meshes_and_sub_meshes_with_a_log_line()
     {
         using var cap = Log.Capture();
         var mesh = new Mesh("target");
@@ -139,7 +139,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void BoundsFollowVertexChangesUnlessSetAfterThem()
+    public void Bounds_follow_vertex_changes_unless_set_after_them()
     {
         var mesh = Cube(Color.White);
         var vertices = mesh.Vertices;
@@ -155,7 +155,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void TransformedBoundsHoldTheTurnedBox()
+    public void Transformed_bounds_hold_the_turned_box()
     {
         var box = new Bounds(Vector3.Zero, new Vector3(2, 2, 4));
         var turned = box.Transformed(Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(10, 0, 0));

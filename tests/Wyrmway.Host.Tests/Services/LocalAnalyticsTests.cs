@@ -7,7 +7,7 @@ namespace Wyrmway.Host.Tests.Services;
 public class LocalAnalyticsTests
 {
     [Fact]
-    public void EachProgressionEventIsOneJsonLine()
+    public void Each_progression_event_is_one_json_line()
     {
         using var folder = new TempFolder();
         var at = new DateTimeOffset(2025, 3, 1, 12, 0, 0, TimeSpan.Zero);
@@ -27,7 +27,7 @@ public class LocalAnalyticsTests
     }
 
     [Fact]
-    public void UnwritableFileWarnsOnceAndPlayGoesOn()
+    public void Unwritable_file_warns_once_and_play_goes_on()
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(Path.Combine(folder.Path, LocalAnalytics.FileName));

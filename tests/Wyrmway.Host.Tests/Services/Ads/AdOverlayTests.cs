@@ -30,7 +30,7 @@ public sealed class AdOverlayTests : IDisposable
     }
 
     [Fact]
-    public void AFullScreenAdvertCountsDownAndItsCloseButtonEndsIt()
+    public void A_full_screen_advert_counts_down_and_its_close_button_ends_it()
     {
         _network.LoadRewardedAd("00000000000000cc");
         _host.Step();
@@ -49,7 +49,7 @@ public sealed class AdOverlayTests : IDisposable
     }
 
     [Fact]
-    public void AWatchedAdvertSaysSoAndTheBannerHidesBehindIt()
+    public void A_watched_advert_says_so_and_the_banner_hides_behind_it()
     {
         _network.CreateBanner("00000000000000aa", BannerPosition.BottomCenter);
         _host.Step();

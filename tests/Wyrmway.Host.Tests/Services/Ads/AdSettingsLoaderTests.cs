@@ -11,7 +11,7 @@ public class AdSettingsLoaderTests
     private static readonly Func<string, string?> NoEnvironment = _ => null;
 
     [Fact]
-    public void FirstRunWritesAFreshValidAccountThatLaterRunsKeepAndNeverLogsInFull()
+    public void First_run_writes_a_fresh_valid_account_that_later_runs_keep_and_never_logs_in_full()
     {
         using var folder = new TempFolder();
         using var cap = Log.Capture();
@@ -32,7 +32,7 @@ public class AdSettingsLoaderTests
     }
 
     [Fact]
-    public void EnvironmentOverridesTheFileField()
+    public void Environment_overrides_the_file_field()
     {
         using var folder = new TempFolder();
         var fileKey = new string('a', AdSettings.SdkKeyLength);
@@ -54,7 +54,7 @@ public class AdSettingsLoaderTests
     }
 
     [Fact]
-    public void EnvironmentCredentialsAloneWriteNoFile()
+    public void Environment_credentials_alone_write_no_file()
     {
         using var folder = new TempFolder();
         var key = new string('k', AdSettings.SdkKeyLength);
@@ -71,7 +71,7 @@ public class AdSettingsLoaderTests
     [InlineData("{\"fillRate\":\"high\"}", "field \"fillRate\" must be a number")]
     [InlineData("{\"fillRate\":3}", "Fill rate 3 lies outside 0..1; clamped.")]
     [InlineData("{\"colour\":1}", "unknown field \"colour\" ignored")]
-    public void DamagedFileWarnsAndLoadingGoesOn(string content, string expected)
+    public void Damaged_file_warns_and_loading_goes_on(string content, string expected)
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(AdSettingsLoader.FileName), content);
@@ -86,7 +86,7 @@ public class AdSettingsLoaderTests
     }
 
     [Fact]
-    public void MalformedCredentialsAreNamedButNotShown()
+    public void Malformed_credentials_are_named_but_not_shown()
     {
         using var folder = new TempFolder();
         var badKey = "secret-key-that-is-far-too-short";
@@ -109,5 +109,5 @@ public class AdSettingsLoaderTests
     [InlineData("", "(none)")]
     [InlineData("abc", "***")]
     [InlineData("0123456789abcdef", "0123**********ef")]
-    public void MaskKeepsOnlyBothEnds(string value, string masked) => Assert.Equal(masked, AdSettings.Mask(value));
+    public void Mask_keeps_only_both_ends(string value, string masked) => Assert.Equal(masked, AdSettings.Mask(value));
 }

@@ -61,7 +61,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void StartsOnlyWithAWellFormedKeyAndAnswersEveryStartRequest()
+    public void Starts_only_with_a_well_formed_key_and_answers_every_start_request()
     {
         using var cap = Log.Capture();
         var network = Start(Settings(), initialize: false);
@@ -81,7 +81,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void LoadAnswersAfterTheLatencyInUnscaledTime()
+    public void Load_answers_after_the_latency_in_unscaled_time()
     {
         var network = Start(Settings(latency: 0.5f));
         _host.Engine.Time.TimeScale = 0f;
@@ -100,7 +100,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     [InlineData(0f, 0, 0)]
     [InlineData(1f, 200, 200)]
     [InlineData(0.25f, 30, 70)]
-    public void FillRateDecidesHowManyLoadsComeBack(float fill, int least, int most)
+    public void Fill_rate_decides_how_many_loads_come_back(float fill, int least, int most)
     {
         var network = Start(Settings(fill: fill, latency: 0f));
         var filled = 0;
@@ -123,7 +123,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void RewardedAdvertPaysOnlyWhenWatchedToItsEnd()
+    public void Rewarded_advert_pays_only_when_watched_to_its_end()
     {
         var network = Start(Settings(latency: 0f));
         network.LoadRewardedAd(Rewarded);
@@ -166,7 +166,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void ShowingWithoutALoadedAdvertOrOverAnotherFailsToDisplay()
+    public void Showing_without_a_loaded_advert_or_over_another_fails_to_display()
     {
         var network = Start(Settings(latency: 0f));
 
@@ -185,7 +185,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void UnitsOfAnotherKindOrBeforeStartFailToLoad()
+    public void Units_of_another_kind_or_before_start_fail_to_load()
     {
         var network = Start(Settings(latency: 0f), initialize: false);
         network.LoadInterstitial(Interstitial);
@@ -202,7 +202,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void AutoCloseEndsTheAdvertWhenItsCountdownRunsOut()
+    public void Auto_close_ends_the_advert_when_its_countdown_runs_out()
     {
         var network = Start(Settings(latency: 0f, autoClose: true));
         network.LoadInterstitial(Interstitial);
@@ -219,7 +219,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void BannerFillsAfterTheLatencyAndShowsWhenAsked()
+    public void Banner_fills_after_the_latency_and_shows_when_asked()
     {
         var network = Start(Settings(latency: 0.5f));
         network.CreateBanner(Banner, BannerPosition.BottomCenter);
