@@ -19,7 +19,7 @@ public sealed partial class Engine : IDisposable
     [ThreadStatic]
     private static Engine? _current;
 
-    private readonly List<Action<float>>[] _hooks = [[], [], [], []];
+    private readonly List<Action<float>>[] _hooks = [[], [], [], [], []];
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _fixedAccumulator;
     private int _nextObjectId;
@@ -86,6 +86,7 @@ public sealed partial class Engine : IDisposable
         try
         {
             AdvanceTime(unscaledDeltaTime);
+            RunHooks(FramePhase.BeforeInput, Time.DeltaTime);
             Input.BeginFrame();
             RunHooks(FramePhase.EarlyUpdate, Time.DeltaTime);
             Lifecycle.RunPendingStarts();

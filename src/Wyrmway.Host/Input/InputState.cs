@@ -21,6 +21,8 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> _previousExtraFingers = [];
     private Vector2 _pendingPosition;
     private Vector2 _previousPosition;
+    private IInputObserver? _observer;
+    private (int Width, int Height) _observedSize;
 
     public int ScreenWidth { get; private set; } = 540;
 
@@ -54,6 +56,17 @@ public sealed class InputState
     public bool AnyKeyDown => _pressed.Count > 0;
 
     public event Action<int, int>? ScreenSizeChanged;
+
+    /// <summary>Hears what each frame takes from the queues (a recording); none costs nothing.</summary>
+    public IInputObserver? Observer
+    {
+        get => _observer;
+        set
+        {
+            _observer = value;
+            _observedSize = (ScreenWidth, ScreenHeight);
+        }
+    }
 
     public void SetScreenSize(int width, int height)
     {
@@ -96,6 +109,12 @@ public sealed class InputState
         _pressed.Clear();
         _released.Clear();
         _previousPosition = PointerPosition;
+        var observer = _observer;
+        if (observer is not null && _observedSize != (ScreenWidth, ScreenHeight))
+        {
+            _observedSize = (ScreenWidth, ScreenHeight);
+            observer.ScreenSizeChanged(ScreenWidth, ScreenHeight);
+        }
 
         var transitioned = false;
         while (_pointerEvents.Count > 0)
@@ -127,6 +146,10 @@ public sealed class InputState
 
             _pendingPosition = next.Position;
             _pointerEvents.Dequeue();
+            if (observer is not null)
+            {
+                Tell(observer, next);
+            }
         }
 
         PointerPosition = _pendingPosition;
@@ -147,6 +170,7 @@ public sealed class InputState
             }
 
             _keyEvents.Dequeue();
+            observer?.KeyChanged(key, down);
             if (down && _held.Add(key))
             {
                 _pressed.Add(key);
@@ -159,7 +183,46 @@ public sealed class InputState
             }
         }
 
+        if (observer is not null && FingersDiffer())
+        {
+            observer.FingersChanged(_extraFingers);
+        }
+
         BuildTouches();
+    }
+
+    private static void Tell(IInputObserver observer, PointerEvent pointerEvent)
+    {
+        switch (pointerEvent.Kind)
+        {
+            case PointerEventKind.Press:
+                observer.PointerPressed(pointerEvent.Position);
+                break;
+            case PointerEventKind.Release:
+                observer.PointerReleased(pointerEvent.Position);
+                break;
+            default:
+                observer.PointerMoved(pointerEvent.Position);
+                break;
+        }
+    }
+
+    private bool FingersDiffer()
+    {
+        if (_extraFingers.Count != _previousExtraFingers.Count)
+        {
+            return true;
+        }
+
+        foreach (var (id, position) in _extraFingers)
+        {
+            if (!_previousExtraFingers.TryGetValue(id, out var previous) || previous != position)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void BuildTouches()
