@@ -9,6 +9,28 @@ public static class GameProgress
 {
     public static string ProgressFile(string dataDir) => Path.Combine(dataDir, "savedata", $"{nameof(DataSO)}_0.sdata");
 
+    /// <summary>The level number the progress file holds; 0 when there is none or it cannot be read.</summary>
+    public static int SavedLevel(string dataDir)
+    {
+        var path = ProgressFile(dataDir);
+        if (!File.Exists(path))
+        {
+            return 0;
+        }
+
+        var record = new DataSO();
+        try
+        {
+            JsonRecordReader.Overwrite(SerializedStringStream.ReadFile(path), record);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            return 0;
+        }
+
+        return record.level;
+    }
+
     /// <summary>Writes <paramref name="level"/> into the progress file, keeping everything else it holds.</summary>
     public static void StartAt(string dataDir, int level)
     {
