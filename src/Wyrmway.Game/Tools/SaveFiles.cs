@@ -1,9 +1,10 @@
 using System.Text.RegularExpressions;
 using Wyrmway.Host.Persistence;
+using Wyrmway.Host.Services.Ads;
 
 namespace Wyrmway.Game.Tools;
 
-/// <summary>The data folder's saves as a run starts (progress records and preferences), taken for a recording and laid out again for its replay.</summary>
+/// <summary>The data folder's saves as a run starts (progress records, preferences, the local advert account), taken for a recording and laid out again for its replay.</summary>
 public static partial class SaveFiles
 {
     public const string SaveFolder = "savedata";
@@ -24,10 +25,13 @@ public static partial class SaveFiles
             }
         }
 
-        var preferences = Path.Combine(dataDir, Preferences.FileName);
-        if (File.Exists(preferences))
+        foreach (var name in new[] { Preferences.FileName, AdSettingsLoader.FileName })
         {
-            files[Preferences.FileName] = File.ReadAllBytes(preferences);
+            var path = Path.Combine(dataDir, name);
+            if (File.Exists(path))
+            {
+                files[name] = File.ReadAllBytes(path);
+            }
         }
 
         return files;
@@ -52,6 +56,6 @@ public static partial class SaveFiles
     }
 
     /// <summary>The names a recording may carry: save records and the preferences file, nothing outside the data folder.</summary>
-    [GeneratedRegex(@"^(savedata/[A-Za-z0-9_]{1,64}\.sdata|preferences\.json)$")]
+    [GeneratedRegex(@"^(savedata/[A-Za-z0-9_]{1,64}\.sdata|preferences\.json|ads\.json)$")]
     public static partial Regex Name();
 }
