@@ -2,6 +2,7 @@ using Wyrmway.Desktop.Audio;
 using Wyrmway.Desktop.CommandLine;
 using Wyrmway.Desktop.Diagnostics;
 using Wyrmway.Desktop.Input;
+using Wyrmway.Desktop.Tools;
 using Wyrmway.Desktop.UI;
 using Wyrmway.Desktop.Window;
 using Wyrmway.Framework.Services;
@@ -10,6 +11,7 @@ using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Showcase;
+using Wyrmway.Game.Tools;
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
@@ -26,7 +28,42 @@ public static class Launcher
 
     public static int Run(LaunchOptions options)
     {
-        var dataDir = options.DataDir ?? Host.Application.ApplicationState.DefaultDataPath();
+        if (options.DifficultyReportDir is not null)
+        {
+            return DifficultyReport.Run(options.DifficultyReportDir, options.Runs ?? DifficultyReport.DefaultRuns, options.Seed);
+        }
+
+        // A replay plays in a data folder of its own that holds the saves its recording started from.
+        var replay = options.ReplayPath is null ? null : ReplayRun.Read(options.ReplayPath);
+        var replayData = replay is null ? null : ReplayRun.Prepare(replay, options);
+        try
+        {
+            return Run(options, replay, replayData);
+        }
+        finally
+        {
+            if (replayData is not null)
+            {
+                TryDelete(replayData);
+            }
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"wyrmway: could not remove {folder}: {e.Message}");
+        }
+    }
+
+    private static int Run(LaunchOptions options, Replay? replay, string? replayData)
+    {
+        var dataDir = replayData ?? options.DataDir ?? Host.Application.ApplicationState.DefaultDataPath();
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -52,7 +89,7 @@ public static class Launcher
         Log.AddSink(file);
         try
         {
-            return RunEngine(options, dataDir);
+            return RunEngine(options, dataDir, replay);
         }
         finally
         {
@@ -96,15 +133,22 @@ public static class Launcher
         }
     }
 
-    private static int RunEngine(LaunchOptions options, string dataDir)
+    private static int RunEngine(LaunchOptions options, string dataDir, Replay? replay)
     {
         var prewarm = SoundCatalog.Prewarm();
         var headless = options.Headless;
-        using var engine = new Engine(realtimeClock: !headless);
+        // Recorded and replayed runs must see the same times in the window as headless: no wall clock, no pause on focus loss.
+        var exact = options.RecordPath is not null || replay is not null;
+        if (options.Watch)
+        {
+            ContentWatch.UseSourceFolder();
+        }
+
+        using var engine = new Engine(realtimeClock: !headless && !exact);
         engine.Application.PersistentDataPath = dataDir;
         engine.Application.IsHeadless = headless;
         // A phone app stops when it goes to the background; runs that no one watches never pause.
-        engine.Application.PauseOnFocusLoss = !headless && !options.Autoplay && options.ScreenshotPath is null;
+        engine.Application.PauseOnFocusLoss = !headless && !options.Autoplay && options.ScreenshotPath is null && !exact;
         engine.Input.SetScreenSize(options.Width, options.Height);
         GameRandom.Seed(options.Seed);
         Analytics.Initialize(new LocalAnalytics(dataDir));
@@ -133,11 +177,18 @@ public static class Launcher
             throw new LaunchException($"There is no scene named '{sceneName}'. Scenes: {string.Join(", ", SceneNames(engine))}.");
         }
 
+        using var recorder = options.RecordPath is null ? null : ReplayRun.StartRecording(engine, options, dataDir);
+        using var playback = replay is null ? null : new InputPlayback(engine, replay);
+        var differs = replay is not null && ReplayRun.ReportDifferences(replay);
+        using var levelLines = exact ? LevelOutcomeWatch.Attach(engine) : null;
+        using var watch = options.Watch ? ContentWatch.Start(engine, session) : null;
         engine.Scenes.LoadScene(sceneName);
         Func<string?>? phase = null;
         if (options.Autoplay)
         {
             var autoplay = AutoplayPlayer.Create(options.Seed, options.Levels ?? int.MaxValue);
+            // In a recorded run the watcher prints the level lines, as it does in the replay.
+            autoplay.PrintsResults = !exact;
             autoplay.finished += _ => engine.Application.Quit();
             if (options.LevelStats)
             {
@@ -148,7 +199,8 @@ public static class Launcher
             phase = () => autoplay.CurrentPlayerState?.ToString();
         }
 
-        var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !options.Autoplay ? DefaultHeadlessFrames : 0);
+        var runsUntilStopped = options.Autoplay || options.Watch || replay is not null;
+        var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !runsUntilStopped ? DefaultHeadlessFrames : 0);
         var desktop = new DesktopHost(new DesktopOptions
         {
             Width = options.Width,
@@ -160,12 +212,34 @@ public static class Launcher
             ScreenshotFrames = options.ScreenshotFrames,
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
             Phase = phase,
+            FixedStep = exact,
+            RealTime = headless && options.Watch,
         });
         desktop.AddOverlay(new CanvasOverlay(engine));
-        var code = desktop.Run(new EngineApp(engine));
+        var app = new EngineApp(engine)
+        {
+            TakesWindowInput = replay is null,
+            FollowsFocus = !exact,
+            FollowsWindowSize = replay is null,
+            FrameLimit = replay?.FramesToPlay ?? 0,
+            BeforeFrame = watch is null ? null : watch.Poll,
+        };
+        using var stop = exact || options.Watch ? new CtrlC(desktop) : null;
+        var code = desktop.Run(app);
         if (!engine.Application.IsQuitting)
         {
             engine.Quit();
+        }
+
+        if (recorder is not null)
+        {
+            recorder.Finish();
+            Log.Info(recorder.Checksum.Line());
+        }
+
+        if (replay is not null)
+        {
+            ReplayRun.Finish(replay, playback!, differs, engine.Time.FrameCount);
         }
 
         return code != 0 ? code : Log.ErrorCount > 0 ? 1 : 0;

@@ -22,6 +22,11 @@ public static class OptionParser
           --language CODE          switch localization on with that language code
           --validate-content       check every file in content/, print each problem, exit non-zero if any
           --export-sounds DIR      write every sound the game makes as a WAV file
+          --watch                  reload content/ on every save and restart the level (window or headless)
+          --record FILE            write the run's input stream, seed, level and content hashes (JSON lines)
+          --replay FILE            play a recording back exactly and compare its checksum
+          --difficulty-report DIR  play every level with a human-like player; write difficulty.csv and difficulty.png
+          --runs N                 with --difficulty-report: runs of each level (default 50)
           --help                   this text
         """;
 
@@ -121,6 +126,21 @@ public static class OptionParser
                     case "--export-sounds":
                         options.ExportSoundsDir = Path.GetFullPath(Value());
                         break;
+                    case "--watch":
+                        options.Watch = true;
+                        break;
+                    case "--record":
+                        options.RecordPath = Path.GetFullPath(Value());
+                        break;
+                    case "--replay":
+                        options.ReplayPath = Path.GetFullPath(Value());
+                        break;
+                    case "--difficulty-report":
+                        options.DifficultyReportDir = Path.GetFullPath(Value());
+                        break;
+                    case "--runs":
+                        options.Runs = Number(1);
+                        break;
                     case "--help" or "-h":
                         options.ShowHelp = true;
                         break;
@@ -164,7 +184,42 @@ public static class OptionParser
             return false;
         }
 
-        return true;
+        error = ToolConflicts(options) ?? "";
+        return error.Length == 0;
+    }
+
+    private static string? ToolConflicts(LaunchOptions options)
+    {
+        if (options.Runs is not null && options.DifficultyReportDir is null)
+        {
+            return "--runs only applies with --difficulty-report.";
+        }
+
+        if (options.RecordPath is not null && options.ReplayPath is not null)
+        {
+            return "--record and --replay cannot go together: a replay takes its input from the recording.";
+        }
+
+        if (options.Watch && (options.RecordPath ?? options.ReplayPath) is not null)
+        {
+            return "--watch cannot go with --record or --replay: a reload would break the exact reproduction.";
+        }
+
+        if (options.ReplayPath is not null && (options.Autoplay || options.Level is not null || options.SeedGiven || options.Scene is not null))
+        {
+            return "--replay takes the level, the seed and every input from the recording: leave out --autoplay, --level, --seed and --scene.";
+        }
+
+        if (options.RecordPath is not null)
+        {
+            var folder = Path.GetDirectoryName(options.RecordPath);
+            if (folder is not null && !Directory.Exists(folder))
+            {
+                return $"The folder of the recording '{folder}' does not exist.";
+            }
+        }
+
+        return null;
     }
 
     private static void ParseSize(string text, LaunchOptions options)
