@@ -30,7 +30,9 @@ public static class Launcher
     {
         if (options.DifficultyReportDir is not null)
         {
-            return DifficultyReport.Run(options.DifficultyReportDir, options.Runs ?? DifficultyReport.DefaultRuns, options.Seed);
+            // Like a watched run, the report reads the content a designer edits.
+            ContentWatch.UseSourceFolder();
+            return DifficultyReport.Run(options.DifficultyReportDir, options.Runs ?? DifficultyReport.DefaultRuns, options.Seed, options.Level is { } only ? [only] : null);
         }
 
         // A replay plays in a data folder of its own that holds the saves its recording started from.

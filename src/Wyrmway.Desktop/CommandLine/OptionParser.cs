@@ -26,7 +26,7 @@ public static class OptionParser
           --record FILE            write the run's input stream, seed, level and content hashes (JSON lines)
           --replay FILE            play a recording back exactly and compare its checksum
           --difficulty-report DIR  play every level with a human-like player; write difficulty.csv and difficulty.png
-          --runs N                 with --difficulty-report: runs of each level (default 50)
+          --runs N                 with --difficulty-report: runs of each level (default 50); --level N reports one level
           --help                   this text
         """;
 

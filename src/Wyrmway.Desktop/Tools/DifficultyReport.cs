@@ -10,13 +10,15 @@ namespace Wyrmway.Desktop.Tools;
 
 /// <summary>
 /// <c>--difficulty-report DIR</c>: every level of the content played <c>runs</c> times headless by the
-/// human-like player, summed up in DIR/difficulty.csv and charted in DIR/difficulty.png.
+/// human-like player, summed up in DIR/difficulty.csv and charted in DIR/difficulty.png; every run's
+/// own figures go to DIR/runs.csv, for a designer who wants to see the spread behind a median.
 /// </summary>
 public static class DifficultyReport
 {
     public const int DefaultRuns = 50;
     public const string CsvName = "difficulty.csv";
     public const string ChartName = "difficulty.png";
+    public const string RunsName = "runs.csv";
 
     public static int Run(string dir, int runs, int seed, IReadOnlyList<int>? onlyLevels = null, TextWriter? progressOut = null)
     {
@@ -49,9 +51,15 @@ public static class DifficultyReport
         }
 
         var levels = onlyLevels ?? Enumerable.Range(0, content.Levels.Count).ToList();
+        if (levels.FirstOrDefault(l => l < 0 || l >= content.Levels.Count, -1) is var missing and >= 0)
+        {
+            throw new LaunchException($"There is no level {missing} in the content: levels count from 0 to {content.Levels.Count - 1}.");
+        }
+
         var work = Path.Combine(Path.GetTempPath(), "wyrmway-difficulty-" + Guid.NewGuid().ToString("N"));
         var progress = new ProgressBar(levels.Count * runs, progressOut ?? Console.Error);
         var summaries = new List<LevelDifficulty>();
+        var runLines = new List<string> { "level,run,seed,complete,diamonds,points,points_at_tower,seconds,distance_m" };
         var errors = 0;
         try
         {
@@ -63,7 +71,11 @@ public static class DifficultyReport
                     progress.Show($"level {level + 1}, run {run + 1}");
                     var errorsBefore = Log.ErrorCount;
                     var data = Path.Combine(work, $"{level}-{run}");
-                    outcomes.Add(DifficultyRuns.PlayOnce(content, tuning, level, DifficultyRuns.SeedOf(seed, level, run), new HumanTraits(), data));
+                    var runSeed = DifficultyRuns.SeedOf(seed, level, run);
+                    var outcome = DifficultyRuns.PlayOnce(content, tuning, level, runSeed, new HumanTraits(), data);
+                    outcomes.Add(outcome);
+                    runLines.Add(string.Create(CultureInfo.InvariantCulture,
+                        $"{level + 1},{run + 1},{runSeed},{(outcome.Result.Complete ? 1 : 0)},{outcome.Result.Diamonds},{outcome.Result.Points:0},{(float.IsNaN(outcome.PointsAtTower) ? "" : outcome.PointsAtTower.ToString("0", CultureInfo.InvariantCulture))},{outcome.Result.Seconds:0.0},{outcome.Distance:0}"));
                     errors += Log.ErrorCount - errorsBefore;
                     TryDelete(data);
                     progress.Step();
@@ -80,6 +92,7 @@ public static class DifficultyReport
 
         var csv = Path.Combine(dir, CsvName);
         File.WriteAllLines(csv, [LevelDifficulty.CsvHeader, .. summaries.Select(s => s.CsvLine())]);
+        File.WriteAllLines(Path.Combine(dir, RunsName), runLines);
         var chart = Path.Combine(dir, ChartName);
         DifficultyChart.Save(summaries, runs, chart);
         foreach (var summary in summaries)

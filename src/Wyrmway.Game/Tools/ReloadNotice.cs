@@ -15,11 +15,12 @@ public sealed class ReloadNotice : Behaviour
     private const float ToastSeconds = 3f;
 
     private Text? _toast;
+    private Image? _toastBack;
     private Text? _problems;
     private Image? _problemsBack;
     private float _toastLeft;
 
-    public string ToastText => _toast is { GameObject.ActiveSelf: true } toast ? toast.Value : "";
+    public string ToastText => _toastBack is { GameObject.ActiveSelf: true } && _toast is { } toast ? toast.Value : "";
 
     public string ProblemsText => _problemsBack is { GameObject.ActiveSelf: true } && _problems is { } problems ? problems.Value : "";
 
@@ -30,15 +31,17 @@ public sealed class ReloadNotice : Behaviour
         notice.DontDestroyOnLoad(canvas.GameObject);
         var root = canvas.GameObject.Transform;
 
-        notice._toast = ScreenWidgets.Label(root, "Toast", "", 40, new Color(1f, 1f, 1f, 1f), TextAnchor.MiddleCenter);
-        Place(notice._toast, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 80f));
-        notice._toast.Outline = true;
-        notice._toast.GameObject.SetActive(false);
+        notice._toastBack = ScreenWidgets.Image(root, "ToastBack", null, new Color(0.05f, 0.2f, 0.1f, 0.85f),
+            new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1000f, 100f));
+        notice._toast = ScreenWidgets.Label(notice._toastBack.GameObject.Transform, "Toast", "", 48, new Color(1f, 1f, 1f, 1f), TextAnchor.MiddleCenter);
+        Place(notice._toast, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 90f));
+        notice._toastBack.GameObject.SetActive(false);
 
-        notice._problemsBack = ScreenWidgets.Image(root, "ProblemsBack", null, new Color(0.35f, 0.02f, 0.05f, 0.85f),
-            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 1500f));
-        notice._problems = ScreenWidgets.Label(notice._problemsBack.GameObject.Transform, "Problems", "", 30, new Color(1f, 0.95f, 0.9f, 1f), TextAnchor.UpperLeft);
-        Place(notice._problems, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980f, 1440f));
+        // A band over the top of the screen: the game that keeps playing stays in view below it.
+        notice._problemsBack = ScreenWidgets.Image(root, "ProblemsBack", null, new Color(0.45f, 0.03f, 0.06f, 0.9f),
+            new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(1060f, 480f));
+        notice._problems = ScreenWidgets.Label(notice._problemsBack.GameObject.Transform, "Problems", "", 36, new Color(1f, 0.95f, 0.9f, 1f), TextAnchor.UpperLeft);
+        Place(notice._problems, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1010f, 440f));
         notice._problems.HorizontalOverflow = HorizontalWrapMode.Wrap;
         notice._problemsBack.GameObject.SetActive(false);
         return notice;
@@ -47,13 +50,13 @@ public sealed class ReloadNotice : Behaviour
     public void Toast(string text)
     {
         _toast!.Value = text;
-        _toast.GameObject.SetActive(true);
+        _toastBack!.GameObject.SetActive(true);
         _toastLeft = ToastSeconds;
     }
 
     public void ShowProblems(IReadOnlyList<string> lines)
     {
-        _problems!.Value = "Content not reloaded, the last good content keeps playing:\n\n" + string.Join("\n", lines);
+        _problems!.Value = "Not reloaded; the last good content keeps playing:\n" + string.Join("\n", lines);
         _problemsBack!.GameObject.SetActive(true);
     }
 
@@ -70,7 +73,7 @@ public sealed class ReloadNotice : Behaviour
         _toastLeft -= Time.UnscaledDeltaTime;
         if (_toastLeft <= 0f)
         {
-            _toast!.GameObject.SetActive(false);
+            _toastBack!.GameObject.SetActive(false);
         }
     }
 
