@@ -46,9 +46,9 @@ public class DispatcherBenchmarks
 
         public float Last;
 
-        protected internal override void OnEnable() => this.addListener<float>(EventName, onSpeed);
+        protected override void OnEnable() => this.addListener<float>(EventName, onSpeed);
 
-        protected internal override void OnDisable() => this.removeListener<float>(EventName, onSpeed);
+        protected override void OnDisable() => this.removeListener<float>(EventName, onSpeed);
 
         private void onSpeed(object sender, Event<float> e)
         {
