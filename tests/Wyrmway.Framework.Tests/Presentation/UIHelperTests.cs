@@ -5,7 +5,6 @@ using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.Tweening;
 using Wyrmway.Host.UI;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Presentation;
 

@@ -2,7 +2,6 @@ using Wyrmway.Framework.Services;
 using Wyrmway.Host.Assets;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 

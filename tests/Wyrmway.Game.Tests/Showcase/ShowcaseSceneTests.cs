@@ -7,7 +7,6 @@ using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.UI;
 using Wyrmway.Host;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Showcase;
 

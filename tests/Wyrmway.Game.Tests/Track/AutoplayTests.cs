@@ -7,7 +7,6 @@ using Wyrmway.Game.Tests.Content;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Track;
 

@@ -1,7 +1,6 @@
 using Wyrmway.Framework.Services;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Track;
 

@@ -6,7 +6,6 @@ using Wyrmway.Host.Core;
 using Wyrmway.Host;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Rendering;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Track;
 

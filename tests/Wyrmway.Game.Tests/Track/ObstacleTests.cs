@@ -7,7 +7,6 @@ using Wyrmway.Host.Logging;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Track;
 

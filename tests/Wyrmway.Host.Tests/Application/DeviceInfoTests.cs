@@ -1,5 +1,4 @@
 using Wyrmway.Host.Application;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Application;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Testing;
-using Xunit;
 using static Wyrmway.Host.Tests.Physics.WorldShapeTests;
 
 namespace Wyrmway.Host.Tests.Physics;

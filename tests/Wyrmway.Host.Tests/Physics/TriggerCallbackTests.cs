@@ -3,7 +3,6 @@ using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Physics;
 

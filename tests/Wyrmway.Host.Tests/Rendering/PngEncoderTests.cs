@@ -5,7 +5,6 @@ using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.UI;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Rendering;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.Tweening;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Tweening;
 

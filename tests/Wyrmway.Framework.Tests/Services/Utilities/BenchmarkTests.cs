@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Wyrmway.Framework.Services;
 using Wyrmway.Host.Logging;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 

@@ -3,7 +3,6 @@ using Wyrmway.Framework.Services;
 using Wyrmway.Host.Core;
 using Wyrmway.Host;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 
