@@ -136,7 +136,7 @@ internal static class PartParser
         return Row(o, (count, spacing, stepX) => new EggRowDefinition(egg, points, count, spacing, stepX) { Position = position }, position, partLength);
     }
 
-    private static PartObjectDefinition Saw(JsonFields o, Vector3 position)
+    private static SawDefinition Saw(JsonFields o, Vector3 position)
     {
         var path = new List<Vector3>();
         var raw = o.Raw("path", required: true);
@@ -168,7 +168,7 @@ internal static class PartParser
         };
     }
 
-    private static PartObjectDefinition EnemyWall(JsonFields o, Vector3 position)
+    private static EnemyWallDefinition EnemyWall(JsonFields o, Vector3 position)
     {
         var healths = o.Numbers("healths", required: true) ?? [];
         if (o.Has("healths") && healths.Length == 0)

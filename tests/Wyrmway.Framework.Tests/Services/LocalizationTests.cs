@@ -110,7 +110,7 @@ public sealed class LocalizationTests : IDisposable
     {
         var data = Data("", ("de-DE", "a"), ("de-DE", "b"));
 
-        Assert.Equal("a", data.getFile("de-DE")!.text);
+        Assert.Equal("a", data.getFile("de-DE")!.Text);
         Assert.True(data.hasFile("de-DE"));
         Assert.False(data.hasFile("de-de"));
     }

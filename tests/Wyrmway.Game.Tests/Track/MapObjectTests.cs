@@ -169,7 +169,7 @@ public class MapObjectTests
     {
         var go = new GameObject("diamond");
         var diamond = go.AddComponent<DiamondCollectable>();
-        new GameObject("model", go.Transform);
+        _ = new GameObject("model", go.Transform);
         var trigger = new GameObject("trigger", go.Transform);
         return (diamond, trigger);
     }

@@ -6,7 +6,7 @@ using static Wyrmway.Host.Tests.Physics.WorldShapeTests;
 
 namespace Wyrmway.Host.Tests.Physics;
 
-public class RaycastTests : IDisposable
+public sealed class RaycastTests : IDisposable
 {
     private readonly HostRunner _host = new();
 

@@ -6,7 +6,7 @@ using static Wyrmway.Host.Tests.Physics.WorldShapeTests;
 
 namespace Wyrmway.Host.Tests.Physics;
 
-public class RigidbodyTests : IDisposable
+public sealed class RigidbodyTests : IDisposable
 {
     private const float Dt = HostRunner.FrameTime;
 

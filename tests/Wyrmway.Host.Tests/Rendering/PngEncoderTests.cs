@@ -52,7 +52,7 @@ public class PngEncoderTests
         using var cap = Log.Capture();
 
         Assert.Null(host.Engine.Rendering.CaptureCamera(camera, 512, 512));
-        Assert.Contains(cap.Warnings, w => w.StartsWith("[RenderWorld::CaptureCamera]"));
+        Assert.Contains(cap.Warnings, w => w.StartsWith("[RenderWorld::CaptureCamera]", StringComparison.Ordinal));
     }
 
     private static List<(string Type, byte[] Data)> ReadChunks(byte[] png)
