@@ -11,10 +11,10 @@ using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Showcase;
 using Wyrmway.Game.UI;
+using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services;
-using Wyrmway.Host;
 
 namespace Wyrmway.Desktop;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Track;
-using Wyrmway.Host.Core;
 using Wyrmway.Host;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Testing;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Wyrmway.Framework.Core;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
-using Wyrmway.Host.Core;
 using Wyrmway.Host;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Wyrmway.Host.Logging;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.UI;

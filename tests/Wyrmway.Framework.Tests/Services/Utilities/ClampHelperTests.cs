@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wyrmway.Framework.Services;
-using Wyrmway.Host.Core;
 using Wyrmway.Host;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Testing;
 
 namespace Wyrmway.Framework.Tests.Services;
