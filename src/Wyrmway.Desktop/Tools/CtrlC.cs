@@ -1,3 +1,4 @@
+using Wyrmway.Desktop.CommandLine;
 using Wyrmway.Desktop.Window;
 
 namespace Wyrmway.Desktop.Tools;
@@ -11,10 +12,10 @@ internal sealed class CtrlC : IDisposable
     public CtrlC(DesktopHost desktop)
     {
         _desktop = desktop;
-        Console.CancelKeyPress += OnCancel;
+        CommandOutput.Interrupted += OnCancel;
     }
 
-    public void Dispose() => Console.CancelKeyPress -= OnCancel;
+    public void Dispose() => CommandOutput.Interrupted -= OnCancel;
 
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {

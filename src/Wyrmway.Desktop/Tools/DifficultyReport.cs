@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wyrmway.Desktop.CommandLine;
 using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Run;
@@ -37,14 +38,14 @@ public static class DifficultyReport
         {
             foreach (var problem in content.Problems)
             {
-                Console.Error.WriteLine(problem);
+                CommandOutput.Error(problem.ToString());
             }
 
             throw new LaunchException($"The content in {root} has {content.Problems.Count} problem(s); run --validate-content and fix them first.");
         }
 
         var tuningProblems = new List<string>();
-        var tuning = RunTuning.Read(ContentPaths.Tuning("run"), tuningProblems) ?? new RunTuning();
+        var tuning = RunTuning.Read(ContentPaths.Tuning("run"), tuningProblems) ?? RunTuning.Shipped;
         if (tuningProblems.Count > 0)
         {
             throw new LaunchException("The tuning has problems: " + string.Join("; ", tuningProblems));
@@ -57,7 +58,7 @@ public static class DifficultyReport
         }
 
         var work = Path.Combine(Path.GetTempPath(), "wyrmway-difficulty-" + Guid.NewGuid().ToString("N"));
-        var progress = new ProgressBar(levels.Count * runs, progressOut ?? Console.Error);
+        var progress = new ProgressBar(levels.Count * runs, progressOut ?? CommandOutput.Progress);
         var summaries = new List<LevelDifficulty>();
         var runLines = new List<string> { "level,run,seed,complete,diamonds,points,points_at_tower,seconds,distance_m" };
         var errors = 0;
@@ -97,14 +98,14 @@ public static class DifficultyReport
         DifficultyChart.Save(summaries, runs, chart);
         foreach (var summary in summaries)
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            CommandOutput.Result(string.Create(CultureInfo.InvariantCulture,
                 $"level {summary.Level}: {summary.CompletionRate * 100:0}% complete, median diamonds {summary.MedianDiamonds:0.#}, median seconds {summary.MedianSeconds:0.#}"));
         }
 
-        Console.WriteLine($"difficulty report: {csv} and {chart}");
+        CommandOutput.Result($"difficulty report: {csv} and {chart}");
         if (errors > 0)
         {
-            Console.Error.WriteLine($"wyrmway: {errors} error(s) were logged during the runs");
+            CommandOutput.Error($"wyrmway: {errors} error(s) were logged during the runs");
             return 1;
         }
 
@@ -129,7 +130,7 @@ public static class DifficultyReport
     private sealed class ProgressBar(int total, TextWriter output)
     {
         private const int Width = 30;
-        private readonly bool _terminal = ReferenceEquals(output, Console.Error) && !Console.IsErrorRedirected;
+        private readonly bool _terminal = ReferenceEquals(output, CommandOutput.Progress) && CommandOutput.ProgressIsTerminal;
         private int _done;
         private int _lastTenth = -1;
 

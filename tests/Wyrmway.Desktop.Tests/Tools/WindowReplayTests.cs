@@ -40,7 +40,7 @@ public sealed class WindowReplayTests : IDisposable
         var engine = new Engine { Application = { PersistentDataPath = data, IsHeadless = headless } };
         engine.Input.SetScreenSize(540, 960);
         GameRandom.Seed(seed);
-        GameScene.Register(engine, new GameSession(Session.Value.Content, new RunTuning()) { Seed = seed });
+        GameScene.Register(engine, new GameSession(Session.Value.Content, RunTuning.Shipped) { Seed = seed });
         return engine;
     }
 

@@ -34,7 +34,7 @@ internal sealed class RecordedRuns : IDisposable
         var header = new ReplayHeader("test", seed, level, 540, 960, "content", "tuning", SaveFiles.Take(data));
         using var recorder = new InputRecorder(host.Engine, path, header);
         using var watch = LevelOutcomeWatch.Attach(host.Engine);
-        GameScene.Register(host.Engine, new GameSession(Content.Value, tuning ?? new RunTuning()) { Seed = seed });
+        GameScene.Register(host.Engine, new GameSession(Content.Value, tuning ?? RunTuning.Shipped) { Seed = seed });
         host.Engine.Scenes.LoadScene(GameScene.Name);
         AutoplayPlayer? autoplay = null;
         if (drive is null)
@@ -64,7 +64,7 @@ internal sealed class RecordedRuns : IDisposable
         GameRandom.Seed(replay.Header.Seed);
         using var playback = new InputPlayback(host.Engine, replay);
         using var watch = LevelOutcomeWatch.Attach(host.Engine);
-        GameScene.Register(host.Engine, new GameSession(Content.Value, tuning ?? new RunTuning()) { Seed = replay.Header.Seed });
+        GameScene.Register(host.Engine, new GameSession(Content.Value, tuning ?? RunTuning.Shipped) { Seed = replay.Header.Seed });
         host.Engine.Scenes.LoadScene(GameScene.Name);
         host.StepUntil(() => playback.IsFinished, replay.FramesToPlay + 10);
         return new Played(playback.Checksum.Value, playback.Checksum.Seconds, LevelLines(log), playback.FirstDepartingSecond, playback.Matches);

@@ -34,7 +34,7 @@ public sealed class ReplayTests : IDisposable
     {
         var path = _runs.File("run.jsonl");
         var recorded = _runs.Record(path, 0, 1);
-        var replayed = _runs.Replay(path, new RunTuning { ForwardSpeed = 16f });
+        var replayed = _runs.Replay(path, RunTuning.Shipped.With("player", "forwardSpeed", 16f));
 
         Assert.False(replayed.Matches);
         Assert.NotNull(replayed.FirstDepartingSecond);
