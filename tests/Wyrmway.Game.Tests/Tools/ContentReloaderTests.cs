@@ -5,6 +5,7 @@ using Wyrmway.Game.Track;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Wyrmway.Game.Tests.Tools;
 
@@ -18,8 +19,11 @@ public sealed class ContentReloaderTests : IDisposable
     private readonly GameSession _session;
     private readonly ContentReloader _reloader;
 
-    public ContentReloaderTests()
+    private readonly ITestOutputHelper _output;
+
+    public ContentReloaderTests(ITestOutputHelper output)
     {
+        _output = output;
         _content = System.IO.Path.Combine(_folder, "content");
         _data = System.IO.Path.Combine(_folder, "data");
         Copy(ContentPaths.Root, _content);
@@ -130,6 +134,7 @@ public sealed class ContentReloaderTests : IDisposable
         }
 
         var after100 = GC.GetTotalMemory(forceFullCollection: true);
+        _output.WriteLine($"managed memory: {after10 / 1024} KB after 10 reloads, {after100 / 1024} KB after 100");
         Assert.True(after100 <= after10 * 1.1, $"{after10 / 1024} KB after 10 reloads, {after100 / 1024} KB after 100");
     }
 
