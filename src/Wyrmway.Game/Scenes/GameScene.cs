@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
 using Wyrmway.Game.Track;
@@ -28,6 +29,7 @@ public static class GameScene
 
         // Persistent managers: copies made by a reload remove themselves.
         SceneBasics.EnsureDispatcher();
+        new GameObject("SceneManager").AddComponent<SceneManager>();
         var mixer = GameAudio.CreateMixer();
         GameAudio.CreateAudioManager(mixer);
         GameAudio.CreateAudioPlayer();
