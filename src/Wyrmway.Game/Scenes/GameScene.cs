@@ -53,9 +53,10 @@ public static class GameScene
         DragonRig.CreateGenerator();
         var player = RunRig.CreatePlayer(session.Tuning);
         RunRig.CreateCamera(player, session.Tuning);
+        var cameras = RunRig.CreateCameraManager();
 
         // The screens listen before the level builder sends the unlock progress.
-        GameScreens.Build(player, session.Progress);
+        GameScreens.Build(player, session.Progress).GameManager!._cameraManager = cameras;
 
         LevelBuilderFactory.Create(session.Content, player);
     }

@@ -30,6 +30,7 @@ public sealed class SingletonClassTests : IDisposable
         ["AudioManager"] = new(go => go.AddComponent<AudioManager>(), BaseStep: false, OwnQuit: false),
         ["DBMigrationManager"] = new(go => go.AddComponent<DBMigrationManager>(), BaseStep: true, OwnQuit: false),
         ["UIManager"] = new(go => go.AddComponent<UIManager>(), BaseStep: true, OwnQuit: false),
+        ["CameraManager"] = new(go => go.AddComponent<CameraManager>(), BaseStep: true, OwnQuit: false),
         ["AdsManager"] = new(go => go.AddComponent<AdsManager>(), BaseStep: true, OwnQuit: false),
         ["GameManager"] = new(go => go.AddComponent<GameManager>(), BaseStep: true, OwnQuit: false),
         ["DragonGenerator"] = new(go => go.AddComponent<DragonGenerator>(), BaseStep: false, OwnQuit: false),
