@@ -6,7 +6,6 @@ using Wyrmway.Host.Logging;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Services.Ads;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Scenes;
 

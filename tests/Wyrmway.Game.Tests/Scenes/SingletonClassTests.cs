@@ -11,7 +11,6 @@ using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services.Ads;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Scenes;
 

@@ -4,7 +4,6 @@ using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Services.Ads;
 using Wyrmway.Host.UI;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.UI;
 

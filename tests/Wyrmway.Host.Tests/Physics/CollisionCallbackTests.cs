@@ -2,11 +2,10 @@ using System.Numerics;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Physics;
 
-public class CollisionCallbackTests : IDisposable
+public sealed class CollisionCallbackTests : IDisposable
 {
     private readonly HostRunner _host = new();
     private readonly List<string> _journal = [];
