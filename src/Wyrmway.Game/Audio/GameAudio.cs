@@ -56,6 +56,16 @@ public static class GameAudio
         return manager;
     }
 
+    /// <summary>The persistent music player with the run's loop; it starts when the music setting is on.</summary>
+    public static GameMusic CreateMusic()
+    {
+        var root = Authored("GameMusic", null);
+        var music = root.AddComponent<GameMusic>();
+        music._music = GameSoundTable.CreateMusic();
+        root.SetActive(true);
+        return music;
+    }
+
     // Components wake when their object is active; authored fields must be in place before that.
     private static GameObject Authored(string name, Transform? parent)
     {

@@ -16,6 +16,9 @@ public sealed class RunTuning
     public float[] HorizontalLimits { get; set; } = [-3.5f, 3.5f];
     public float[] VerticalLimits { get; set; } = [0.6f, 0.6f];
     public float SlideSpeed { get; set; } = 7f;
+
+    /// <summary>Sideways speed, m/s, while a steering key or the stick is pushed all the way.</summary>
+    public float KeySteerSpeed { get; set; } = 9f;
     public float StartOffset { get; set; } = 2f;
     public float FallSpeed { get; set; } = 8f;
     public int MaxMovementHistory { get; set; } = 300;
@@ -172,6 +175,11 @@ public sealed class RunTuning
         if (reach < longest)
         {
             yield return $"maxMovementHistory: {MaxMovementHistory} samples reach {reach:0.0} m at 60 FPS and forward speed {ForwardSpeed}, shorter than the longest body ({longest:0.0} m)";
+        }
+
+        if (!(KeySteerSpeed > 0))
+        {
+            yield return $"keySteerSpeed: {KeySteerSpeed} must be positive";
         }
 
         if (HorizontalLerp is < 0 or > 1)

@@ -21,6 +21,7 @@ public static class RunRig
         player._horizontalLimits = RunTuning.V2(tuning.HorizontalLimits);
         player._verticalLimits = RunTuning.V2(tuning.VerticalLimits);
         player._slideSpeed = tuning.SlideSpeed;
+        player._keySteerSpeed = tuning.KeySteerSpeed;
         player._startOffset = tuning.StartOffset;
         player._fallSpeed = tuning.FallSpeed;
         player._maxMovementHistory = tuning.MaxMovementHistory;
