@@ -21,7 +21,8 @@ public static partial class GameScreens
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
-        var hints = root.GameObject.AddComponent<TutorialHints>();
+        // The hints listen from the start, while the HUD they draw on is still hidden.
+        var hints = new GameObject("TutorialHints").AddComponent<TutorialHints>();
         hints._player = player;
 
         var steer = Stretched(root.Transform, "SteerHint");

@@ -43,12 +43,7 @@ public sealed partial class EventSystem
         {
             if (Focused is not null)
             {
-                _history.Remove(Focused);
-                _history.Add(Focused);
-                if (_history.Count > HistoryLength)
-                {
-                    _history.RemoveAt(0);
-                }
+                Remember(Focused);
             }
 
             Focused = selectable;
@@ -179,6 +174,27 @@ public sealed partial class EventSystem
             return;
         }
 
+        // A widget covered by a popup gets its focus back when the popup goes.
+        var lost = Focused;
+        Focused = Pick();
+        if (lost is { IsDestroyed: false } && !ReferenceEquals(lost, Focused))
+        {
+            Remember(lost);
+        }
+    }
+
+    private void Remember(Selectable selectable)
+    {
+        _history.Remove(selectable);
+        _history.Add(selectable);
+        if (_history.Count > HistoryLength)
+        {
+            _history.RemoveAt(0);
+        }
+    }
+
+    private Selectable? Pick()
+    {
         for (var i = _history.Count - 1; i >= 0; i--)
         {
             if (_history[i].IsDestroyed)
@@ -189,12 +205,11 @@ public sealed partial class EventSystem
             {
                 var earlier = _history[i];
                 _history.RemoveAt(i);
-                Focused = earlier;
-                return;
+                return earlier;
             }
         }
 
-        Focused = FirstReachable();
+        return FirstReachable();
     }
 
     /// <summary>The screen's default widget, else the top-most (then left-most) one that can be reached.</summary>
