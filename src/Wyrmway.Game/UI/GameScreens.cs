@@ -26,7 +26,7 @@ public static partial class GameScreens
         new GameObject("AdsManager").AddComponent<AdsManager>();
         AdOverlay.Localize = Localization.localized;
 
-        new GameObject("UIContainer") { Tag = UIManager.UITag };
+        _ = new GameObject("UIContainer") { Tag = UIManager.UITag };
         var manager = new GameObject("UIManager").AddComponent<UIManager>();
         new GameObject("GameManager").AddComponent<GameManager>()._uiManager = manager;
 
