@@ -183,7 +183,7 @@ public sealed class GameSettings
     }
 
     /// <summary>Forgets which language was switched on, as a new process would (tests).</summary>
-    internal static void ForgetAppliedLanguage() => _appliedLanguage = null;
+    public static void ForgetAppliedLanguage() => _appliedLanguage = null;
 
     private void OnWindowFullScreenChanged(bool fullScreen) => Store(FullScreenKey, fullScreen);
 
