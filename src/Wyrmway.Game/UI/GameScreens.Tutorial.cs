@@ -26,7 +26,7 @@ public static partial class GameScreens
         hints._player = player;
 
         var steer = Stretched(root.Transform, "SteerHint");
-        var steerText = HintLabel(steer.Transform, "Text", Bottom, new Vector2(0f, 560f));
+        var steerText = HintLabel(steer.Transform, "Text", Bottom, new Vector2(0f, 800f));
         var hand = Image(steer.Transform, "Hand", ScreenArt.Hand, Color.White, Bottom, new Vector2(0f, 330f), new Vector2(170f, 210f));
         hints._steerHint = steer.GameObject;
         hints._steerText = steerText;
