@@ -83,4 +83,7 @@ public static class Events
 
     /// <summary>Payload: Collider, the other collider.</summary>
     public static readonly string ON_TRIGGER_EXIT = "ON_TRIGGER_EXIT";
+
+    /// <summary>Payload: object, empty. The player chose another language; texts built from formats are written again.</summary>
+    public static readonly string SETTINGS_LANGUAGE_CHANGED = "SETTINGS_LANGUAGE_CHANGED";
 }

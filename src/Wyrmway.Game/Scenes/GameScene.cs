@@ -2,6 +2,7 @@ using System.Numerics;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
+using Wyrmway.Game.Settings;
 using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
 using Wyrmway.Host;
@@ -34,6 +35,8 @@ public static class GameScene
         GameAudio.CreateAudioManager(mixer);
         GameAudio.CreateAudioPlayer();
         GameAudio.CreateHapticManager();
+        GameAudio.CreateMusic();
+        GameSettings.Of(engine).ApplyAll();
 
         // Saves: the database runs its start-up as it wakes, before anything reads the progress.
         var migrations = new GameObject("DBMigrationManager").AddComponent<DBMigrationManager>();

@@ -25,7 +25,6 @@ public static partial class GameScreens
         new GameObject("ApplicationManager").AddComponent<ApplicationManager>();
         new GameObject("AdsManager").AddComponent<AdsManager>();
         AdOverlay.Localize = Localization.localized;
-        new GameObject("PauseOverlay").AddComponent<PauseOverlay>();
 
         _ = new GameObject("UIContainer") { Tag = UIManager.UITag };
         var manager = new GameObject("UIManager").AddComponent<UIManager>();
@@ -44,6 +43,7 @@ public static partial class GameScreens
         BuildFail(menu.Transform, screens);
         BuildUnlock(menu.Transform, screens);
         BuildCompleted(menu.Transform, diamondPiece, screens);
+        BuildTutorial(screens, player);
 
         var flowObject = new GameObject("UIController");
         flowObject.SetActive(false);
@@ -57,6 +57,11 @@ public static partial class GameScreens
         screens.RetryButton?.OnClick.AddListener(flow.onRetryClicked);
         canvas.GameObject.SetActive(true);
         flowObject.SetActive(true);
+        BuildPopups(screens, player);
+        if (screens.RewardButton is { } claim)
+        {
+            claim.DefaultFocus = true;
+        }
 
         if (player is not null)
         {
@@ -107,5 +112,20 @@ public static partial class GameScreens
         public Button? RewardButton { get; set; }
 
         public Button? NoThanksButton { get; set; }
+
+        public GamePause? Pause { get; set; }
+
+        public TutorialHints? Tutorial { get; set; }
+
+        public Framework.Presentation.PopupManager? Popups { get; set; }
+
+        public SettingsPanel? Settings { get; set; }
+
+        /// <summary>The start screen's gear, which opens the settings.</summary>
+        public Button? SettingsButton { get; set; }
+
+        public Button? ResumeButton { get; set; }
+
+        public Button? LanguageButton { get; set; }
     }
 }
