@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
 using Wyrmway.Game.Settings;
@@ -29,6 +30,7 @@ public static class GameScene
 
         // Persistent managers: copies made by a reload remove themselves.
         SceneBasics.EnsureDispatcher();
+        new GameObject("SceneManager").AddComponent<SceneManager>();
         var mixer = GameAudio.CreateMixer();
         GameAudio.CreateAudioManager(mixer);
         GameAudio.CreateAudioPlayer();
@@ -54,9 +56,10 @@ public static class GameScene
         DragonRig.CreateGenerator();
         var player = RunRig.CreatePlayer(session.Tuning);
         RunRig.CreateCamera(player, session.Tuning);
+        var cameras = RunRig.CreateCameraManager();
 
         // The screens listen before the level builder sends the unlock progress.
-        GameScreens.Build(player, session.Progress);
+        GameScreens.Build(player, session.Progress).GameManager!._cameraManager = cameras;
 
         LevelBuilderFactory.Create(session.Content, player);
     }

@@ -28,7 +28,8 @@ public static partial class GameScreens
 
         _ = new GameObject("UIContainer") { Tag = UIManager.UITag };
         var manager = new GameObject("UIManager").AddComponent<UIManager>();
-        new GameObject("GameManager").AddComponent<GameManager>()._uiManager = manager;
+        var gameManager = new GameObject("GameManager").AddComponent<GameManager>();
+        gameManager._uiManager = manager;
 
         var canvas = ScreenWidgets.ScreenCanvas("GameMenuCanvas", 0);
         canvas.GameObject.SetActive(false);
@@ -36,7 +37,7 @@ public static partial class GameScreens
         var menu = ScreenWidgets.Stretched(canvas.Transform, "Menu");
         var diamondPiece = DiamondPiece();
 
-        var screens = new Screens();
+        var screens = new Screens { GameManager = gameManager };
         BuildMainMenu(menu.Transform, screens);
         BuildGameplay(menu.Transform, diamondPiece, player, screens);
         BuildFail(menu.Transform, screens);
@@ -86,6 +87,8 @@ public static partial class GameScreens
     /// <summary>What <see cref="Build"/> made, for the scene's composer and for tests.</summary>
     public sealed class Screens
     {
+        public GameManager? GameManager { get; set; }
+
         public UIController? Controller { get; set; }
 
         public UIMainMenu? MainMenu { get; set; }
