@@ -10,6 +10,7 @@ using Wyrmway.Game.Audio;
 using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Settings;
 using Wyrmway.Game.Showcase;
 using Wyrmway.Game.Tools;
 using Wyrmway.Game.UI;
@@ -150,11 +151,27 @@ public static class Launcher
         engine.Application.PersistentDataPath = dataDir;
         engine.Application.IsHeadless = headless;
         // A phone app stops when it goes to the background; runs that no one watches never pause.
-        engine.Application.PauseOnFocusLoss = !headless && !options.Autoplay && options.ScreenshotPath is null && !exact;
-        engine.Input.SetScreenSize(options.Width, options.Height);
+        var interactive = !headless && !options.Autoplay && options.ScreenshotPath is null;
+        // Recorded and replayed runs must not pause when the window loses focus: the replay could not know.
+        engine.Application.PauseOnFocusLoss = interactive && !exact;
+
+        // A window someone plays in opens where it was left; runs that are watched by scripts, and replays
+        // (whose screen is the recorded one), open as asked.
+        var windowFile = interactive && replay is null ? Path.Combine(dataDir, WindowPlacement.FileName) : null;
+        var placement = windowFile is null ? null : WindowPlacement.Load(windowFile);
+        if (placement is not null && options.SizeGiven)
+        {
+            placement = placement with { Width = options.Width, Height = options.Height };
+        }
+
+        var (width, height) = placement is null ? (options.Width, options.Height) : (placement.Width, placement.Height);
+        engine.Input.SetScreenSize(width, height);
         GameRandom.Seed(options.Seed);
         Analytics.Initialize(new LocalAnalytics(dataDir));
-        LocalizationStartup.SwitchOn(options.Language, ContentPaths.Root);
+        // The stored language, unless the command line names one for this run.
+        var settings = GameSettings.Of(engine);
+        settings.LanguageOverride = options.Language;
+        settings.ApplyLanguage();
         GameAudio.RegisterResources();
         using var audio = DesktopAudio.Install(engine);
         using var rumble = Rumble.Install(engine);
@@ -207,8 +224,10 @@ public static class Launcher
         var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !runsUntilStopped ? DefaultHeadlessFrames : 0);
         var desktop = new DesktopHost(new DesktopOptions
         {
-            Width = options.Width,
-            Height = options.Height,
+            Width = width,
+            Height = height,
+            WindowFile = windowFile,
+            Position = placement is null ? null : (placement.X, placement.Y),
             Headless = headless,
             Frames = frames,
             ScreenshotPath = options.ScreenshotPath,

@@ -42,7 +42,7 @@ public static class ReplayRun
     public static InputRecorder StartRecording(Engine engine, LaunchOptions options, string dataDir)
     {
         var root = ContentPaths.Root;
-        var header = new ReplayHeader(ContentFingerprint.GameVersion, options.Seed, GameProgress.SavedLevel(dataDir), options.Width, options.Height,
+        var header = new ReplayHeader(ContentFingerprint.GameVersion, options.Seed, GameProgress.SavedLevel(dataDir), engine.Input.ScreenWidth, engine.Input.ScreenHeight,
             ContentFingerprint.ContentHash(root), ContentFingerprint.TuningHash(root), SaveFiles.Take(dataDir));
         try
         {

@@ -73,7 +73,7 @@ public sealed class EngineApp : IDesktopApp
         BeforeFrame?.Invoke();
         if (!Engine.Application.IsHeadless && TakesWindowInput)
         {
-            _input.Feed(Engine.Input, Mouse.GetState(), Keyboard.GetState(), WindowActive, _width, _height);
+            _input.Feed(Engine.Input, Mouse.GetState(), Keyboard.GetState(), DesktopInput.FirstPad(), WindowActive, _width, _height);
         }
 
         Engine.Step(deltaTime);
@@ -88,6 +88,10 @@ public sealed class EngineApp : IDesktopApp
             Engine.Input.SetScreenSize(width, height);
         }
     }
+
+    public bool FullScreen => Engine.Application.FullScreen;
+
+    public void ReportFullScreen(bool fullScreen) => Engine.Application.ReportFullScreen(fullScreen);
 
     public void FocusChanged(bool focused)
     {

@@ -67,6 +67,9 @@ public sealed class InputPlayback : IDisposable
                 case ReplayEventKind.Fingers:
                     input.SetExtraFingers(e.Fingers ?? []);
                     break;
+                case ReplayEventKind.Stick:
+                    input.SetPadStick(e.Position);
+                    break;
                 case ReplayEventKind.Screen:
                     input.SetScreenSize(e.Width, e.Height);
                     break;

@@ -39,6 +39,8 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     public void FingersChanged(IReadOnlyDictionary<int, Vector2> fingers) =>
         _writer.Event(new ReplayEvent(Frame, ReplayEventKind.Fingers, Fingers: [.. fingers.OrderBy(f => f.Key)]));
 
+    public void PadStickChanged(Vector2 stick) => _writer.Event(new ReplayEvent(Frame, ReplayEventKind.Stick, stick));
+
     public void ScreenSizeChanged(int width, int height) => _writer.Event(new ReplayEvent(Frame, ReplayEventKind.Screen, Width: width, Height: height));
 
     /// <summary>Ends the recording at the frames run so far; later calls do nothing.</summary>

@@ -23,9 +23,10 @@ public enum ReplayEventKind
     Key,
     Fingers,
     Screen,
+    Stick,
 }
 
-/// <summary>One input event and the frame (1 = the first) that took it.</summary>
+/// <summary>One input event and the frame (1 = the first) that took it; a stick position is carried in <see cref="Position"/>.</summary>
 public readonly record struct ReplayEvent(
     int Frame,
     ReplayEventKind Kind,

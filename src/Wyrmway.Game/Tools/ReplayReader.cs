@@ -166,7 +166,7 @@ public static class ReplayReader
 
     private static ReplayEvent Event(Line line, int frame)
     {
-        foreach (var kind in new[] { ReplayEventKind.Move, ReplayEventKind.Press, ReplayEventKind.Release })
+        foreach (var kind in new[] { ReplayEventKind.Move, ReplayEventKind.Press, ReplayEventKind.Release, ReplayEventKind.Stick })
         {
             if (line.Root.TryGetProperty(ReplayWriter.KindName(kind), out _))
             {

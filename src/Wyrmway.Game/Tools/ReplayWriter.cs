@@ -35,6 +35,7 @@ public sealed class ReplayWriter : IDisposable
             case ReplayEventKind.Move:
             case ReplayEventKind.Press:
             case ReplayEventKind.Release:
+            case ReplayEventKind.Stick:
                 _json.WriteStartArray(KindName(e.Kind));
                 _json.WriteNumberValue(e.Position.X);
                 _json.WriteNumberValue(e.Position.Y);
@@ -108,6 +109,7 @@ public sealed class ReplayWriter : IDisposable
         ReplayEventKind.Release => "release",
         ReplayEventKind.Key => "key",
         ReplayEventKind.Fingers => "fingers",
+        ReplayEventKind.Stick => "stick",
         _ => "screen",
     };
 

@@ -20,4 +20,7 @@ public interface IInputObserver
     void FingersChanged(IReadOnlyDictionary<int, Vector2> fingers);
 
     void ScreenSizeChanged(int width, int height);
+
+    /// <summary>The pad's stick from this frame on, each axis in -1..1.</summary>
+    void PadStickChanged(Vector2 stick);
 }

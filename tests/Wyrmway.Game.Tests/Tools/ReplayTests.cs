@@ -59,6 +59,7 @@ public sealed class ReplayTests : IDisposable
             else if (frame == 40)
             {
                 host.Input.SetExtraFingers([new(1, new Vector2(100, 700))]);
+                host.Input.SetPadStick(new Vector2(0.5f, -0.25f));
             }
         }, maxFrames: 60);
 
@@ -73,6 +74,7 @@ public sealed class ReplayTests : IDisposable
         var fingers = Assert.Single(replay.Events, e => e.Kind == ReplayEventKind.Fingers);
         Assert.Equal(40, fingers.Frame);
         Assert.Equal(new Vector2(100, 700), Assert.Single(fingers.Fingers!).Value);
+        Assert.Contains(new ReplayEvent(40, ReplayEventKind.Stick, new Vector2(0.5f, -0.25f)), replay.Events);
     }
 
     public void Dispose() => _runs.Dispose();
