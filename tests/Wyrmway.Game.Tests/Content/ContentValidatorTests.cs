@@ -17,7 +17,7 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Theory]
-    [InlineData("parts/wall_mid.json", "\"healths\": [25, 8, 40]", "\"healths\": [25, -8, 40]", "objects[1].healths[1]", "above 0")]
+    [InlineData("parts/wall_mid.json", "\"healths\": [25, 13, 40]", "\"healths\": [25, -13, 40]", "objects[1].healths[1]", "above 0")]
     [InlineData("parts/saw_intro.json", "\"moveSpeed\": 3.5", "\"moveSpeed\": \"fast\"", "objects[1].moveSpeed", "number")]
     [InlineData("parts/eggs_center.json", "\"egg\": \"ALLY\"", "\"egg\": \"FRIEND\"", "objects[0].egg", "FRIEND")]
     [InlineData("parts/eggs_center.json", "\"kind\": \"egg\"", "\"kind\": \"omelette\"", "objects[0].kind", "omelette")]
