@@ -1,4 +1,5 @@
 using ScottPlot;
+using SkiaSharp;
 using Wyrmway.Desktop.Rendering;
 using Wyrmway.Game.Tools;
 
@@ -34,7 +35,7 @@ public static class DifficultyChart
         plot.Axes.Left.Label.Text = "levels completed (%)";
         plot.Axes.Right.Label.Text = "median diamonds";
         plot.Axes.Bottom.SetTicks(positions, levels.Select(l => l.Level.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray());
-        plot.Axes.SetLimitsX(0.4, levels.Count + 0.6);
+        plot.Axes.SetLimitsX((levels.Count == 0 ? 1 : levels.Min(l => l.Level)) - 0.6, (levels.Count == 0 ? 1 : levels.Max(l => l.Level)) + 0.6);
         plot.Axes.SetLimitsY(0, 105, plot.Axes.Left);
         var most = levels.Count == 0 ? 1 : levels.Max(l => float.IsNaN(l.MedianDiamonds) ? 0 : l.MedianDiamonds);
         plot.Axes.SetLimitsY(0, Math.Max(1, most * 1.15), plot.Axes.Right);
@@ -45,9 +46,17 @@ public static class DifficultyChart
     /// <summary>The chart's text uses the interface font the game already carries, so it reads the same on a machine without fonts.</summary>
     private static string RegisterFont()
     {
-        var file = Path.Combine(Path.GetTempPath(), "wyrmway-chart-inter.ttf");
-        File.WriteAllBytes(file, PackagedFont.LoadBytes());
-        Fonts.AddFontFile(FontName, file);
+        Fonts.FontResolvers.Insert(0, new PackagedFontResolver());
         return FontName;
+    }
+
+    private sealed class PackagedFontResolver : IFontResolver
+    {
+        private readonly Lazy<SKTypeface> _typeface = new(() => SKTypeface.FromData(SKData.CreateCopy(PackagedFont.LoadBytes())));
+
+        public SKTypeface? CreateTypeface(string fontName, FontWeight weight, FontSlant slant, FontSpacing spacing) =>
+            fontName == FontName ? _typeface.Value : null;
+
+        public SKTypeface? CreateTypeface(string fontName, bool bold, bool italic) => fontName == FontName ? _typeface.Value : null;
     }
 }

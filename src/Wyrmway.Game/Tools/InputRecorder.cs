@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Input;
+using Wyrmway.Host.Logging;
 
 namespace Wyrmway.Game.Tools;
 
@@ -14,13 +15,14 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     private readonly ReplayWriter _writer;
     private readonly RunChecksum _checksum;
     private bool _finished;
+    private bool _failed;
 
     public InputRecorder(Engine engine, string path, ReplayHeader header)
     {
         _engine = engine;
         _writer = new ReplayWriter(path, header);
         _checksum = RunChecksum.Attach(engine);
-        _checksum.Sampled += (second, sum) => _writer.Sample(engine.Time.FrameCount, second, sum);
+        _checksum.Sampled += (second, sum) => Guard(() => _writer.Sample(engine.Time.FrameCount, second, sum));
         engine.Input.Observer = this;
     }
 
@@ -28,20 +30,20 @@ public sealed class InputRecorder : IInputObserver, IDisposable
 
     private int Frame => _engine.Time.FrameCount;
 
-    public void PointerMoved(Vector2 position) => _writer.Event(new ReplayEvent(Frame, ReplayEventKind.Move, position));
+    public void PointerMoved(Vector2 position) => Write(new ReplayEvent(Frame, ReplayEventKind.Move, position));
 
-    public void PointerPressed(Vector2 position) => _writer.Event(new ReplayEvent(Frame, ReplayEventKind.Press, position));
+    public void PointerPressed(Vector2 position) => Write(new ReplayEvent(Frame, ReplayEventKind.Press, position));
 
-    public void PointerReleased(Vector2 position) => _writer.Event(new ReplayEvent(Frame, ReplayEventKind.Release, position));
+    public void PointerReleased(Vector2 position) => Write(new ReplayEvent(Frame, ReplayEventKind.Release, position));
 
-    public void KeyChanged(Key key, bool down) => _writer.Event(new ReplayEvent(Frame, ReplayEventKind.Key, Key: key, Down: down));
+    public void KeyChanged(Key key, bool down) => Write(new ReplayEvent(Frame, ReplayEventKind.Key, Key: key, Down: down));
 
     public void FingersChanged(IReadOnlyDictionary<int, Vector2> fingers) =>
-        _writer.Event(new ReplayEvent(Frame, ReplayEventKind.Fingers, Fingers: [.. fingers.OrderBy(f => f.Key)]));
+        Write(new ReplayEvent(Frame, ReplayEventKind.Fingers, Fingers: [.. fingers.OrderBy(f => f.Key)]));
 
-    public void PadStickChanged(Vector2 stick) => _writer.Event(new ReplayEvent(Frame, ReplayEventKind.Stick, stick));
+    public void PadStickChanged(Vector2 stick) => Write(new ReplayEvent(Frame, ReplayEventKind.Stick, stick));
 
-    public void ScreenSizeChanged(int width, int height) => _writer.Event(new ReplayEvent(Frame, ReplayEventKind.Screen, Width: width, Height: height));
+    public void ScreenSizeChanged(int width, int height) => Write(new ReplayEvent(Frame, ReplayEventKind.Screen, Width: width, Height: height));
 
     /// <summary>Ends the recording at the frames run so far; later calls do nothing.</summary>
     public void Finish()
@@ -57,13 +59,46 @@ public sealed class InputRecorder : IInputObserver, IDisposable
             _engine.Input.Observer = null;
         }
 
-        _writer.Finish(_engine.Time.FrameCount, _checksum.Seconds, _checksum.Value);
+        Guard(() => _writer.Finish(_engine.Time.FrameCount, _checksum.Seconds, _checksum.Value));
     }
+
+    /// <summary>A recording that cannot be written (a full disk) stops with an error line; the run goes on.</summary>
+    private void Guard(Action write)
+    {
+        if (_failed)
+        {
+            return;
+        }
+
+        try
+        {
+            write();
+        }
+        catch (IOException e)
+        {
+            _failed = true;
+            if (ReferenceEquals(_engine.Input.Observer, this))
+            {
+                _engine.Input.Observer = null;
+            }
+
+            Log.Error($"[Replay] The recording could not be written and stops at frame {_engine.Time.FrameCount}: {e.Message}");
+        }
+    }
+
+    private void Write(ReplayEvent e) => Guard(() => _writer.Event(e));
 
     public void Dispose()
     {
         Finish();
         _checksum.Dispose();
-        _writer.Dispose();
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // Already reported when the write failed.
+        }
     }
 }
