@@ -117,10 +117,7 @@ public static class Launcher
         var session = GameSession.Load(ContentPaths.Root);
         prewarm.Wait();
         session.Seed = options.Seed;
-        if (options.Level is { } level)
-        {
-            GameProgress.StartAt(dataDir, level);
-        }
+        session.StartLevel = options.Level;
 
         GameScene.Register(engine, session);
         RunSandboxScene.Register(engine);

@@ -5,6 +5,7 @@ using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
 using Wyrmway.Host.Scenes;
 
 namespace Wyrmway.Game.Scenes;
@@ -41,6 +42,13 @@ public static class GameScene
         database._saveData = [session.Progress];
         database._migrationManager = migrations;
         holder.SetActive(true);
+        if (session.StartLevel is { } start)
+        {
+            session.StartLevel = null;
+            session.Progress.level = start;
+            Log.Info($"[GameScene::Build] Starting at level {start}.");
+            database.saveGame();
+        }
 
         var progress = new GameObject("GameDataManager");
         progress.SetActive(false);

@@ -13,31 +13,46 @@ public class Database : BaseDatabase
 
     protected override void setDBVersion(int version) => progress.version = version;
 
-    /// <summary>The version in the progress record's file, or 0 when there is no usable file.</summary>
+    /// <summary>
+    /// The version in the progress record's file, or 0 when there is no usable file. When the newest
+    /// file is not usable the generation before it is asked, so an update still migrates the data
+    /// that will be loaded.
+    /// </summary>
     protected override int getPreviousVersionNumber()
     {
-        var stored = RecordFields.CreateDefault<DataSO>();
         var path = Engine.Application.PersistentDataPath + $"/savedata/{nameof(DataSO)}_{0}.sdata";
-        if (File.Exists(path))
+        foreach (var candidate in SaveGenerations.Candidates(path))
         {
+            if (!Files.FileExists(candidate))
+            {
+                continue;
+            }
+
+            var stored = RecordFields.CreateDefault<DataSO>();
             try
             {
-                if (new FileInfo(path).Length == 0)
+                var bytes = Files.ReadAllBytes(candidate);
+                if (bytes.Length == 0)
                 {
                     Log.Info("[Database::getPreviousVersionNumber] file.Length = 0 ");
                 }
                 else
                 {
-                    JsonRecordReader.Overwrite(SerializedStringStream.ReadFile(path), stored);
+                    JsonRecordReader.Overwrite(SerializedStringStream.Decode(bytes), stored);
                 }
             }
             catch (Exception e)
             {
                 Log.Info("[Database::getPreviousVersionNumber] Error: " + e);
             }
+
+            if ((int)stored["version"]! is var version and > 0)
+            {
+                return version;
+            }
         }
 
-        return (int)stored["version"]!;
+        return 0;
     }
 
     private DataSO progress => _saveData.Length > 0 && _saveData[0] is DataSO data

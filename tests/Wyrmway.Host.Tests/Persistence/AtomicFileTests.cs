@@ -1,3 +1,4 @@
+using Wyrmway.Host.Files;
 using Wyrmway.Host.Persistence;
 using Xunit;
 
@@ -15,8 +16,8 @@ public class AtomicFileTests
 
         using var folder = new TempFolder();
 
-        Assert.True(PosixFolderSync.Sync(folder.Path));
-        Assert.False(PosixFolderSync.Sync(folder.File("missing")));
+        Assert.Null(PosixFolderSync.Sync(folder.Path));
+        Assert.NotNull(PosixFolderSync.Sync(folder.File("missing")));
     }
 
     [Fact]
