@@ -125,6 +125,6 @@ public sealed class PreferenceStore
             where = e.Message;
         }
 
-        Log.Error($"[Preferences::Load] Preferences file {Path} cannot be used ({why}); starting with none; {where}.");
+        Log.Error($"[Preferences::Load] Preferences file {Path} is damaged ({why}); starting with none; {where}.");
     }
 }

@@ -61,9 +61,9 @@ public sealed class GameDataManagerTests : IDisposable
         Assert.Equal([(ProgressionStatus.Fail, "Level Fail", 4)], _analytics.Events);
         Assert.Equal(2, _builds);
 
-        // The reload's start-up re-read the file that the retry left alone.
+        // The retry leaves the file alone, and the reload does not read it back over the record in memory.
         Assert.Equal(saved, _fixture.ReadJson(0));
-        Assert.Equal((4, 30), (_fixture.Progress.level, _fixture.Progress.diamondValue));
+        Assert.Equal((4, 31), (_fixture.Progress.level, _fixture.Progress.diamondValue));
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public class PreferenceStoreTests
 
         Assert.Equal(0, store.GetInt("a"));
         Assert.Single(cap.Errors, e => e.StartsWith("[Preferences::Load] Preferences file " + path + " is damaged", StringComparison.Ordinal));
-        Assert.Equal(content, File.ReadAllText(path + ".bad"));
+        Assert.Equal(content, File.ReadAllText(path + ".bad1"));
 
         store.SetInt("a", 4);
         Assert.Equal(4, new PreferenceStore(path).GetInt("a"));

@@ -112,7 +112,7 @@ public abstract partial class BaseDatabase
 
         if (tried)
         {
-            Log.Error($"[Database::loadGame] No save of {record.GetType().Name} could be read; it keeps its current values.");
+            Log.Warning($"[Database::loadGame] No save of {record.GetType().Name} could be read; it keeps its current values.");
         }
 
         return false;
