@@ -81,7 +81,7 @@ public sealed class ControlPanelController : Behaviour
     {
         if (data is not null)
         {
-            data.level += level;
+            data.level = ClampHelper.AddClamped(data.level, level);
         }
 
         updateData();

@@ -26,6 +26,7 @@ public static partial class GameScreens
         new GameObject("AdsManager").AddComponent<AdsManager>();
         AdOverlay.Localize = Localization.localized;
         new GameObject("PauseOverlay").AddComponent<PauseOverlay>();
+        SaveNotice.Create();
 
         new GameObject("UIContainer") { Tag = UIManager.UITag };
         var manager = new GameObject("UIManager").AddComponent<UIManager>();

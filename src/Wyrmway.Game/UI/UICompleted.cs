@@ -197,7 +197,7 @@ public sealed partial class UICompleted : UIBasePanel
                     Engine.Destroy(piece);
                     if (_diamondCountText is not null)
                     {
-                        _diamondCountText.Value = (collectDiamondCount + (GameDataManager.instance?.currentDiamondCount ?? 0)).ToString(CultureInfo.InvariantCulture);
+                        _diamondCountText.Value = ClampHelper.AddClamped(collectDiamondCount, GameDataManager.instance?.currentDiamondCount ?? 0).ToString(CultureInfo.InvariantCulture);
                     }
                 });
             }
