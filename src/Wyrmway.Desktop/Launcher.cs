@@ -115,6 +115,12 @@ public static class Launcher
 
         // The sounds render on a worker while the content loads; the scene waits for them when it makes its players.
         var session = GameSession.Load(ContentPaths.Root);
+        if (headless && (options.Scene ?? GameScene.Name) == GameScene.Name && session.Content.Levels.Count == 0)
+        {
+            // Nothing can be played and no one is looking at a screen: say why and stop at once.
+            throw new LaunchException(ContentErrorScreen.Describe(session.Content));
+        }
+
         prewarm.Wait();
         session.Seed = options.Seed;
         session.StartLevel = options.Level;

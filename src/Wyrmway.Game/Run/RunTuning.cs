@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Wyrmway.Game.Content;
+using Wyrmway.Host.Files;
 using Wyrmway.Host.Logging;
 
 namespace Wyrmway.Game.Run;
@@ -81,14 +83,14 @@ public sealed class RunTuning
     }
 
     /// <summary>Reads the file and lists every problem as "file: field: reason".</summary>
-    public static RunTuning? Read(string path, List<string> problems)
+    public static RunTuning? Read(string path, List<string> problems, IFileSystem? files = null)
     {
         RunTuning? tuning;
         try
         {
-            tuning = JsonSerializer.Deserialize<RunTuning>(File.ReadAllText(path), Options);
+            tuning = JsonSerializer.Deserialize<RunTuning>((files ?? DiskFileSystem.Instance).ReadAllText(path), Options);
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or NotSupportedException)
         {
             problems.Add($"{path}: {e.Message}");
             return null;
@@ -108,9 +110,61 @@ public sealed class RunTuning
         return tuning;
     }
 
+    /// <summary>Every number against the range its meaning allows; a huge speed or offset would hang the run.</summary>
+    private IEnumerable<string> OutOfBounds()
+    {
+        var scalars = new (string Name, float Value, Bound Bound)[]
+        {
+            ("forwardSpeed", ForwardSpeed, new Bound(0.1f, ContentBounds.Speed.Max)), ("attackingForwardSpeed", AttackingForwardSpeed, ContentBounds.Speed),
+            ("slideSpeed", SlideSpeed, ContentBounds.Speed), ("startOffset", StartOffset, new Bound(0f, ContentBounds.MaxTrackLength)),
+            ("fallSpeed", FallSpeed, ContentBounds.Speed), ("maxMovementHistory", MaxMovementHistory, new Bound(2f, 100000f)),
+            ("climbIncreasePerTap", ClimbIncreasePerTap, ContentBounds.Factor), ("shootDelay", ShootDelay, ContentBounds.Seconds),
+            ("shootCount", ShootCount, new Bound(1f, 100f)), ("requiredPointsToEvolve", RequiredPointsToEvolve, ContentBounds.Points),
+            ("gainFactor", GainFactor, ContentBounds.Factor), ("evolvePointForPart", EvolvePointForPart, ContentBounds.Points),
+            ("ropeLengthFactor", RopeLengthFactor, new Bound(0.1f, 10f)), ("ropeResolution", RopeResolution, new Bound(0f, 10f)),
+            ("yTimeFreq", YTimeFreq, ContentBounds.Frequency), ("yDistanceFreq", YDistanceFreq, ContentBounds.Frequency),
+            ("xTimeFreq", XTimeFreq, ContentBounds.Frequency), ("xDistanceFreq", XDistanceFreq, ContentBounds.Frequency),
+            ("twistSpeed", TwistSpeed, ContentBounds.TurnRate), ("damageAnimationDuration", DamageAnimationDuration, ContentBounds.Seconds),
+            ("damageLoop", DamageLoop, new Bound(0f, 100f)), ("dieVelocity", DieVelocity, ContentBounds.Speed),
+            ("runningCameraFov", RunningCameraFov, new Bound(1f, 179f)), ("cameraBlendTime", CameraBlendTime, ContentBounds.Seconds),
+        };
+        foreach (var (name, value, bound) in scalars)
+        {
+            if (!bound.Contains(value))
+            {
+                yield return $"{name}: {bound.Describe(value)}";
+            }
+        }
+
+        var lists = new (string Name, float[] Values, Bound Bound)[]
+        {
+            ("horizontalLimits", HorizontalLimits, ContentBounds.Offset), ("verticalLimits", VerticalLimits, ContentBounds.Offset),
+            ("climbSpeed", ClimbSpeed, ContentBounds.Speed), ("climbSpeedFall", ClimbSpeedFall, new Bound(0f, 1000f)),
+            ("yAmplitude", YAmplitude, new Bound(0f, 10f)), ("xAmplitude", XAmplitude, new Bound(0f, 10f)),
+            ("runningCameraOffset", RunningCameraOffset, ContentBounds.Offset), ("runningCameraEuler", RunningCameraEuler, ContentBounds.Angle),
+            ("attackCameraOffset", AttackCameraOffset, ContentBounds.Offset), ("attackCameraEuler", AttackCameraEuler, ContentBounds.Angle),
+            ("towerCameraOffset", TowerCameraOffset, ContentBounds.Offset), ("towerCameraEuler", TowerCameraEuler, ContentBounds.Angle),
+        };
+        foreach (var (name, values, bound) in lists)
+        {
+            for (var i = 0; i < (values?.Length ?? 0); i++)
+            {
+                if (!bound.Contains(values![i]))
+                {
+                    yield return $"{name}[{i}]: {bound.Describe(values[i])}";
+                }
+            }
+        }
+    }
+
     /// <summary>Every value outside what the run allows, as "field: reason".</summary>
     public IEnumerable<string> Validate()
     {
+        foreach (var problem in OutOfBounds())
+        {
+            yield return problem;
+        }
+
         static string? Pair(string name, float[] v, int n) =>
             v is null || v.Length != n ? $"{name}: needs {n} numbers" : null;
 

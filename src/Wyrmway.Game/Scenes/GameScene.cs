@@ -24,6 +24,12 @@ public static class GameScene
 
     private static void Build(Scene scene, GameSession session)
     {
+        if (session.Content.Levels.Count == 0)
+        {
+            ContentErrorScreen.Build(session.Content);
+            return;
+        }
+
         var engine = Engine.Current!;
         TrackLayers.Configure(engine.Physics);
 

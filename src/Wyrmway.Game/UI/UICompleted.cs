@@ -82,7 +82,7 @@ public sealed partial class UICompleted : UIBasePanel
         var multiplier = CursorGetTapType();
         if (_claimXText is not null)
         {
-            _claimXText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(ClaimTextKey), MultiplierBar.Format(multiplier));
+            _claimXText.Value = TextFormat.Apply(Localization.localized(ClaimTextKey), MultiplierBar.Format(multiplier));
         }
 
         if (_updateTextValue is not null)
@@ -92,7 +92,7 @@ public sealed partial class UICompleted : UIBasePanel
 
         if (_noThanksGetText is not null)
         {
-            _noThanksGetText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(GetTextKey), collectDiamondCount);
+            _noThanksGetText.Value = TextFormat.Apply(Localization.localized(GetTextKey), collectDiamondCount);
         }
     }
 

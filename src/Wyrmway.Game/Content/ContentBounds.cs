@@ -1,0 +1,63 @@
+using System.Globalization;
+
+namespace Wyrmway.Game.Content;
+
+/// <summary>An inclusive range of values a content number may take.</summary>
+public readonly record struct Bound(float Min, float Max)
+{
+    public bool Contains(float value) => float.IsFinite(value) && value >= Min && value <= Max;
+
+    public string Describe(float value) =>
+        float.IsFinite(value)
+            ? $"must be between {Text(Min)} and {Text(Max)}, is {Text(value)}"
+            : $"must be a finite number between {Text(Min)} and {Text(Max)}";
+
+    private static string Text(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// The limits of authored content, in one place: the level loader, the validator and the tuning
+/// reader all check against these. A number outside them is a problem of its file, because the run
+/// cannot work with it (a track point 10,000 km away, a speed that covers the track in one frame).
+/// </summary>
+public static class ContentBounds
+{
+    /// <summary>A level's whole track, authored or grown from a seed, in metres.</summary>
+    public const float MaxTrackLength = 5000f;
+
+    /// <summary>How many parts one level may chain.</summary>
+    public const int MaxLevelParts = 100;
+
+    public static readonly Bound TrackX = new(-1000f, 1000f);
+    public static readonly Bound TrackY = new(0f, 500f);
+    public static readonly Bound TrackZ = new(-MaxTrackLength, MaxTrackLength);
+    public static readonly Bound Banking = new(-60f, 60f);
+
+    public static readonly Bound PartLength = new(1f, 1000f);
+    public static readonly Bound MapForwardFactor = new(0.1f, 10f);
+    public static readonly Bound PlayerMoveFactor = new(0.1f, 5f);
+
+    /// <summary>Metres per second of anything that moves: the dragon, a saw, a falling body.</summary>
+    public static readonly Bound Speed = new(0f, 200f);
+
+    /// <summary>Seconds of an authored delay or duration.</summary>
+    public static readonly Bound Seconds = new(0f, 600f);
+
+    /// <summary>Euler angles in degrees.</summary>
+    public static readonly Bound Angle = new(-360f, 360f);
+
+    /// <summary>Degrees per second of anything that spins.</summary>
+    public static readonly Bound TurnRate = new(-10000f, 10000f);
+
+    /// <summary>Offsets of cameras and other placed things from what they follow, in metres.</summary>
+    public static readonly Bound Offset = new(-1000f, 1000f);
+
+    /// <summary>Cycles per second or per metre of a wave.</summary>
+    public static readonly Bound Frequency = new(0f, 100f);
+
+    /// <summary>A multiplier on a gain or a length.</summary>
+    public static readonly Bound Factor = new(0f, 100f);
+
+    /// <summary>Evolve points and other scores.</summary>
+    public static readonly Bound Points = new(0f, 10000f);
+}
