@@ -29,7 +29,8 @@ public static class Launcher
         var dataDir = options.DataDir ?? Host.Application.ApplicationState.DefaultDataPath();
         try
         {
-            Directory.CreateDirectory(dataDir);
+            // Saves and the advert account are the player's own: a new folder is private to its owner.
+            Host.Files.DiskFileSystem.Instance.CreateDirectory(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
