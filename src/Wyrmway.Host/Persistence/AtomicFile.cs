@@ -22,7 +22,7 @@ public static class AtomicFile
         files ??= DiskFileSystem.Instance;
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
-        Step("creating the folder", folder, () => files.CreateDirectory(folder));
+        Step("creating the folder " + folder, () => files.CreateDirectory(folder));
 
         // One fixed name per target: a writer killed half-way leaves one stale temporary file,
         // which the next save simply truncates.
@@ -30,8 +30,8 @@ public static class AtomicFile
         try
         {
             var copy = bytes.ToArray();
-            Step("writing", temp, () => files.WriteDurably(temp, copy));
-            Step("renaming to " + full, temp, () => files.Move(temp, full, overwrite: true));
+            Step("writing " + temp, () => files.WriteDurably(temp, copy));
+            Step($"renaming {temp} to {full}", () => files.Move(temp, full, overwrite: true));
         }
         catch
         {
@@ -52,7 +52,7 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text, IFileSystem? files = null) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), files);
 
-    private static void Step(string what, string path, Action action)
+    private static void Step(string what, Action action)
     {
         try
         {
@@ -60,7 +60,7 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new IOException($"{what} {path} failed: {e.Message}", e);
+            throw new IOException($"{what} failed: {e.Message}", e);
         }
     }
 

@@ -37,15 +37,19 @@ public sealed class FaultyFileSystem(IFileSystem? disk = null) : IFileSystem
     public static IOException DeviceError() => new("Input/output error");
 
     /// <summary>Makes <paramref name="operations"/> on paths that <paramref name="where"/> accepts (all paths when null) throw.</summary>
+    /// <remarks>A failing write stores half the bytes first, as a disk that fills up does.</remarks>
     public FaultyFileSystem Fail(Func<Exception> error, Func<string, bool>? where, params FileOperation[] operations)
     {
-        _faults.Add(new Fault(operations, where ?? (_ => true), error));
+        _faults.Add(new Fault(operations, where ?? (_ => true), error, Partial: true));
         return this;
     }
 
-    /// <summary>Nothing can be created, written, renamed or removed, as on a read-only or a full file system.</summary>
-    public FaultyFileSystem RefuseWrites(Func<Exception> error, Func<string, bool>? where = null) =>
-        Fail(error, where, FileOperation.CreateDirectory, FileOperation.Write, FileOperation.Move, FileOperation.Delete);
+    /// <summary>Nothing can be created, written, renamed or removed, as on a read-only file system.</summary>
+    public FaultyFileSystem RefuseWrites(Func<Exception> error, Func<string, bool>? where = null)
+    {
+        _faults.Add(new Fault([FileOperation.CreateDirectory, FileOperation.Write, FileOperation.Move, FileOperation.Delete], where ?? (_ => true), error, Partial: false));
+        return this;
+    }
 
     public void Heal() => _faults.Clear();
 
@@ -75,12 +79,16 @@ public sealed class FaultyFileSystem(IFileSystem? disk = null) : IFileSystem
         return _disk.ListFiles(folder, pattern);
     }
 
-    // A full disk takes part of the bytes before it refuses; a failed flush comes after the whole write.
+    // A failed flush comes after the whole write.
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
         if (Find(FileOperation.Write, path) is { } writeFault)
         {
-            _disk.WriteDurably(path, bytes[..(bytes.Length / 2)]);
+            if (writeFault.Partial)
+            {
+                _disk.WriteDurably(path, bytes[..(bytes.Length / 2)]);
+            }
+
             Refused++;
             throw writeFault.Error();
         }
@@ -129,5 +137,5 @@ public sealed class FaultyFileSystem(IFileSystem? disk = null) : IFileSystem
     private Fault? Find(FileOperation operation, string path) =>
         _faults.FirstOrDefault(f => Array.IndexOf(f.Operations, operation) >= 0 && f.Where(path));
 
-    private sealed record Fault(FileOperation[] Operations, Func<string, bool> Where, Func<Exception> Error);
+    private sealed record Fault(FileOperation[] Operations, Func<string, bool> Where, Func<Exception> Error, bool Partial);
 }
