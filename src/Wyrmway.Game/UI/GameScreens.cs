@@ -28,7 +28,7 @@ public static partial class GameScreens
         new GameObject("PauseOverlay").AddComponent<PauseOverlay>();
         SaveNotice.Create();
 
-        new GameObject("UIContainer") { Tag = UIManager.UITag };
+        _ = new GameObject("UIContainer") { Tag = UIManager.UITag };
         var manager = new GameObject("UIManager").AddComponent<UIManager>();
         new GameObject("GameManager").AddComponent<GameManager>()._uiManager = manager;
 

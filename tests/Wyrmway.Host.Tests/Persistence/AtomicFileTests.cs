@@ -1,6 +1,5 @@
 using Wyrmway.Host.Files;
 using Wyrmway.Host.Persistence;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Persistence;
 

@@ -43,7 +43,7 @@ public class LocalizationData
                 continue;
             }
 
-            if (table.name == KeyTableName)
+            if (table.Name == KeyTableName)
             {
                 data.keys = table;
             }
@@ -69,7 +69,7 @@ public class LocalizationData
             return ([], false);
         }
 
-        var keyRows = loadCSV(keys?.text ?? "");
+        var keyRows = loadCSV(keys?.Text ?? "");
         var textRows = loadCSV(text);
         var result = new Dictionary<string, string>();
         foreach (var (id, key) in keyRows)
@@ -90,18 +90,18 @@ public class LocalizationData
         TextAsset? sameLanguage = null;
         foreach (var table in csvFiles)
         {
-            if (table.name == languageCode)
+            if (table.Name == languageCode)
             {
-                return (table.text, true);
+                return (table.Text, true);
             }
 
-            if (BaseLanguage(table.name) == language)
+            if (BaseLanguage(table.Name) == language)
             {
                 sameLanguage = table;
             }
         }
 
-        return sameLanguage is null ? ("", false) : (sameLanguage.text, true);
+        return sameLanguage is null ? ("", false) : (sameLanguage.Text, true);
     }
 
     /// <summary>Rows by identifier, in first-seen order; a repeated identifier takes the later value.</summary>
@@ -123,7 +123,7 @@ public class LocalizationData
         return rows;
     }
 
-    public TextAsset? getFile(string fileName) => csvFiles.FirstOrDefault(f => f.name == fileName);
+    public TextAsset? getFile(string fileName) => csvFiles.FirstOrDefault(f => f.Name == fileName);
 
     public bool hasFile(string fileName) => getFile(fileName) is not null;
 
