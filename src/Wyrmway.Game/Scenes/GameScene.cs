@@ -5,7 +5,6 @@ using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Logging;
 using Wyrmway.Host.Scenes;
 
 namespace Wyrmway.Game.Scenes;
@@ -47,14 +46,9 @@ public static class GameScene
         var database = holder.AddComponent<Database>();
         database._saveData = [session.Progress];
         database._migrationManager = migrations;
+        database.StartLevel = session.StartLevel;
+        session.StartLevel = null;
         holder.SetActive(true);
-        if (session.StartLevel is { } start)
-        {
-            session.StartLevel = null;
-            session.Progress.level = start;
-            Log.Info($"[GameScene::Build] Starting at level {start}.");
-            database.saveGame();
-        }
 
         var progress = new GameObject("GameDataManager");
         progress.SetActive(false);

@@ -7,6 +7,25 @@ namespace Wyrmway.Game.Track;
 /// <summary>The game's save database: the progress record at position 0 carries the version.</summary>
 public class Database : BaseDatabase
 {
+    /// <summary>
+    /// A level to start at (the --level option): stored into the progress record once the start-up
+    /// has loaded it, and saved like any other change, so it goes through the same generations and
+    /// protections as the game's own saves.
+    /// </summary>
+    public int? StartLevel { get; set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (StartLevel is { } start)
+        {
+            StartLevel = null;
+            progress.level = start;
+            Log.Info($"[Database::Awake] Starting at level {start}.");
+            saveGame();
+        }
+    }
+
     protected override BaseScriptableObject getDatabaseSO() => progress;
 
     protected override int getDBVersion() => progress.version;
