@@ -35,8 +35,10 @@ public static class ContentErrorScreen
         Cover(root.Transform, "Background", new Color(0.1f, 0.08f, 0.14f, 1f));
         var title = Label(root.Transform, "Title", Title, 84, new Color(1f, 0.45f, 0.38f), new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(1000f, 140f));
         title.Bold = true;
-        Label(root.Transform, "Problem", message, 44, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(960f, 520f));
-        Label(root.Transform, "Hint", "Fix the file and start the game again; --validate-content lists every problem.", 36, new Color(0.8f, 0.8f, 0.85f), new Vector2(0.5f, 0.5f), new Vector2(0f, -420f), new Vector2(960f, 160f));
+        var problem = Label(root.Transform, "Problem", message, 44, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(940f, 520f));
+        problem.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var hint = Label(root.Transform, "Hint", "Fix the file and start the game again; --validate-content lists every problem.", 36, new Color(0.8f, 0.8f, 0.85f), new Vector2(0.5f, 0.5f), new Vector2(0f, -420f), new Vector2(940f, 160f));
+        hint.HorizontalOverflow = HorizontalWrapMode.Wrap;
         if (Engine.Current is { Application.IsHeadless: true } engine)
         {
             engine.Application.Quit();

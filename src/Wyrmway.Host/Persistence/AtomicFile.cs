@@ -45,7 +45,7 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"[AtomicFile::WriteAllBytes] {full} is written, but its folder {folder} could not be synced to disk ({e.Message}).");
+            Log.Warning($"[AtomicFile::WriteAllBytes] {full} is written, but its folder {folder} could not be synced to disk ({e.Message.TrimEnd('.')}).");
         }
     }
 
@@ -60,7 +60,7 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new IOException($"{what} failed: {e.Message}", e);
+            throw new IOException($"{what} failed: {e.Message.TrimEnd('.')}", e);
         }
     }
 

@@ -65,8 +65,9 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         }
 
         Log.Info("[Database::Awake] Database is working on Device Mode.");
+        var failedEarlier = SaveFailing;
         loadGame();
-        if (SaveFailing)
+        if (failedEarlier && SaveFailing)
         {
             Log.Info("[Database::Awake] Trying again to save what an earlier save could not.");
             saveGame();
@@ -115,7 +116,7 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
                 // Whatever went wrong, the file on disk is still the whole old one and the record in
                 // memory keeps the new values until a later save gets them out.
                 record.SaveFailed = true;
-                var reason = e is IOException or UnauthorizedAccessException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+                var reason = (e is IOException or UnauthorizedAccessException ? e.Message : $"{e.GetType().Name}: {e.Message}").TrimEnd('.');
                 Log.Error($"[Database::saveGame] Could not save {path}: {reason}. The progress stays in memory and the next save tries again.");
             }
         }
