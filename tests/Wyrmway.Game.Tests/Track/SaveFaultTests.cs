@@ -135,6 +135,22 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_generation_before_a_save_with_one_bad_field_keeps_every_field_that_reads()
+    {
+        Directory.CreateDirectory(_fixture.SaveFolder);
+        File.WriteAllBytes(Newest, Stream(Progress(5, 500, levelValue: "\"five\"")));
+        using var log = Log.Capture();
+
+        var database = _fixture.Start();
+        database.saveGame();
+
+        Assert.Equal((0, 500), (_fixture.Progress.level, _fixture.Progress.diamondValue));
+        Assert.Contains(log.Warnings, w => w.StartsWith($"[Database::loadGame] DataSO keeps what still reads in {Newest}: version, firstLaunchTime", StringComparison.Ordinal) && w.EndsWith("level keeps its current value.", StringComparison.Ordinal));
+        Assert.True(File.Exists(Newest + ".bad1"));
+        Assert.Equal(Progress(0, 500), SerializedStringStream.ReadFile(Newest));
+    }
+
+    [Fact]
     public void Both_generations_damaged_start_afresh_and_keep_both_copies()
     {
         WriteGoodSaves();

@@ -79,6 +79,7 @@ public abstract partial class BaseDatabase
     private bool loadRecord(BaseScriptableObject record, string path)
     {
         var tried = false;
+        (string Json, string File)? rescue = null;
         foreach (var candidate in SaveGenerations.Candidates(path))
         {
             if (Files.DirectoryExists(candidate))
@@ -94,9 +95,11 @@ public abstract partial class BaseDatabase
             }
 
             tried = true;
+            string? json = null;
             try
             {
-                JsonRecordReader.Overwrite(SerializedStringStream.ReadFile(candidate, Files), record);
+                json = SerializedStringStream.ReadFile(candidate, Files);
+                JsonRecordReader.Overwrite(json, record);
                 if (candidate != path)
                 {
                     Log.Warning($"[Database::loadGame] {record.GetType().Name} is loaded from the previous save {candidate}.");
@@ -107,7 +110,16 @@ public abstract partial class BaseDatabase
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
                 Log.Error($"[Database::loadGame] Save file {candidate} could not be read ({e.Message}); {MoveAside(candidate)}.");
+                if (json is not null)
+                {
+                    rescue ??= (json, candidate);
+                }
             }
+        }
+
+        if (rescue is { } newest && Rescue(record, newest.Json, newest.File))
+        {
+            return true;
         }
 
         if (tried)
@@ -116,6 +128,28 @@ public abstract partial class BaseDatabase
         }
 
         return false;
+    }
+
+    // No generation reads whole, but the newest whose stream decoded may still hold fields that read
+    // (one value of the wrong type must not cost the player every other one).
+    private static bool Rescue(BaseScriptableObject record, string json, string file)
+    {
+        try
+        {
+            var (stored, skipped) = JsonRecordReader.OverwriteWhatReads(json, record);
+            if (stored.Count == 0)
+            {
+                return false;
+            }
+
+            Log.Warning($"[Database::loadGame] {record.GetType().Name} keeps what still reads in {file}: {string.Join(", ", stored)}; "
+                + $"{(skipped.Count == 0 ? "nothing" : string.Join(", ", skipped))} keeps its current value.");
+            return true;
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
     }
 
     private string MoveAside(string path)
