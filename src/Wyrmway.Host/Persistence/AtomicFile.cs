@@ -27,6 +27,13 @@ public static class AtomicFile
         // One fixed name per target: a writer killed half-way leaves one stale temporary file,
         // which the next save simply truncates.
         var temp = full + TempSuffix;
+        if (files.DirectoryExists(temp))
+        {
+            // The name is ours alone; a folder there would refuse every later save.
+            var aside = AsideFiles.MoveAside(temp, files);
+            Log.Warning($"[AtomicFile::WriteAllBytes] A folder stood at {temp}; moved to {aside}.");
+        }
+
         try
         {
             var copy = bytes.ToArray();

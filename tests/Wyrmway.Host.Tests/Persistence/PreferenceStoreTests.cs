@@ -48,6 +48,22 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_file_is_moved_aside_and_the_next_change_is_kept()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("preferences.json");
+        Directory.CreateDirectory(path);
+        using var cap = Log.Capture();
+
+        var store = new PreferenceStore(path);
+        store.SetInt("a", 3);
+
+        Assert.Single(cap.Errors, e => e.StartsWith($"[Preferences::Load] Preferences file {path} is damaged (a folder stands where the file belongs)", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(path + ".bad1"));
+        Assert.Equal(3, new PreferenceStore(path).GetInt("a"));
+    }
+
+    [Fact]
     public void Each_data_folder_has_its_own_shared_store()
     {
         using var first = new TempFolder();
