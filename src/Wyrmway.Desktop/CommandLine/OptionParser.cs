@@ -184,6 +184,7 @@ public static class OptionParser
 
         options.Width = width;
         options.Height = height;
+        options.SizeGiven = true;
     }
 
     private sealed class OptionException(string message) : Exception(message);

@@ -60,4 +60,67 @@ public static class ContentBounds
 
     /// <summary>Evolve points and other scores.</summary>
     public static readonly Bound Points = new(0f, 10000f);
+
+    /// <summary>Any tuning number the table below does not name: finite and of a size a game can use.</summary>
+    public static readonly Bound AnyTuning = new(-1e6f, 1e6f);
+
+    /// <summary>
+    /// The range of each value of tuning/run.json, by "section.name"; in the camera section the rig's
+    /// name is "*". A list's bound holds for each of its numbers.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, Bound> Tuning = new Dictionary<string, Bound>(StringComparer.Ordinal)
+    {
+        ["player.forwardSpeed"] = new(0.1f, Speed.Max),
+        ["player.attackingForwardSpeed"] = Speed,
+        ["player.horizontalLimits"] = Offset,
+        ["player.verticalLimits"] = Offset,
+        ["player.slideSpeed"] = Speed,
+        ["player.keySteerSpeed"] = Speed,
+        ["player.startOffset"] = new(0f, MaxTrackLength),
+        ["player.fallSpeed"] = Speed,
+        ["player.maxMovementHistory"] = new(2f, 100000f),
+        ["player.horizontalLerp"] = new(0f, 1f),
+        ["player.climbSpeed"] = Speed,
+        ["player.climbSpeedFall"] = new(0f, 1000f),
+        ["player.climbIncreasePerTap"] = Factor,
+        ["player.shootDelay"] = Seconds,
+        ["player.shootCount"] = new(1f, 100f),
+        ["dragon.requiredPointsToEvolve"] = Points,
+        ["dragon.maxEvolutionLevel"] = new(1f, 100f),
+        ["dragon.gainFactor"] = Factor,
+        ["dragon.evolvePointForPart"] = Points,
+        ["dragon.minPartCount"] = new(1f, 1000f),
+        ["dragon.maxPartCount"] = new(1f, 1000f),
+        ["dragon.colliderStartOffset"] = new(0f, 1000f),
+        ["dragon.ropeLengthFactor"] = new(0.1f, 10f),
+        ["dragon.yAmplitude"] = new(0f, 10f),
+        ["dragon.yTimeFreq"] = Frequency,
+        ["dragon.yDistanceFreq"] = Frequency,
+        ["dragon.xAmplitude"] = new(0f, 10f),
+        ["dragon.xTimeFreq"] = Frequency,
+        ["dragon.xDistanceFreq"] = Frequency,
+        ["dragon.twistSpeed"] = TurnRate,
+        ["dragon.damageAnimationDuration"] = Seconds,
+        ["dragon.damageLoop"] = new(0f, 100f),
+        ["dragon.dieVelocity"] = Speed,
+        ["rope.resolution"] = new(0f, 10f),
+        ["camera.*.offset"] = Offset,
+        ["camera.*.eulerOffset"] = Angle,
+        ["camera.*.fov"] = new(1f, 179f),
+        ["camera.lerpDuration"] = Seconds,
+    };
+
+    /// <summary>The bound of a tuning value at a path such as "camera.gameplayCamera.offset[1]".</summary>
+    public static Bound TuningBound(string path)
+    {
+        var bracket = path.IndexOf('[', StringComparison.Ordinal);
+        var key = bracket < 0 ? path : path[..bracket];
+        if (Tuning.TryGetValue(key, out var bound))
+        {
+            return bound;
+        }
+
+        var parts = key.Split('.');
+        return parts.Length == 3 && Tuning.TryGetValue($"{parts[0]}.*.{parts[2]}", out bound) ? bound : AnyTuning;
+    }
 }
