@@ -38,7 +38,7 @@ public sealed class ApplicationState
 
     public bool IsHeadless { get; set; }
 
-    public string Version { get; set; } = "1.0.0";
+    public string Version { get; set; } = GameVersion.Number;
 
     public void Quit() => QuitRequested = true;
 
