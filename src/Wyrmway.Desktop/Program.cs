@@ -1,4 +1,5 @@
 using Wyrmway.Desktop.CommandLine;
+using Wyrmway.Host;
 
 namespace Wyrmway.Desktop;
 
@@ -14,7 +15,13 @@ public static class Program
 
         if (options.ShowHelp)
         {
-            Console.WriteLine(OptionParser.Usage);
+            Console.Write(CommandLineOptions.Help());
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(GameVersion.Title);
             return 0;
         }
 
