@@ -114,6 +114,7 @@ public static class CommandLineOptions
 
         options.Width = width;
         options.Height = height;
+        options.SizeGiven = true;
     }
 
     private static string Scene(string name) => RegisteredScenes.Names.Contains(name)

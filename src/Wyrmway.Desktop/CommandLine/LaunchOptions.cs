@@ -31,6 +31,8 @@ public sealed class LaunchOptions
 
     public int Height { get; set; } = 960;
 
+    public bool SizeGiven { get; set; }
+
     public string? Scene { get; set; }
 
     public int? Level { get; set; }

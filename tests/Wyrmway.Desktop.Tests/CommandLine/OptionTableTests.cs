@@ -43,7 +43,7 @@ public partial class OptionTableTests
     /// <summary>The option names in the first column of the README's "Command line" table.</summary>
     private static List<string> ReadmeOptions()
     {
-        var readme = File.ReadAllLines(Path.Combine(RepositoryRoot(), "README.md"));
+        var readme = File.ReadAllLines(Path.Combine(Repository.Root, "README.md"));
         var start = Array.FindIndex(readme, l => l.Trim() == "## Command line");
         Assert.True(start >= 0, "README.md has no \"## Command line\" section");
         var rows = readme.Skip(start + 1)
@@ -51,19 +51,6 @@ public partial class OptionTableTests
             .TakeWhile(l => l.StartsWith('|'))
             .Skip(2);
         return [.. rows.SelectMany(row => OptionName().Matches(row.Split('|')[1]).Select(m => m.Groups[1].Value))];
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Wyrmway.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No Wyrmway.sln above " + AppContext.BaseDirectory);
     }
 
     [GeneratedRegex(@"`(--[a-z-]+)[^`]*`")]

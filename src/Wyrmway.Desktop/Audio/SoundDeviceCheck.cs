@@ -1,0 +1,71 @@
+using System.Runtime.InteropServices;
+
+namespace Wyrmway.Desktop.Audio;
+
+/// <summary>
+/// Looks, before the first audio call, for anything this machine could play sound on. Without a sound card
+/// OpenAL's ALSA back end prints a screen of errors to standard error as it opens; on such a machine the
+/// launcher turns OpenAL to its null driver with OpenAL's own switch, <see cref="DriversVariable"/>, and
+/// the game plays silent from the start.
+/// </summary>
+internal static partial class SoundDeviceCheck
+{
+    public const string DriversVariable = "ALSOFT_DRIVERS";
+
+    /// <summary>
+    /// True when this is a Linux machine with no sound card and no sound server, and nobody chose OpenAL's
+    /// drivers already; OpenAL is then set to its null driver.
+    /// </summary>
+    public static bool SilenceIfNoDevice()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(DriversVariable) is not null || HasLinuxSoundDevice())
+        {
+            return false;
+        }
+
+        // OpenAL reads the variable through the C library, which does not see .NET's own copy of the environment.
+        SetNativeVariable(DriversVariable, "null");
+        Environment.SetEnvironmentVariable(DriversVariable, "null");
+        return true;
+    }
+
+    internal static bool HasLinuxSoundDevice(string procCards = "/proc/asound/cards", string? runtimeDir = null)
+    {
+        if (Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 })
+        {
+            return true;
+        }
+
+        runtimeDir ??= Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (runtimeDir is { Length: > 0 }
+            && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0"))))
+        {
+            return true;
+        }
+
+        try
+        {
+            // The kernel lists each card on its own numbered line, or says "--- no soundcards ---".
+            return File.Exists(procCards) && File.ReadLines(procCards).Any(line => line.TrimStart().Length > 0 && char.IsDigit(line.TrimStart()[0]));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    private static void SetNativeVariable(string name, string value)
+    {
+        try
+        {
+            SetEnv(name, value, 1);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No C library by that name: OpenAL probes as usual and the silent back end still takes over.
+        }
+    }
+}
