@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using System.Text;
+using Wyrmway.Host.Logging;
 
 namespace Wyrmway.Desktop.Audio;
 
@@ -54,18 +56,24 @@ internal static partial class SoundDeviceCheck
         }
     }
 
+    // Bytes rather than strings: the C library takes NUL-terminated UTF-8 and needs no marshalling.
     [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+    private static extern int SetEnv(byte[] name, byte[] value, int overwrite);
 
     private static void SetNativeVariable(string name, string value)
     {
         try
         {
-            SetEnv(name, value, 1);
+            if (SetEnv(CString(name), CString(value), 1) != 0)
+            {
+                Log.Info($"[SoundDeviceCheck] setenv {name} failed; OpenAL probes its drivers as usual");
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // No C library by that name: OpenAL probes as usual and the silent back end still takes over.
         }
     }
+
+    private static byte[] CString(string text) => Encoding.UTF8.GetBytes(text + "\0");
 }

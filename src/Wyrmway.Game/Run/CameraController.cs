@@ -1,8 +1,8 @@
 using System.Numerics;
 using Wyrmway.Framework.Core;
 using Wyrmway.Game.Track;
-using Wyrmway.Host.Core;
 using Wyrmway.Host;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Game.Run;

@@ -3,10 +3,10 @@ using Wyrmway.Framework.Audio;
 using Wyrmway.Framework.Core;
 using Wyrmway.Game.Audio;
 using Wyrmway.Game.Track;
+using Wyrmway.Host;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Input;
-using Wyrmway.Host;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Splines;
 

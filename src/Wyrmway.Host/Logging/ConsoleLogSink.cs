@@ -19,7 +19,9 @@ public sealed class ConsoleLogSink(LogLevel lowest = LogLevel.Debug) : ILogSink
             return;
         }
 
+#pragma warning disable RS0030 // The console sink is where log lines meet the console.
         var writer = line.Level >= LogLevel.Warning ? Console.Error : Console.Out;
+#pragma warning restore RS0030
         var text = line.ToString();
         var end = text.IndexOf('\n');
         var file = LogFile;

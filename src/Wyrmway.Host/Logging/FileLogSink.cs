@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Wyrmway.Host.Core;
 
 namespace Wyrmway.Host.Logging;
 
@@ -61,7 +62,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             var urgent = line.Level >= LogLevel.Warning;
             failure = Guard(() =>
             {
-                _writer.Write(DateTime.UtcNow.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture));
+                _writer.Write(WallClock.UtcNow.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture));
                 _writer.WriteLine(text);
                 _dirty = true;
                 if (urgent)

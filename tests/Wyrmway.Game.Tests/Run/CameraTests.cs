@@ -2,11 +2,10 @@ using System.Numerics;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Track;
-using Wyrmway.Host.Core;
 using Wyrmway.Host;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Run;
 

@@ -1,6 +1,5 @@
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Run;
 
