@@ -20,7 +20,8 @@ internal static partial class SoundDeviceCheck
     /// </summary>
     public static bool SilenceIfNoDevice()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(DriversVariable) is not null || HasLinuxSoundDevice())
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(DriversVariable) is not null
+            || HasLinuxSoundDevice("/proc/asound/cards", Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"), Environment.GetEnvironmentVariable("PULSE_SERVER")))
         {
             return false;
         }
@@ -31,14 +32,14 @@ internal static partial class SoundDeviceCheck
         return true;
     }
 
-    internal static bool HasLinuxSoundDevice(string procCards = "/proc/asound/cards", string? runtimeDir = null)
+    /// <summary>A sound server to talk to (PulseAudio or PipeWire), or a card the kernel lists.</summary>
+    internal static bool HasLinuxSoundDevice(string procCards, string? runtimeDir, string? pulseServer)
     {
-        if (Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 })
+        if (pulseServer is { Length: > 0 })
         {
             return true;
         }
 
-        runtimeDir ??= Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         if (runtimeDir is { Length: > 0 }
             && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0"))))
         {
