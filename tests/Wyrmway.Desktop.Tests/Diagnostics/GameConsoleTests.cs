@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Wyrmway.Desktop.Audio;
@@ -78,6 +79,16 @@ public sealed partial class GameConsoleTests : IDisposable
         var log = LogLines();
         Assert.StartsWith("Wyrmway ", log[0], StringComparison.Ordinal);
         Assert.All(seen, line => Assert.Contains(line, log));
+    }
+
+    [Fact]
+    public void A_level_past_the_last_says_that_the_levels_repeat()
+    {
+        var levels = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Length;
+        var (exit, game) = GameProcess.RunToEnd(Elsewhere, "--headless", "--frames", "1", "--level", (levels + 1).ToString(CultureInfo.InvariantCulture), "--data-dir", Data);
+
+        Assert.Equal(0, exit);
+        Assert.Equal([$"--level {levels + 1}: there are {levels} levels (--level 0 to {levels - 1}) and they repeat, so this plays the same level as --level 1"], game.Console);
     }
 
     public void Dispose()
