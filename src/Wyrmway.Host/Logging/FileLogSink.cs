@@ -58,19 +58,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 return;
             }
 
-            var text = line.ToString();
-            var urgent = line.Level >= LogLevel.Warning;
-            failure = Guard(() =>
+            try
             {
                 _writer.Write(WallClock.UtcNow.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture));
-                _writer.WriteLine(text);
+                _writer.WriteLine(line.ToString());
                 _dirty = true;
-                if (urgent)
-                {
-                    _writer.Flush();
-                    _dirty = false;
-                }
-            });
+                failure = line.Level >= LogLevel.Warning ? FlushLocked() : null;
+            }
+            catch (Exception e) when (IsWriteFailure(e))
+            {
+                failure = Stop(e);
+            }
         }
 
         Report(failure);
@@ -81,16 +79,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         string? failure;
         lock (_gate)
         {
-            if (_stopped || !_dirty)
-            {
-                return;
-            }
-
-            failure = Guard(() =>
-            {
-                _writer.Flush();
-                _dirty = false;
-            });
+            failure = _stopped || !_dirty ? null : FlushLocked();
         }
 
         Report(failure);
@@ -103,7 +92,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (!_stopped)
             {
-                Guard(_writer.Flush);
+                FlushLocked();
                 _stopped = true;
             }
 
@@ -142,19 +131,27 @@ public sealed class FileLogSink : ILogSink, IDisposable
         return new FileStream(path, rotated ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
     }
 
-    /// <summary>Runs a write; on failure stops the sink and returns the reason.</summary>
-    private string? Guard(Action write)
+    private static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or ObjectDisposedException;
+
+    /// <summary>Flushes under the lock; on failure stops the sink and returns the reason.</summary>
+    private string? FlushLocked()
     {
         try
         {
-            write();
+            _writer.Flush();
+            _dirty = false;
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        catch (Exception e) when (IsWriteFailure(e))
         {
-            _stopped = true;
-            return e.Message;
+            return Stop(e);
         }
+    }
+
+    private string Stop(Exception e)
+    {
+        _stopped = true;
+        return e.Message;
     }
 
     private void Report(string? failure)
