@@ -13,7 +13,7 @@ public class CameraTests
 {
     private static CameraController MakeCamera(RunFixture run, float blend)
     {
-        var tuning = new RunTuning { CameraBlendTime = blend };
+        var tuning = RunTuning.Shipped.With("camera", "lerpDuration", blend);
         return RunRig.CreateCamera(run.Player, tuning);
     }
 
@@ -71,6 +71,7 @@ public class CameraTests
         using var run = new RunFixture();
         var camera = MakeCamera(run, 0f);
         camera._climbTowerCamera._offset = new Vector3(0, 0, -5);
+        camera._climbTowerCamera._eulerOffset = Vector3.Zero;
         var tower = new GameObject("tower").AddComponent<FinalTower>();
         tower.Transform.Position = new Vector3(0, 0, 50);
         var anchor = new GameObject("anchor");
