@@ -24,9 +24,6 @@ public static class Launcher
     /// <summary>Frames a headless run takes when nothing else says when to stop.</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    /// <summary>The exit code of a run that ended on an exception nothing caught (EX_SOFTWARE).</summary>
-    public const int CrashExitCode = 70;
-
     public static int Run(LaunchOptions options)
     {
         var dataDir = options.DataDir ?? Host.Application.ApplicationState.DefaultDataPath();
@@ -57,7 +54,7 @@ public static class Launcher
         catch (Exception e) when (e is not LaunchException)
         {
             log.Crash(e);
-            return CrashExitCode;
+            return GameLog.CrashExitCode;
         }
     }
 

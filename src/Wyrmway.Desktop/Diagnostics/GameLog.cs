@@ -14,6 +14,9 @@ public sealed class GameLog : IDisposable
 {
     public const string FileName = "wyrmway.log";
 
+    /// <summary>The exit code of a run that ended on an exception nothing caught (EX_SOFTWARE).</summary>
+    public const int CrashExitCode = 70;
+
     private readonly ConsoleLogSink _console;
     private FileLogSink? _file;
 
@@ -91,6 +94,9 @@ public sealed class GameLog : IDisposable
         {
             Crash(exception);
         }
+
+        // Ends the process here, so the runtime does not print the whole stack to the console again.
+        Environment.Exit(CrashExitCode);
     }
 
     private void OnProcessExit(object? sender, EventArgs e) => _file?.Flush();
