@@ -9,6 +9,7 @@ using Wyrmway.Game.Audio;
 using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Settings;
 using Wyrmway.Game.Showcase;
 using Wyrmway.Game.UI;
 using Wyrmway.Host;
@@ -93,11 +94,25 @@ public static class Launcher
         engine.Application.PersistentDataPath = dataDir;
         engine.Application.IsHeadless = headless;
         // A phone app stops when it goes to the background; runs that no one watches never pause.
-        engine.Application.PauseOnFocusLoss = !headless && !options.Autoplay && options.ScreenshotPath is null;
-        engine.Input.SetScreenSize(options.Width, options.Height);
+        var interactive = !headless && !options.Autoplay && options.ScreenshotPath is null;
+        engine.Application.PauseOnFocusLoss = interactive;
+
+        // A window someone plays in opens where it was left; runs that are watched by scripts open as asked.
+        var windowFile = interactive ? Path.Combine(dataDir, WindowPlacement.FileName) : null;
+        var placement = windowFile is null ? null : WindowPlacement.Load(windowFile);
+        if (placement is not null && options.SizeGiven)
+        {
+            placement = placement with { Width = options.Width, Height = options.Height };
+        }
+
+        var (width, height) = placement is null ? (options.Width, options.Height) : (placement.Width, placement.Height);
+        engine.Input.SetScreenSize(width, height);
         GameRandom.Seed(options.Seed);
         Analytics.Initialize(new LocalAnalytics(dataDir));
-        LocalizationStartup.SwitchOn(options.Language, ContentPaths.Root);
+        // The stored language, unless the command line names one for this run.
+        var settings = GameSettings.Of(engine);
+        settings.LanguageOverride = options.Language;
+        settings.ApplyLanguage();
         GameAudio.RegisterResources();
         var silent = !headless && SoundDeviceCheck.SilenceIfNoDevice();
         using var audio = silent ? DesktopAudio.Install(engine, device: null) : DesktopAudio.Install(engine);
@@ -139,9 +154,11 @@ public static class Launcher
         var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !options.Autoplay ? DefaultHeadlessFrames : 0);
         var desktop = new DesktopHost(new DesktopOptions
         {
-            Width = options.Width,
-            Height = options.Height,
+            Width = width,
+            Height = height,
             SizeGiven = options.SizeGiven,
+            WindowFile = windowFile,
+            Position = placement is null ? null : (placement.X, placement.Y),
             Headless = headless,
             Frames = frames,
             ScreenshotPath = options.ScreenshotPath,

@@ -169,6 +169,11 @@ public sealed class RunTuning
             yield return string.Create(CultureInfo.InvariantCulture, $"player.horizontalLerp: {horizontalLerp} must lie in 0..1");
         }
 
+        if (!(Number(PlayerSection, "keySteerSpeed") > 0))
+        {
+            yield return "player.keySteerSpeed must be positive";
+        }
+
         if (Whole(PlayerSection, "shootCount") < 1 || Number(PlayerSection, "shootDelay") < 0)
         {
             yield return "player.shootCount must be at least 1 and shootDelay not negative";
