@@ -61,7 +61,7 @@ public sealed class ApplicationState
         FullScreenChanged?.Invoke(fullScreen);
     }
 
-    public string Version { get; set; } = "1.0.0";
+    public string Version { get; set; } = GameVersion.Number;
 
     public void Quit() => QuitRequested = true;
 

@@ -200,7 +200,7 @@ public static class AdSettingsLoader
     {
         if (!AdSettings.IsValidSdkKey(settings.SdkKey))
         {
-            Log.Warning($"[AdSettings] The SDK key {AdSettings.Mask(settings.SdkKey)} is not {AdSettings.SdkKeyLength} letters, digits, '-' or '_'; the advert SDK will not start.");
+            Log.Warning($"[AdSettings] The SDK key is not {AdSettings.SdkKeyLength} letters, digits, '-' or '_'; the advert SDK will not start.");
         }
 
         CheckUnit("banner", settings.BannerAdUnitId);
@@ -232,7 +232,7 @@ public static class AdSettingsLoader
     {
         if (!AdSettings.IsValidAdUnitId(id))
         {
-            Log.Warning($"[AdSettings] The {kind} ad unit {AdSettings.Mask(id)} is not {AdSettings.AdUnitIdLength} lowercase hexadecimal digits; its adverts will not load.");
+            Log.Warning($"[AdSettings] The {kind} ad unit id is not {AdSettings.AdUnitIdLength} lowercase hexadecimal digits; its adverts will not load.");
         }
     }
 
@@ -254,7 +254,7 @@ public static class AdSettingsLoader
         try
         {
             AtomicFile.WriteAllText(path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n", files);
-            Log.Info($"[AdSettings] New local advert account written to {path} ({settings}).");
+            Log.Info($"[AdSettings] New local advert account written to {path}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

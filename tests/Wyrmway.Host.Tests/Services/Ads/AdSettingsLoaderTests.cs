@@ -152,8 +152,8 @@ public class AdSettingsLoaderTests
 
         AdSettingsLoader.Load(folder.Path, NoEnvironment);
 
-        Assert.Contains(cap.Warnings, w => w.Contains("The SDK key secr", StringComparison.Ordinal) && w.Contains("will not start", StringComparison.Ordinal));
-        Assert.Contains(cap.Warnings, w => w.Contains("The rewarded ad unit ABCD", StringComparison.Ordinal));
+        Assert.Contains(cap.Warnings, w => w.Contains("The SDK key is not", StringComparison.Ordinal) && w.Contains("will not start", StringComparison.Ordinal));
+        Assert.Contains(cap.Warnings, w => w.Contains("The rewarded ad unit id is not", StringComparison.Ordinal));
         Assert.All(cap.Texts, line =>
         {
             Assert.DoesNotContain(badKey, line);
