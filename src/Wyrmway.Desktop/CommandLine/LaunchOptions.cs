@@ -59,5 +59,10 @@ public sealed class LaunchOptions
     /// <summary>Runs of each level for the difficulty report.</summary>
     public int? Runs { get; set; }
 
+    /// <summary>Every log line on the console, not only warnings, errors and results.</summary>
+    public bool Verbose { get; set; }
+
+    public bool ShowVersion { get; set; }
+
     public bool ShowHelp { get; set; }
 }

@@ -34,6 +34,7 @@ public static class ReplayRun
         Directory.CreateDirectory(dataDir);
         SaveFiles.Lay(dataDir, replay.Header.Files);
         options.Seed = replay.Header.Seed;
+        options.Level = replay.Header.Level >= 0 ? replay.Header.Level : null;
         options.Width = replay.Header.Width;
         options.Height = replay.Header.Height;
         return dataDir;
@@ -42,12 +43,12 @@ public static class ReplayRun
     public static InputRecorder StartRecording(Engine engine, LaunchOptions options, string dataDir)
     {
         var root = ContentPaths.Root;
-        var header = new ReplayHeader(ContentFingerprint.GameVersion, options.Seed, GameProgress.SavedLevel(dataDir), engine.Input.ScreenWidth, engine.Input.ScreenHeight,
+        var header = new ReplayHeader(ContentFingerprint.GameVersion, options.Seed, options.Level ?? ReplayHeader.SavedLevel, engine.Input.ScreenWidth, engine.Input.ScreenHeight,
             ContentFingerprint.ContentHash(root), ContentFingerprint.TuningHash(root), SaveFiles.Take(dataDir));
         try
         {
             var recorder = new InputRecorder(engine, options.RecordPath!, header);
-            Log.Info($"Recording the run to {options.RecordPath}");
+            Log.Notice($"Recording the run to {options.RecordPath}");
             return recorder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -82,14 +83,15 @@ public static class ReplayRun
             Log.Warning($"[Replay] The recording was made with {string.Join(", ", differences)}; playing it anyway.");
         }
 
-        Log.Info($"Replaying level {header.Level + 1} with seed {header.Seed}: {replay.FramesToPlay} frames, {replay.Events.Count} input events");
+        var level = header.Level >= 0 ? $"level {header.Level + 1}" : "the saved level";
+        Log.Notice($"Replaying {level} with seed {header.Seed}: {replay.FramesToPlay} frames, {replay.Events.Count} input events");
         return differences.Count > 0;
     }
 
     /// <summary>The end of a replay: the checksum line the recording printed too, then whether the two agree.</summary>
     public static void Finish(Replay replay, InputPlayback playback, bool differs, int framesRun)
     {
-        Log.Info(playback.Checksum.Line());
+        Log.Notice(playback.Checksum.Line());
         if (framesRun < replay.FramesToPlay)
         {
             Log.Warning($"[Replay] Stopped at frame {framesRun} of the {replay.FramesToPlay} recorded.");
@@ -102,7 +104,7 @@ public static class ReplayRun
 
         if (playback.Matches)
         {
-            Log.Info($"replay: matches the recording ({RunChecksum.Format(playback.Checksum.Value)})");
+            Log.Notice($"replay: matches the recording ({RunChecksum.Format(playback.Checksum.Value)})");
         }
         else if (playback.FirstDepartingSecond is not { } second)
         {

@@ -300,7 +300,7 @@ public sealed class AutoplayPlayer : Behaviour
         _results.Add(result);
         if (PrintsResults)
         {
-            Log.Info(result.ToString());
+            Log.Notice(result.ToString());
         }
 
         LevelFinished?.Invoke(result);
@@ -312,7 +312,7 @@ public sealed class AutoplayPlayer : Behaviour
 
     private void Finish()
     {
-        Log.Info(AutoplayResult.Summary(_results));
+        Log.Notice(AutoplayResult.Summary(_results));
         Enter(Phase.Done);
         finished?.Invoke(_results);
     }

@@ -17,7 +17,7 @@ namespace Wyrmway.Game.Tools;
 public sealed class ContentReloader
 {
     public const string EggsFile = ContentLoader.EggsFile;
-    public const string TuningFile = "tuning/run.json";
+    public const string TuningFile = ContentValidator.TuningFile;
 
     private readonly Engine _engine;
     private readonly GameSession _session;
@@ -75,7 +75,7 @@ public sealed class ContentReloader
         var touched = changed.Where(levelFiles.Contains).Order(StringComparer.Ordinal).ToList();
         if (touched.Count == 0)
         {
-            Log.Info($"[ContentWatch] {string.Join(", ", changed)} changed; the level being played does not use it.");
+            Log.Notice($"[ContentWatch] {string.Join(", ", changed)} changed; the level being played does not use it.");
             return;
         }
 
@@ -97,7 +97,7 @@ public sealed class ContentReloader
         _session.Replace(content!, tuning!);
         Reloads++;
         var level = _session.Progress.level;
-        Log.Info($"[ContentWatch] Reloaded {string.Join(", ", touched)}: level {level + 1} starts again.");
+        Log.Notice($"[ContentWatch] Reloaded {string.Join(", ", touched)}: level {level + 1} starts again.");
         Notice.ClearProblems();
         Notice.Toast("Reloaded " + string.Join(", ", touched));
         _engine.Scenes.LoadScene(GameScene.Name);
@@ -110,13 +110,19 @@ public sealed class ContentReloader
             .Where(p => levelFiles.Contains(p.File) || !p.File.Contains('/'))
             .Select(p => p.ToString())
             .ToList();
-        var tuningProblems = new List<string>();
-        tuning = RunTuning.Read(Path.Combine(_root, "tuning", "run.json"), tuningProblems);
-        problems.AddRange(tuningProblems.Select(p => p.Replace(Path.Combine(_root, "tuning", "run.json"), TuningFile, StringComparison.Ordinal)));
         content = null;
+        tuning = null;
         if (problems.Count > 0)
         {
             return problems;
+        }
+
+        var tuningProblems = new List<string>();
+        tuning = RunTuning.Read(Path.Combine(_root, TuningFile), tuningProblems);
+        if (tuning is null || tuningProblems.Count > 0)
+        {
+            // The validator has read the same file a moment ago; it changed again in between.
+            return [.. tuningProblems.DefaultIfEmpty($"{TuningFile}: (file): could not be read")];
         }
 
         content = ContentLoader.Load(_root, logProblems: false);

@@ -47,8 +47,7 @@ public static class DifficultyRuns
         Directory.CreateDirectory(dataDir);
         using var host = new HostRunner(540, 960, dataDir);
         GameRandom.Seed(seed);
-        GameProgress.StartAt(dataDir, level);
-        GameScene.Register(host.Engine, new GameSession(content, tuning) { Seed = seed });
+        GameScene.Register(host.Engine, new GameSession(content, tuning) { Seed = seed, StartLevel = level });
         using var watch = LevelOutcomeWatch.Attach(host.Engine, print: false);
         host.Engine.Scenes.LoadScene(GameScene.Name);
         var autoplay = AutoplayPlayer.Create(seed, 1, human);

@@ -90,7 +90,7 @@ public sealed class LevelOutcomeWatch : IDisposable
         _outcomes.Add(outcome);
         if (Prints)
         {
-            Log.Info(result.ToString());
+            Log.Notice(result.ToString());
         }
 
         LevelEnded?.Invoke(outcome);

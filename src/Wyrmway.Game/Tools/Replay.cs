@@ -4,6 +4,7 @@ using Wyrmway.Host.Input;
 namespace Wyrmway.Game.Tools;
 
 /// <summary>What a recording says about the run it was made from.</summary>
+/// <param name="Level">The level the run was started at (counting from 0), or <see cref="SavedLevel"/> when it played the one its saves held.</param>
 /// <param name="Files">The data folder's save files as the run started (relative path, bytes), so a replay starts from the same progress.</param>
 public sealed record ReplayHeader(
     string Version,
@@ -13,7 +14,10 @@ public sealed record ReplayHeader(
     int Height,
     string ContentHash,
     string TuningHash,
-    IReadOnlyDictionary<string, byte[]> Files);
+    IReadOnlyDictionary<string, byte[]> Files)
+{
+    public const int SavedLevel = -1;
+}
 
 public enum ReplayEventKind
 {

@@ -92,6 +92,11 @@ public static class ReplayReader
             line.Fail($"is a recording of format {format}; this game reads format {ReplayWriter.Format}");
         }
 
+        if (line.Int("level") < ReplayHeader.SavedLevel)
+        {
+            line.Fail($"level: {line.Int("level")} is no level (levels count from 0; {ReplayHeader.SavedLevel} plays the saved one)");
+        }
+
         var screen = line.ScreenSize();
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         if (line.Root.TryGetProperty("files", out var list))

@@ -4,7 +4,7 @@ using Wyrmway.Host.Services.Ads;
 
 namespace Wyrmway.Game.Tools;
 
-/// <summary>The data folder's saves as a run starts (progress records, preferences, the local advert account), taken for a recording and laid out again for its replay.</summary>
+/// <summary>The data folder's saves as a run starts (progress records and the generation before them, preferences, the local advert account), taken for a recording and laid out again for its replay.</summary>
 public static partial class SaveFiles
 {
     public const string SaveFolder = "savedata";
@@ -15,7 +15,7 @@ public static partial class SaveFiles
         var saves = Path.Combine(dataDir, SaveFolder);
         if (Directory.Exists(saves))
         {
-            foreach (var path in Directory.GetFiles(saves, "*.sdata"))
+            foreach (var path in Directory.GetFiles(saves, "*.sdata*"))
             {
                 var name = SaveFolder + "/" + Path.GetFileName(path);
                 if (Name().IsMatch(name))
@@ -56,6 +56,6 @@ public static partial class SaveFiles
     }
 
     /// <summary>The names a recording may carry: save records and the preferences file, nothing outside the data folder.</summary>
-    [GeneratedRegex(@"^(savedata/[A-Za-z0-9_]{1,64}\.sdata|preferences\.json|ads\.json)$")]
+    [GeneratedRegex(@"^(savedata/[A-Za-z0-9_]{1,64}\.sdata(\.1)?|preferences\.json|ads\.json)$")]
     public static partial Regex Name();
 }

@@ -35,12 +35,12 @@ public sealed class WindowReplayTests : IDisposable
         return Mouse(x, 650, left: frame % 400 < 380);
     }
 
-    private Engine StartGame(string data, int seed, bool headless)
+    private Engine StartGame(string data, int seed, int level, bool headless)
     {
         var engine = new Engine { Application = { PersistentDataPath = data, IsHeadless = headless } };
         engine.Input.SetScreenSize(540, 960);
         GameRandom.Seed(seed);
-        GameScene.Register(engine, new GameSession(Session.Value.Content, RunTuning.Shipped) { Seed = seed });
+        GameScene.Register(engine, new GameSession(Session.Value.Content, RunTuning.Shipped) { Seed = seed, StartLevel = level });
         return engine;
     }
 
@@ -50,9 +50,8 @@ public sealed class WindowReplayTests : IDisposable
     {
         var data = Path.Combine(_folder, "record");
         Directory.CreateDirectory(data);
-        GameProgress.StartAt(data, level);
         var path = Path.Combine(_folder, "mouse.jsonl");
-        using var engine = StartGame(data, seed, headless: false);
+        using var engine = StartGame(data, seed, level, headless: false);
         var header = new ReplayHeader("test", seed, level, 540, 960, "c", "t", SaveFiles.Take(data));
         using var recorder = new InputRecorder(engine, path, header);
         engine.Scenes.LoadScene(GameScene.Name);
@@ -73,7 +72,7 @@ public sealed class WindowReplayTests : IDisposable
         var data = Path.Combine(_folder, "replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         SaveFiles.Lay(data, replay.Header.Files);
-        using var engine = StartGame(data, replay.Header.Seed, headless);
+        using var engine = StartGame(data, replay.Header.Seed, replay.Header.Level, headless);
         using var playback = new InputPlayback(engine, replay);
         engine.Scenes.LoadScene(GameScene.Name);
         var app = new EngineApp(engine) { TakesWindowInput = false, FollowsFocus = false, FollowsWindowSize = false, FrameLimit = replay.FramesToPlay };

@@ -29,8 +29,8 @@ public sealed class ContentReloaderTests : IDisposable
         Copy(ContentPaths.Root, _content);
         Directory.CreateDirectory(_data);
         _host = new HostRunner(540, 960, _data);
-        GameProgress.StartAt(_data, 0);
         _session = GameSession.Load(_content);
+        _session.StartLevel = 0;
         GameScene.Register(_host.Engine, _session);
         _host.Engine.Scenes.LoadScene(GameScene.Name);
         _host.Step(5);

@@ -30,11 +30,10 @@ internal sealed class RecordedRuns : IDisposable
         using var log = Log.Capture();
         using var host = new HostRunner(540, 960, data);
         GameRandom.Seed(seed);
-        GameProgress.StartAt(data, level);
         var header = new ReplayHeader("test", seed, level, 540, 960, "content", "tuning", SaveFiles.Take(data));
         using var recorder = new InputRecorder(host.Engine, path, header);
         using var watch = LevelOutcomeWatch.Attach(host.Engine);
-        GameScene.Register(host.Engine, new GameSession(Content.Value, tuning ?? RunTuning.Shipped) { Seed = seed });
+        GameScene.Register(host.Engine, new GameSession(Content.Value, tuning ?? RunTuning.Shipped) { Seed = seed, StartLevel = level });
         host.Engine.Scenes.LoadScene(GameScene.Name);
         AutoplayPlayer? autoplay = null;
         if (drive is null)
@@ -64,7 +63,7 @@ internal sealed class RecordedRuns : IDisposable
         GameRandom.Seed(replay.Header.Seed);
         using var playback = new InputPlayback(host.Engine, replay);
         using var watch = LevelOutcomeWatch.Attach(host.Engine);
-        GameScene.Register(host.Engine, new GameSession(Content.Value, tuning ?? RunTuning.Shipped) { Seed = replay.Header.Seed });
+        GameScene.Register(host.Engine, new GameSession(Content.Value, tuning ?? RunTuning.Shipped) { Seed = replay.Header.Seed, StartLevel = replay.Header.Level });
         host.Engine.Scenes.LoadScene(GameScene.Name);
         host.StepUntil(() => playback.IsFinished, replay.FramesToPlay + 10);
         return new Played(playback.Checksum.Value, playback.Checksum.Seconds, LevelLines(log), playback.FirstDepartingSecond, playback.Matches);
