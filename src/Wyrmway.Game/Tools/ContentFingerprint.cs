@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -9,11 +8,8 @@ public static class ContentFingerprint
 {
     public const string TuningFolder = "tuning";
 
-    /// <summary>The game's version as the build stamped it.</summary>
-    public static string GameVersion =>
-        typeof(ContentFingerprint).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(ContentFingerprint).Assembly.GetName().Version?.ToString()
-        ?? "unknown";
+    /// <summary>The game's one version number.</summary>
+    public static string GameVersion => Host.GameVersion.Number;
 
     /// <summary>Every file under the content folder but the tuning, by relative path and bytes.</summary>
     public static string ContentHash(string contentRoot) => Hash(contentRoot, path => !path.StartsWith(TuningFolder + "/", StringComparison.Ordinal));
