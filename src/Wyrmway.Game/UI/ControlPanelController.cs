@@ -57,7 +57,8 @@ public sealed class ControlPanelController : Behaviour
 
         if (levelText is not null)
         {
-            levelText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(LevelTextKey), data.level);
+            // The record counts from 0; the start screen and players count from 1.
+            levelText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(LevelTextKey), data.level + 1);
         }
 
         skipAdstoggle?.SetIsOnWithoutNotify(data.disableAds);
