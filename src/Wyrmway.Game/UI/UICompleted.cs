@@ -45,9 +45,14 @@ public sealed partial class UICompleted : UIBasePanel
     internal float _tolerance = 0.5f;
     internal float _animationTime;
     internal float _tempRewardValue;
+    internal UIConfetti? _confetti;
+
+    /// <summary>Where the confetti is thrown from, in canvas units from the screen's centre: below the bar, upwards.</summary>
+    private static readonly Vector2 ConfettiOrigin = new(0f, -250f);
 
     private StateType _state = StateType.Start;
     private bool _paying;
+    private int _countBefore;
 
     public enum StateType
     {
@@ -65,10 +70,10 @@ public sealed partial class UICompleted : UIBasePanel
         _noThanksButton?.SetActive(false);
         _state = StateType.Start;
         _paying = false;
-        if (_diamondCountText is not null)
-        {
-            _diamondCountText.Value = (GameDataManager.instance?.currentDiamondCount ?? 0).ToString(CultureInfo.InvariantCulture);
-        }
+        // The total owned before this level; the flight counts it up to the new total as the pieces land.
+        _countBefore = GameDataManager.instance?.currentDiamondCount ?? 0;
+        showTotal(_countBefore);
+        _confetti?.burst(ConfettiOrigin);
 
         StartCoroutine(cursorRoutine());
         this.addListener<object>(Events.REWARDED_COMPLETED, onRewardedCompleted);
@@ -121,7 +126,7 @@ public sealed partial class UICompleted : UIBasePanel
             return;
         }
 
-        StartCoroutine(diamondFlight(_noThanksGetText?.Transform ?? Transform, () =>
+        StartCoroutine(diamondFlight(_noThanksGetText?.Transform ?? Transform, collectDiamondCount, () =>
         {
             GameDataManager.instance?.diamondAdded(collectDiamondCount);
             this.dispatchEvent(new Event<object?>(Events.UI_NEXT_LEVEL_PRESSED, null), false);
@@ -136,9 +141,10 @@ public sealed partial class UICompleted : UIBasePanel
             return;
         }
 
-        StartCoroutine(diamondFlight(_updateTextValue?.Transform ?? Transform, () =>
+        var paid = MultiplierBar.Payout(_tempRewardValue, collectDiamondCount);
+        StartCoroutine(diamondFlight(_updateTextValue?.Transform ?? Transform, paid, () =>
         {
-            GameDataManager.instance?.diamondAdded(MultiplierBar.Payout(_tempRewardValue, collectDiamondCount));
+            GameDataManager.instance?.diamondAdded(paid);
             this.dispatchEvent(new Event<object?>(Events.UI_NEXT_LEVEL_PRESSED, null), false);
         }));
     }
@@ -182,8 +188,20 @@ public sealed partial class UICompleted : UIBasePanel
         }
     }
 
-    private IEnumerator diamondFlight(Transform start, Action onEnd)
+    /// <summary>What the total reads when <paramref name="landed"/> of the pieces carrying <paramref name="paid"/> have arrived.</summary>
+    public static int CountAfterLanding(int before, int paid, int landed) => before + (int)((long)paid * Math.Clamp(landed, 0, FlightPieces) / FlightPieces);
+
+    private void showTotal(int total)
     {
+        if (_diamondCountText is not null)
+        {
+            _diamondCountText.Value = total.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private IEnumerator diamondFlight(Transform start, int paid, Action onEnd)
+    {
+        var landed = 0;
         for (var i = 0; i < FlightPieces; i++)
         {
             if (_diamondPiece is not null && _diamondLastPos is not null)
@@ -195,10 +213,9 @@ public sealed partial class UICompleted : UIBasePanel
                 piece.Transform.DOMove(_diamondLastPos.Position, _moveDuration).OnComplete(() =>
                 {
                     Engine.Destroy(piece);
-                    if (_diamondCountText is not null)
-                    {
-                        _diamondCountText.Value = (collectDiamondCount + (GameDataManager.instance?.currentDiamondCount ?? 0)).ToString(CultureInfo.InvariantCulture);
-                    }
+                    // Each landing adds its share of what is paid, so the total climbs to the new one and never jumps back.
+                    landed++;
+                    showTotal(CountAfterLanding(_countBefore, paid, landed));
                 });
             }
 
