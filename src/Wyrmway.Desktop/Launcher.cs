@@ -104,7 +104,7 @@ public static class Launcher
         engine.Application.PersistentDataPath = dataDir;
         engine.Application.IsHeadless = headless;
         // A phone app stops when it goes to the background; runs that no one watches never pause.
-        engine.Application.PauseOnFocusLoss = !headless && !options.Autoplay && options.ScreenshotPath is null;
+        engine.Application.PauseOnFocusLoss = !headless && !options.Autoplay && options.ScreenshotPath is null && options.TourPrefix is null;
         engine.Input.SetScreenSize(options.Width, options.Height);
         GameRandom.Seed(options.Seed);
         Analytics.Initialize(new LocalAnalytics(dataDir));
@@ -144,6 +144,11 @@ public static class Launcher
                 LevelStats.Attach(autoplay);
             }
 
+            if (options.TourPrefix is { } prefix)
+            {
+                TourDirector.Create(autoplay, prefix);
+            }
+
             // The window reports a frame rate for each state of the run, the climb among them.
             phase = () => autoplay.CurrentPlayerState?.ToString();
         }
@@ -158,6 +163,7 @@ public static class Launcher
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame ?? 60,
             ScreenshotFrames = options.ScreenshotFrames,
+            TakesPictures = options.TourPrefix is not null,
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
             Phase = phase,
         });

@@ -16,6 +16,7 @@ public static class OptionParser
           --seed S                 seed of every random choice
           --screenshot PATH        save the window as PNG (with --screenshot-frame N, default 60)
           --screenshot-frame N     frame(s) at which screenshots are taken (N or N1,N2,...)
+          --tour PREFIX            the built-in player plays while pictures of its moments are saved as PREFIX-MOMENT.png
           --size WxH               window or headless screen size in pixels (default 540x960)
           --scene NAME             start another registered scene (showcase, run-sandbox, joystick)
           --level N                start at level N (written to the progress record first)
@@ -100,6 +101,10 @@ public static class OptionParser
                         options.ScreenshotFrames.Sort();
                         options.ScreenshotFrame = options.ScreenshotFrames[0];
                         break;
+                    case "--tour":
+                        options.TourPrefix = Value();
+                        options.Autoplay = true;
+                        break;
                     case "--size":
                         ParseSize(Value(), options);
                         break;
@@ -149,6 +154,12 @@ public static class OptionParser
         else if (options.ScreenshotFrame is not null)
         {
             error = "--screenshot-frame needs --screenshot PATH.";
+            return false;
+        }
+
+        if (options.TourPrefix is { } prefix && Path.GetDirectoryName(Path.GetFullPath(prefix)) is { } tourFolder && !Directory.Exists(tourFolder))
+        {
+            error = $"The tour's folder '{tourFolder}' does not exist.";
             return false;
         }
 

@@ -32,7 +32,7 @@ public sealed class DesktopHost
             return 2;
         }
 
-        if (Options.Headless && Options.ScreenshotPath is null)
+        if (Options.Headless && Options.ScreenshotPath is null && !Options.TakesPictures)
         {
             RunWithoutWindow(app);
             return 0;

@@ -17,6 +17,9 @@ public static partial class GameScreens
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
+    /// <summary>Height of the start screen's title, as a fraction of the play area from its bottom.</summary>
+    private const float TitleHeight = 0.835f;
+
     private static void BuildMainMenu(Transform menu, Screens screens)
     {
         var root = Stretched(menu, "MainMenu");
@@ -30,18 +33,20 @@ public static partial class GameScreens
         screens.PlayButton = button;
 
         var content = PlayArea(root.Transform).Transform;
-        var title = Label(content, "Title", GameTitle, 150, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -330f), new Vector2(1000f, 220f));
+        // A fraction of the area's height rather than a fixed distance from its top: in a landscape window's short
+        // column the door pair sits as high in the picture as in portrait, and the title must stay above it.
+        var title = Label(content, "Title", GameTitle, 130, new Color(1f, 0.86f, 0.3f), new Vector2(0.5f, TitleHeight), Vector2.Zero, new Vector2(1000f, 200f));
         title.Bold = true;
         title.Outline = true;
         title.OutlineColor = new Color(0.42f, 0.14f, 0.05f, 1f);
         title.OutlineWidth = 8f;
         title.Shadow = true;
         title.ShadowOffset = new Vector2(0f, -10f);
-        var level = Label(content, "Level", "", 84, Color.White, Top, new Vector2(0f, -520f), new Vector2(800f, 120f));
+        // The level number on a pill at the top left, opposite the diamond total.
+        var pill = Image(content, "LevelPill", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.55f), new Vector2(0f, 1f), new Vector2(190f, -100f), new Vector2(300f, 104f));
+        var level = Label(pill.Transform, "Level", "", 60, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 90f));
         level.Bold = true;
-        level.Outline = true;
-        level.OutlineColor = Ink;
-        level.OutlineWidth = 4f;
+        level.Shadow = true;
         panel._levelText = level;
         panel._diamondText = DiamondCounter(content, TopRight, new Vector2(-190f, -100f)).Count;
 
