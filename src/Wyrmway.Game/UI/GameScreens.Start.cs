@@ -89,7 +89,9 @@ public static partial class GameScreens
         points.OutlineColor = Ink;
         points.OutlineWidth = 3f;
         panel._pointsText = points;
-        panel.watch(dragon);
+        // The panel is hidden until the dragon dies; the points are followed all run by an object that stays active.
+        panel._dragon = dragon;
+        panel._best = new GameObject("RunBest").AddComponent<UIRunBest>();
 
         screens.RetryButton = Button(card.Transform, "Retry", Localization.localized("Retry"), new Color(0.98f, 0.55f, 0.16f), Bottom, new Vector2(0f, 140f), new Vector2(600f, 190f), null, 88);
         screens.Fail = panel;

@@ -188,8 +188,23 @@ public sealed partial class UICompleted : UIBasePanel
         }
     }
 
-    /// <summary>What the total reads when <paramref name="landed"/> of the pieces carrying <paramref name="paid"/> have arrived.</summary>
-    public static int CountAfterLanding(int before, int paid, int landed) => before + (int)((long)paid * Math.Clamp(landed, 0, FlightPieces) / FlightPieces);
+    /// <summary>What the total reads when <paramref name="landed"/> of the <paramref name="landings"/> pieces that carry <paramref name="paid"/> have arrived.</summary>
+    public static int CountAfterLanding(int before, int paid, int landed, int landings = FlightPieces)
+    {
+        landings = Math.Max(landings, 1);
+        return before + (int)((long)paid * Math.Clamp(landed, 0, landings) / landings);
+    }
+
+    /// <summary>
+    /// Pieces that land before the end step moves on to the next level (it comes while the last ones still fly):
+    /// they carry the payout between them, so the total reaches the new one on screen.
+    /// </summary>
+    private int landingsBeforeEnd()
+    {
+        var end = FlightPieces * _waitTime;
+        var landed = _waitTime > 0f ? (int)MathF.Ceiling((end - _moveDuration) / _waitTime - 1e-4f) : FlightPieces;
+        return Math.Clamp(landed, 1, FlightPieces);
+    }
 
     private void showTotal(int total)
     {
@@ -202,6 +217,7 @@ public sealed partial class UICompleted : UIBasePanel
     private IEnumerator diamondFlight(Transform start, int paid, Action onEnd)
     {
         var landed = 0;
+        var landings = landingsBeforeEnd();
         for (var i = 0; i < FlightPieces; i++)
         {
             if (_diamondPiece is not null && _diamondLastPos is not null)
@@ -215,7 +231,7 @@ public sealed partial class UICompleted : UIBasePanel
                     Engine.Destroy(piece);
                     // Each landing adds its share of what is paid, so the total climbs to the new one and never jumps back.
                     landed++;
-                    showTotal(CountAfterLanding(_countBefore, paid, landed));
+                    showTotal(CountAfterLanding(_countBefore, paid, landed, landings));
                 });
             }
 

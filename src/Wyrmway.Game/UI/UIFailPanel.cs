@@ -1,5 +1,4 @@
 using System.Globalization;
-using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Run;
@@ -10,8 +9,8 @@ namespace Wyrmway.Game.UI;
 
 /// <summary>
 /// The fail panel: what the player reached before the dragon died (the level and the most points held
-/// in the run) and one way on, Retry. It counts the points from the dragon's own notices all run long,
-/// so a death that drains the points to nothing still shows the best of the run.
+/// in the run, so a death that drains the points to nothing still shows the best of the run) and one
+/// way on, Retry.
 /// </summary>
 public sealed class UIFailPanel : UIBasePanel
 {
@@ -20,18 +19,8 @@ public sealed class UIFailPanel : UIBasePanel
     internal Text? _levelText;
     internal Text? _pointsText;
 
-    private int _bestPoints;
-
-    public int bestPoints => _bestPoints;
-
-    /// <summary>Listens from the start of the run: the panel itself is hidden until the dragon dies.</summary>
-    public void watch(DragonController? dragon)
-    {
-        _bestPoints = dragon is null ? 0 : (int)MathF.Truncate(dragon.evolvePoints);
-        this.addListener<DragonController>(Events.EVOLUTION_VALUE_CHANGED, onEvolution);
-    }
-
-    protected override void OnDestroy() => this.removeListener<DragonController>(Events.EVOLUTION_VALUE_CHANGED, onEvolution);
+    internal UIRunBest? _best;
+    internal DragonController? _dragon;
 
     protected override void OnEnable()
     {
@@ -44,10 +33,8 @@ public sealed class UIFailPanel : UIBasePanel
 
         if (_pointsText is not null)
         {
-            _pointsText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(PointsTextKey), _bestPoints);
+            var now = _dragon is null ? 0 : (int)MathF.Truncate(_dragon.evolvePoints);
+            _pointsText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(PointsTextKey), Math.Max(now, _best?.bestPoints ?? 0));
         }
     }
-
-    private void onEvolution(object sender, Event<DragonController> e) =>
-        _bestPoints = Math.Max(_bestPoints, (int)MathF.Truncate(e.data.evolvePoints));
 }
