@@ -43,6 +43,8 @@ public sealed class DesktopHost
             Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
         }
 
+        // The names must be known before SDL makes the window, which MonoGame's constructor does.
+        WindowIdentity.NameTheApplication();
         using var game = new WindowGame(Options, app, _overlays);
         try
         {

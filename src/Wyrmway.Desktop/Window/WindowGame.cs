@@ -87,6 +87,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        WindowIdentity.SetIcon(Window.Handle);
         _app.Start(Width, Height);
     }
 

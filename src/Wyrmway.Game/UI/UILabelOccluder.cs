@@ -3,13 +3,14 @@ using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Game.UI;
 
-/// <summary>Marks a renderer as big enough to hide world labels behind it.</summary>
+/// <summary>Marks the renderer next to it as big enough to hide world labels behind it (a tower floor).</summary>
 public sealed class UILabelOccluder : Behaviour
 {
-    internal Renderer? _renderer;
+    private Renderer? _renderer;
 
     protected override void OnEnable()
     {
+        _renderer = GetComponent<Renderer>();
         if (_renderer is not null)
         {
             UIWorldLabel.addOccluder(_renderer);

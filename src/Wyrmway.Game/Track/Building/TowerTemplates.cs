@@ -83,7 +83,7 @@ public static class TowerTemplates
         var part = floor.AddComponent<FinalTowerPart>();
         var mesh = TrackAssets.MeshChild(floor.Transform, "Mesh", TowerMeshes.Floor(d.FloorHeight, d.Color, index % 2 == 0), TrackMaterials.Plain, Vector3.Zero);
         // Health numbers of knights behind the tower hide behind it.
-        mesh.AddComponent<UI.UILabelOccluder>()._renderer = mesh.GetComponent<Wyrmway.Host.Rendering.MeshRenderer>();
+        mesh.AddComponent<UI.UILabelOccluder>();
         var label = TrackAssets.Child(floor.Transform, "Label", new Vector3(-2.4f, d.FloorHeight * 0.5f, -TowerMeshes.FaceDistance - 0.25f));
         var floorLabel = label.AddComponent<FloorLabel>();
         floorLabel._height = System.Math.Min(1.6f, d.FloorHeight * 0.35f);
