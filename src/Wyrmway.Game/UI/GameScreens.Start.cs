@@ -17,9 +17,6 @@ public static partial class GameScreens
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
-    /// <summary>Height of the start screen's title, as a fraction of the play area from its bottom.</summary>
-    private const float TitleHeight = 0.835f;
-
     private static void BuildMainMenu(Transform menu, Screens screens)
     {
         var root = Stretched(menu, "MainMenu");
@@ -33,9 +30,9 @@ public static partial class GameScreens
         screens.PlayButton = button;
 
         var content = PlayArea(root.Transform).Transform;
-        // A fraction of the area's height rather than a fixed distance from its top: in a landscape window's short
-        // column the door pair sits as high in the picture as in portrait, and the title must stay above it.
-        var title = Label(content, "Title", GameTitle, 130, new Color(1f, 0.86f, 0.3f), new Vector2(0.5f, TitleHeight), Vector2.Zero, new Vector2(1000f, 200f));
+        // Just under the top row: in a landscape window's short column the door pair stands high in the picture,
+        // and the title must end above it as well as start below the diamond total.
+        var title = Label(content, "Title", GameTitle, 100, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -240f), new Vector2(1000f, 180f));
         title.Bold = true;
         title.Outline = true;
         title.OutlineColor = new Color(0.42f, 0.14f, 0.05f, 1f);
