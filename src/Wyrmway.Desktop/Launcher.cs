@@ -9,12 +9,13 @@ using Wyrmway.Game.Audio;
 using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Settings;
 using Wyrmway.Game.Showcase;
 using Wyrmway.Game.UI;
+using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services;
-using Wyrmway.Host;
 
 namespace Wyrmway.Desktop;
 
@@ -75,10 +76,10 @@ public static class Launcher
         var problems = ContentValidator.ValidateAll(root);
         foreach (var problem in problems)
         {
-            Console.WriteLine(problem.ToString());
+            CommandOutput.Result(problem.ToString());
         }
 
-        Console.WriteLine(problems.Count == 0 ? $"content in {root}: no problems" : $"content in {root}: {problems.Count} problem(s)");
+        CommandOutput.Result(problems.Count == 0 ? $"content in {root}: no problems" : $"content in {root}: {problems.Count} problem(s)");
         return problems.Count == 0 ? 0 : 1;
     }
 
@@ -87,7 +88,7 @@ public static class Launcher
         try
         {
             var count = SoundExport.ExportAll(dir);
-            Console.WriteLine($"{count} sounds written to {dir}");
+            CommandOutput.Result($"{count} sounds written to {dir}");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,18 +105,34 @@ public static class Launcher
         engine.Application.PersistentDataPath = dataDir;
         engine.Application.IsHeadless = headless;
         // A phone app stops when it goes to the background; runs that no one watches never pause.
-        engine.Application.PauseOnFocusLoss = !headless && !options.Autoplay && options.ScreenshotPath is null && options.TourPrefix is null;
-        engine.Input.SetScreenSize(options.Width, options.Height);
+        var interactive = !headless && !options.Autoplay && options.ScreenshotPath is null && options.TourPrefix is null;
+        engine.Application.PauseOnFocusLoss = interactive;
+
+        // A window someone plays in opens where it was left; runs that are watched by scripts open as asked.
+        var windowFile = interactive ? Path.Combine(dataDir, WindowPlacement.FileName) : null;
+        var placement = windowFile is null ? null : WindowPlacement.Load(windowFile);
+        if (placement is not null && options.SizeGiven)
+        {
+            placement = placement with { Width = options.Width, Height = options.Height };
+        }
+
+        var (width, height) = placement is null ? (options.Width, options.Height) : (placement.Width, placement.Height);
+        engine.Input.SetScreenSize(width, height);
         GameRandom.Seed(options.Seed);
         Analytics.Initialize(new LocalAnalytics(dataDir));
-        LocalizationStartup.SwitchOn(options.Language, ContentPaths.Root);
+        // The stored language, unless the command line names one for this run.
+        var settings = GameSettings.Of(engine);
+        settings.LanguageOverride = options.Language;
+        settings.ApplyLanguage();
         GameAudio.RegisterResources();
         using var audio = DesktopAudio.Install(engine);
         using var rumble = Rumble.Install(engine);
 
         // The sounds render on a worker while the content loads; the scene waits for them when it makes its players.
         var session = GameSession.Load(ContentPaths.Root);
+#pragma warning disable RS0030 // Start-up, before the frame loop exists: the first scene needs the sounds.
         prewarm.Wait();
+#pragma warning restore RS0030
         session.Seed = options.Seed;
         if (options.Level is { } level)
         {
@@ -156,8 +173,10 @@ public static class Launcher
         var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !options.Autoplay ? DefaultHeadlessFrames : 0);
         var desktop = new DesktopHost(new DesktopOptions
         {
-            Width = options.Width,
-            Height = options.Height,
+            Width = width,
+            Height = height,
+            WindowFile = windowFile,
+            Position = placement is null ? null : (placement.X, placement.Y),
             Headless = headless,
             Frames = frames,
             ScreenshotPath = options.ScreenshotPath,

@@ -34,6 +34,9 @@ public sealed class LaunchOptions
 
     public int Height { get; set; } = 960;
 
+    /// <summary>The size came from the command line, so it wins over the remembered window.</summary>
+    public bool SizeGiven { get; set; }
+
     public string? Scene { get; set; }
 
     public int? Level { get; set; }

@@ -195,6 +195,7 @@ public static class OptionParser
 
         options.Width = width;
         options.Height = height;
+        options.SizeGiven = true;
     }
 
     private sealed class OptionException(string message) : Exception(message);

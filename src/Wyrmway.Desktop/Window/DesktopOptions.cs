@@ -48,6 +48,12 @@ public sealed record DesktopOptions
 
     public string Title { get; init; } = "Wyrmway";
 
+    /// <summary>Where the window's place and size are kept between starts; none leaves them alone, and the window then also ignores the host's full-screen wish.</summary>
+    public string? WindowFile { get; init; }
+
+    /// <summary>Where the window opens (its size is <see cref="Width"/> by <see cref="Height"/>); none leaves that to the system.</summary>
+    public (int X, int Y)? Position { get; init; }
+
     /// <summary>Show frame rate and draw calls from the start; F3 switches them on and off.</summary>
     public bool ShowStats { get; init; }
 

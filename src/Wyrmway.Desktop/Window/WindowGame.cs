@@ -36,6 +36,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     private int _vSyncCount = -1;
     private readonly PhaseRates? _phases;
     private bool _firstFrameReported;
+    private WindowPlacement? _windowed;
 
     public WindowGame(DesktopOptions options, IDesktopApp app, IEnumerable<IOverlay> overlays)
     {
@@ -61,7 +62,11 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => _app.FocusChanged(true);
         Deactivated += (_, _) => _app.FocusChanged(false);
-        Exiting += (_, _) => SendQuit();
+        Exiting += (_, _) =>
+        {
+            RememberPlacement();
+            SendQuit();
+        };
     }
 
     public RunStats Stats => new(_measuredFrames, _clock.Elapsed.TotalSeconds, _renderer?.DrawCalls ?? 0, _renderer?.MeshUploads ?? 0);
@@ -88,6 +93,20 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         WindowIdentity.SetIcon(Window.Handle);
+        if (_options.Position is { } position)
+        {
+            // The displays are known once the window system is up: a place off every display comes back onto the main one.
+            var placement = new WindowPlacement(position.X, position.Y, _options.Width, _options.Height).Fit(DisplayArea.All());
+            if (placement.Width != _options.Width || placement.Height != _options.Height)
+            {
+                _graphics.PreferredBackBufferWidth = placement.Width;
+                _graphics.PreferredBackBufferHeight = placement.Height;
+                _graphics.ApplyChanges();
+            }
+
+            Window.Position = new Point(placement.X, placement.Y);
+        }
+
         _app.Start(Width, Height);
     }
 
@@ -201,6 +220,14 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         var fullScreen = keys.IsKeyDown(Keys.F11);
         if (fullScreen && !_fullScreenKeyDown)
         {
+            NoteWindowedPlacement();
+            _graphics.ToggleFullScreen();
+            _app.ReportFullScreen(_graphics.IsFullScreen);
+        }
+        else if (_options.WindowFile is not null && _app.FullScreen != _graphics.IsFullScreen)
+        {
+            // The settings asked for it.
+            NoteWindowedPlacement();
             _graphics.ToggleFullScreen();
         }
 
@@ -234,6 +261,32 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         {
             _resizing = false;
         }
+    }
+
+    /// <summary>Notes the window's place and size while it is a window, so full screen does not overwrite them.</summary>
+    private void NoteWindowedPlacement()
+    {
+        if (_options.WindowFile is null || _graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        var bounds = Window.ClientBounds;
+        if (bounds.Width > 0 && bounds.Height > 0)
+        {
+            _windowed = new WindowPlacement(Window.Position.X, Window.Position.Y, bounds.Width, bounds.Height);
+        }
+    }
+
+    private void RememberPlacement()
+    {
+        if (_options.WindowFile is not { } file)
+        {
+            return;
+        }
+
+        NoteWindowedPlacement();
+        _windowed?.Save(file);
     }
 
     private void EnsureShotTarget(int width, int height)

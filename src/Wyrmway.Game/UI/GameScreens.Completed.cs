@@ -22,7 +22,7 @@ public static partial class GameScreens
         var content = PlayArea(root.Transform).Transform;
 
         // Below the diamond counter and above the arc, even in a landscape window's short column.
-        var title = Label(content, "Title", Localization.localized("Level complete!"), 104, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -250f), new Vector2(960f, 160f));
+        var title = Label(content, "Title", "", 104, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -250f), new Vector2(960f, 160f)).Localized("Level complete!");
         title.Bold = true;
         title.Outline = true;
         title.OutlineColor = new Color(0.42f, 0.14f, 0.05f, 1f);

@@ -39,15 +39,18 @@ public static partial class GameScreens
         title.OutlineWidth = 8f;
         title.Shadow = true;
         title.ShadowOffset = new Vector2(0f, -10f);
-        // The level number on a pill at the top left, opposite the diamond total.
-        var pill = Image(content, "LevelPill", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.55f), new Vector2(0f, 1f), new Vector2(190f, -100f), new Vector2(300f, 104f));
-        var level = Label(pill.Transform, "Level", "", 60, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 90f));
+        // The level number on a pill at the top, between the settings gear and the diamond total.
+        var pill = Image(content, "LevelPill", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.55f), Top, new Vector2(-20f, -100f), new Vector2(270f, 104f));
+        var level = Label(pill.Transform, "Level", "", 52, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 90f));
         level.Bold = true;
         level.Shadow = true;
         panel._levelText = level;
         panel._diamondText = DiamondCounter(content, TopRight, new Vector2(-190f, -100f)).Count;
 
-        var prompt = Label(content, "TapToPlay", Localization.localized("Tap to play"), 96, Color.White, Bottom, new Vector2(0f, 200f), new Vector2(900f, 140f));
+        var prompt = Label(content, "TapToPlay", "", 96, Color.White, Bottom, new Vector2(0f, 200f), new Vector2(900f, 140f)).Localized("Tap to play");
+        // Keys reach the whole-screen button through its prompt, which also shows the focus.
+        button.DefaultFocus = true;
+        button.FocusFrame = prompt.RectTransform;
         prompt.Bold = true;
         prompt.Outline = true;
         prompt.OutlineColor = Ink;
@@ -68,7 +71,7 @@ public static partial class GameScreens
         var panel = root.GameObject.AddComponent<UIFailPanel>();
         Cover(root.Transform, "Dim", new Color(0.05f, 0.02f, 0.1f, 0.6f));
         var card = Image(PlayArea(root.Transform).Transform, "Card", ScreenArt.Panel, new Color(0.16f, 0.12f, 0.3f, 0.94f), Centre, new Vector2(0f, 60f), new Vector2(860f, 820f));
-        var title = Label(card.Transform, "Title", Localization.localized("Level failed"), 110, new Color(1f, 0.42f, 0.36f), Top, new Vector2(0f, -130f), new Vector2(820f, 160f));
+        var title = Label(card.Transform, "Title", "", 110, new Color(1f, 0.42f, 0.36f), Top, new Vector2(0f, -130f), new Vector2(820f, 160f)).Localized("Level failed");
         title.Bold = true;
         title.Outline = true;
         title.OutlineColor = new Color(0.3f, 0.05f, 0.05f, 1f);
@@ -90,7 +93,7 @@ public static partial class GameScreens
         panel._dragon = dragon;
         panel._best = new GameObject("RunBest").AddComponent<UIRunBest>();
 
-        screens.RetryButton = Button(card.Transform, "Retry", Localization.localized("Retry"), new Color(0.98f, 0.55f, 0.16f), Bottom, new Vector2(0f, 140f), new Vector2(600f, 190f), null, 88);
+        screens.RetryButton = Button(card.Transform, "Retry", "", new Color(0.98f, 0.55f, 0.16f), Bottom, new Vector2(0f, 140f), new Vector2(600f, 190f), null, 88).Localized("Retry");
         screens.Fail = panel;
     }
 
@@ -119,7 +122,7 @@ public static partial class GameScreens
         percent.OutlineColor = new Color(0.35f, 0.2f, 0.02f, 1f);
         percent.OutlineWidth = 5f;
         panel._fillText = percent;
-        var unlocked = Label(content, "UnlockedTitle", Localization.localized(UIUnlock.UnlockedTitleKey), 120, new Color(1f, 0.86f, 0.3f), Centre, new Vector2(0f, -520f), new Vector2(1000f, 170f));
+        var unlocked = Label(content, "UnlockedTitle", "", 120, new Color(1f, 0.86f, 0.3f), Centre, new Vector2(0f, -520f), new Vector2(1000f, 170f));
         unlocked.Bold = true;
         unlocked.Outline = true;
         unlocked.OutlineColor = new Color(0.42f, 0.14f, 0.05f, 1f);

@@ -59,10 +59,10 @@ public sealed class LayoutTests : IDisposable
 
         screens._successMenu!.RewardButtonClick();
         Reach("rewarded advert", () => overlay.IsShowingAdvert);
-        overlay.network!.CloseShowing();
+        overlay.Network!.CloseShowing();
         autoplay.Enabled = true;
-        Reach("interstitial advert", () => overlay.IsShowingAdvert && overlay.network!.Showing?.Kind == AdvertKind.Interstitial, 60 * 30);
-        overlay.network!.CloseShowing();
+        Reach("interstitial advert", () => overlay.IsShowingAdvert && overlay.Network!.Showing?.Kind == AdvertKind.Interstitial, 60 * 30);
+        overlay.Network!.CloseShowing();
 
         Assert.True(_host.StepUntil(() => LevelGenerator.instance?._player is { state: PlayerState.PLAYING }, 60 * 10), "the next level did not start");
         autoplay.Enabled = false;

@@ -163,9 +163,11 @@ internal static class ScreenLayout
         return false;
     }
 
-    /// <summary>Flying diamonds and confetti pass over everything for a moment; they are effects, not layout.</summary>
+    /// <summary>Flying diamonds and confetti pass over everything for a moment, and the key focus frame rings what it
+    /// marks; they are effects, not layout.</summary>
     private static bool IsEffect(Image image) =>
-        image.Name.StartsWith("DiamondPiece", StringComparison.Ordinal) || image.Name == UIConfetti.PieceName;
+        image.Name.StartsWith("DiamondPiece", StringComparison.Ordinal) || image.Name == UIConfetti.PieceName
+        || image.Canvas?.RootCanvas.Name == "FocusCanvas";
 
     /// <summary>Dimmers and touch areas stretch over the whole screen; they are backgrounds, not content.</summary>
     private static bool IsScreenCover(Image image, Engine engine)
