@@ -97,7 +97,9 @@ public sealed class TourDirector : Behaviour
     private void FirstLevel(PlayerController player, UIController screens)
     {
         var ads = Host.Services.Ads.Advertising.LocalFor(Engine);
-        if (Held("start", player.state == PlayerState.IDLE, 1.2f) && (ads?.BannerAt(Host.Services.Ads.BannerPosition.BottomCenter) is { IsVisible: true } || _elapsed > 4f))
+        var banner = ads?.BannerAt(Host.Services.Ads.BannerPosition.BottomCenter) is { IsVisible: true };
+        // A moment after the banner came, so everything has settled above it.
+        if (Held("start", player.state == PlayerState.IDLE, 1.2f) && (Held("banner", banner, 0.3f) || _elapsed > 4f))
         {
             Shoot("start");
             _autoplay!.Enabled = true;

@@ -55,6 +55,18 @@ public sealed class SafeAreaFitter : Behaviour
             rect.AnchorMax = max;
             rect.OffsetMin = System.Numerics.Vector2.Zero;
             rect.OffsetMax = System.Numerics.Vector2.Zero;
+            // Positions read back at once (a focus frame placed this frame) must already be the new ones.
+            SyncTree(Transform);
+        }
+    }
+
+    private static void SyncTree(Transform transform)
+    {
+        transform.GameObject.GetComponent<RectTransform>()?.Sync();
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            SyncTree(children[i]);
         }
     }
 
