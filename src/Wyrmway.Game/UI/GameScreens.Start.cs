@@ -32,7 +32,7 @@ public static partial class GameScreens
         var content = PlayArea(root.Transform).Transform;
         // Just under the top row: in a landscape window's short column the door pair stands high in the picture,
         // and the title must end above it as well as start below the diamond total.
-        var title = Label(content, "Title", GameTitle, 100, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -240f), new Vector2(1000f, 180f));
+        var title = Label(content, "Title", GameTitle, 100, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -225f), new Vector2(1000f, 180f));
         title.Bold = true;
         title.Outline = true;
         title.OutlineColor = new Color(0.42f, 0.14f, 0.05f, 1f);
