@@ -47,5 +47,10 @@ public sealed class LaunchOptions
 
     public string? ExportSoundsDir { get; set; }
 
+    /// <summary>Every log line on the console, not only warnings, errors and results.</summary>
+    public bool Verbose { get; set; }
+
+    public bool ShowVersion { get; set; }
+
     public bool ShowHelp { get; set; }
 }

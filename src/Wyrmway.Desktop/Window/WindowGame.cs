@@ -78,6 +78,20 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 
     public int Height => GraphicsDevice.PresentationParameters.BackBufferHeight;
 
+    /// <summary>The size of the display the window opens on, once the platform is up (after construction).</summary>
+    public (int Width, int Height)? DisplaySize()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
+        return mode is { Width: > 0, Height: > 0 } ? (mode.Width, mode.Height) : null;
+    }
+
+    /// <summary>Asks for another window size before the window opens.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
+    }
+
     public void SendQuit()
     {
         if (_quitSent)
@@ -316,7 +330,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         try
         {
             ScreenshotWriter.Save(_shot!, path);
-            Log.Info($"Screenshot of frame {_frame} written to {Path.GetFullPath(path)}");
+            Log.Notice($"Screenshot of frame {_frame} written to {Path.GetFullPath(path)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -326,11 +340,11 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 
     private bool _measuring;
 
-    private static void ReportFirstFrame()
+    private void ReportFirstFrame()
     {
         using var process = Process.GetCurrentProcess();
         var seconds = (DateTime.Now - process.StartTime).TotalSeconds;
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:F2} s after the process started"));
+        Log.Write(_options.MeasurementLevel, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:F2} s after the process started"));
     }
 
     private void Measure()

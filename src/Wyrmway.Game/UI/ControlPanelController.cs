@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
@@ -58,7 +57,7 @@ public sealed class ControlPanelController : Behaviour
         if (levelText is not null)
         {
             // The record counts from 0; the start screen and players count from 1.
-            levelText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(LevelTextKey), data.level + 1);
+            levelText.Value = TextFormat.Apply(Localization.localized(LevelTextKey), (long)data.level + 1);
         }
 
         skipAdstoggle?.SetIsOnWithoutNotify(data.disableAds);
@@ -82,7 +81,7 @@ public sealed class ControlPanelController : Behaviour
     {
         if (data is not null)
         {
-            data.level += level;
+            data.level = ClampHelper.AddClamped(data.level, level);
         }
 
         updateData();

@@ -87,7 +87,7 @@ public sealed partial class UICompleted : UIBasePanel
         var multiplier = CursorGetTapType();
         if (_claimXText is not null)
         {
-            _claimXText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(ClaimTextKey), MultiplierBar.Format(multiplier));
+            _claimXText.Value = TextFormat.Apply(Localization.localized(ClaimTextKey), MultiplierBar.Format(multiplier));
         }
 
         if (_updateTextValue is not null)
@@ -97,7 +97,7 @@ public sealed partial class UICompleted : UIBasePanel
 
         if (_noThanksGetText is not null)
         {
-            _noThanksGetText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(GetTextKey), collectDiamondCount);
+            _noThanksGetText.Value = TextFormat.Apply(Localization.localized(GetTextKey), collectDiamondCount);
         }
     }
 
@@ -194,7 +194,7 @@ public sealed partial class UICompleted : UIBasePanel
     public static int CountAfterLanding(int before, int paid, int landed, int landings = FlightPieces)
     {
         landings = Math.Max(landings, 1);
-        return before + (int)((long)paid * Math.Clamp(landed, 0, landings) / landings);
+        return ClampHelper.AddClamped(before, (int)((long)paid * Math.Clamp(landed, 0, landings) / landings));
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Run;
@@ -27,14 +26,14 @@ public sealed class UIFailPanel : UIBasePanel
         if (_levelText is not null)
         {
             // The record counts from 0; players count from 1.
-            var level = (GameDataManager.instance?.currentLevelIndex ?? 0) + 1;
-            _levelText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(ControlPanelController.LevelTextKey), level);
+            var level = (long)(GameDataManager.instance?.currentLevelIndex ?? 0) + 1;
+            _levelText.Value = TextFormat.Apply(Localization.localized(ControlPanelController.LevelTextKey), level);
         }
 
         if (_pointsText is not null)
         {
             var now = _dragon is null ? 0 : (int)MathF.Truncate(_dragon.evolvePoints);
-            _pointsText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(PointsTextKey), Math.Max(now, _best?.bestPoints ?? 0));
+            _pointsText.Value = TextFormat.Apply(Localization.localized(PointsTextKey), Math.Max(now, _best?.bestPoints ?? 0));
         }
     }
 }

@@ -32,8 +32,9 @@ public sealed class DragonFramingTests : IDisposable
     public void The_head_and_the_front_third_of_the_body_stay_above_the_banner(int level, int width, int height)
     {
         _host.Input.SetScreenSize(width, height);
-        GameProgress.StartAt(_data, level);
-        GameScene.Register(_host.Engine, GameSession.Load(ContentPaths.Root));
+        var session = GameSession.Load(ContentPaths.Root);
+        session.StartLevel = level;
+        GameScene.Register(_host.Engine, session);
         _host.Engine.Scenes.LoadScene(GameScene.Name);
         var autoplay = AutoplayPlayer.Create(1, 1);
         var misses = new List<string>();

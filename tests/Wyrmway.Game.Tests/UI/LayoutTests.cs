@@ -34,8 +34,9 @@ public sealed class LayoutTests : IDisposable
         Advertising.Install(network, settings);
         AdOverlay.Create(network);
         // The third level works towards an egg it completes, so the unlock screen reaches 100%.
-        GameProgress.StartAt(_data, 2);
-        GameScene.Register(_host.Engine, GameSession.Load(ContentPaths.Root));
+        var session = GameSession.Load(ContentPaths.Root);
+        session.StartLevel = 2;
+        GameScene.Register(_host.Engine, session);
         _host.Engine.Scenes.LoadScene(GameScene.Name);
     }
 
