@@ -95,7 +95,7 @@ public static class Launcher
         engine.Application.PersistentDataPath = dataDir;
         engine.Application.IsHeadless = headless;
         // A phone app stops when it goes to the background; runs that no one watches never pause.
-        var interactive = !headless && !options.Autoplay && options.ScreenshotPath is null;
+        var interactive = !headless && !options.Autoplay && options.ScreenshotPath is null && options.TourPrefix is null;
         engine.Application.PauseOnFocusLoss = interactive;
 
         // A window someone plays in opens where it was left; runs that are watched by scripts open as asked.
@@ -154,6 +154,11 @@ public static class Launcher
                 LevelStats.Attach(autoplay);
             }
 
+            if (options.TourPrefix is { } prefix)
+            {
+                TourDirector.Create(autoplay, prefix);
+            }
+
             // The window reports a frame rate for each state of the run, the climb among them.
             phase = () => autoplay.CurrentPlayerState?.ToString();
         }
@@ -171,6 +176,7 @@ public static class Launcher
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame ?? 60,
             ScreenshotFrames = options.ScreenshotFrames,
+            TakesPictures = options.TourPrefix is not null,
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
             Phase = phase,
             Measuring = options.Frames is not null || options.Autoplay || options.ScreenshotPath is not null,

@@ -23,6 +23,7 @@ public static class CommandLineOptions
         new("--seed", "S", "seed of every random choice", (o, v) => (o.Seed, o.SeedGiven) = (Whole("--seed", v, int.MinValue), true)),
         new("--screenshot", "PATH", "save the window as PNG (at --screenshot-frame, default 60)", (o, v) => o.ScreenshotPath = FilePath("--screenshot", v)),
         new("--screenshot-frame", "N", "frame(s) at which screenshots are taken (N or N1,N2,...)", (o, v) => FrameList(o, v)),
+        new("--tour", "PREFIX", "the built-in player plays while a picture of each moment is saved as PREFIX-MOMENT.png (with --headless, only those frames are drawn)", (o, v) => (o.TourPrefix, o.Autoplay) = (FilePath("--tour", v), true)),
         new("--size", "WxH", $"window or headless screen size in pixels (default 540x960, at most {LargestSide} a side)", (o, v) => Size(o, v)),
         new("--scene", "NAME", "start another scene: " + string.Join(", ", RegisteredScenes.Names.Skip(1)), (o, v) => o.Scene = Scene(v)),
         new("--level", "N", "start at level N, counting from 0 (stored into the progress record once it is loaded, and saved like any other change); past the last level the levels repeat", (o, v) => o.Level = Whole("--level", v, 0)),

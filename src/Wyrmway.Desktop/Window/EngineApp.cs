@@ -37,6 +37,10 @@ public sealed class EngineApp : IDesktopApp
 
     public bool QuitRequested => Engine.Application.QuitRequested;
 
+    public string? TakeScreenshotRequest() => Engine.Rendering.TakeScreenshotRequest();
+
+    public bool HasScreenshotRequest => Engine.Rendering.PendingScreenshots > 0;
+
     public void Start(int width, int height)
     {
         _width = width;
