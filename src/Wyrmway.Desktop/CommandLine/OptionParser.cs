@@ -12,7 +12,8 @@ public static class OptionParser
           --frames N               stop after N frames
           --autoplay               a built-in player plays the levels
           --levels K               with --autoplay: stop after K finished levels
-          --level-stats            with --autoplay: after each level, its machine time and the managed memory
+          --level-stats            with --autoplay: after each level, its machine time, the managed memory
+                                   and the bytes allocated in play
           --seed S                 seed of every random choice
           --screenshot PATH        save the window as PNG (with --screenshot-frame N, default 60)
           --screenshot-frame N     frame(s) at which screenshots are taken (N or N1,N2,...)
