@@ -91,6 +91,31 @@ public sealed class GameReliabilityTests : IDisposable
     }
 
     /// <summary>
+    /// A collection in play is a pause in play: a whole level, from the start of its run to its end, allocates
+    /// under a megabyte. The first level is played before, so storage that is kept from level to level (the
+    /// dragon's meshes) has grown and what is measured is the garbage a level makes.
+    /// </summary>
+    [Fact]
+    public void A_played_level_allocates_under_a_megabyte()
+    {
+        LoadGame(0);
+        var autoplay = AutoplayPlayer.Create(1, 2);
+        long started = -1;
+        long played = -1;
+        autoplay.LevelStarted += () => started = GC.GetAllocatedBytesForCurrentThread();
+        autoplay.LevelFinished += result =>
+        {
+            if (result.Level == 2)
+            {
+                played = GC.GetAllocatedBytesForCurrentThread() - started;
+            }
+        };
+
+        Assert.True(_host.StepUntil(() => played >= 0, 60 * 240), "the second level did not end within four minutes");
+        Assert.True(played < 1024 * 1024, $"the second level allocated {played / 1024} KB in play");
+    }
+
+    /// <summary>
     /// Five minutes of game time under a hand that never rests: every frame brings a tap, a drag step, or
     /// one to four more fingers held for a while, anywhere on the screen. Whatever they open (panels,
     /// adverts, the hidden test panel, the next level) must take them without an error.
