@@ -3,6 +3,9 @@ namespace Wyrmway.Host.Physics;
 /// <summary>
 /// Sort and sweep on the axis along which the proxies spread most. The order is kept from step to step and
 /// repaired by insertion sort, which is nearly linear because only a few proxies move far between steps.
+/// A proxy is resting in a step when it was not added, moved or given a new filter since the last sweep and is not
+/// dynamic; a pair of two resting proxies cannot have changed, so the sweep does not report it again and its
+/// contact from before stands (most of a track's colliders never move).
 /// </summary>
 internal sealed class BroadPhase
 {
@@ -21,6 +24,9 @@ internal sealed class BroadPhase
     private bool _removedSinceSweep;
     private int _axis = -1;
     private int _sweepsSinceAxisReview;
+    private int _stamp = 1;
+    private int _matrixVersion = -1;
+    private bool _allMoving;
 
     public int Count { get; private set; }
 
@@ -35,7 +41,7 @@ internal sealed class BroadPhase
             Array.Resize(ref _proxies, _proxies.Length * 2);
         }
 
-        _proxies[id] = new Proxy { Bounds = bounds, Layer = layer, Group = group, Flags = flags, Alive = true };
+        _proxies[id] = new Proxy { Bounds = bounds, Layer = layer, Group = group, Flags = flags, Alive = true, ChangedAt = _stamp };
         if (_orderCount == _order.Length)
         {
             Array.Resize(ref _order, _order.Length * 2);
@@ -62,7 +68,12 @@ internal sealed class BroadPhase
 
     public bool IsAlive(int id) => (uint)id < (uint)_highWater && _proxies[id].Alive;
 
-    public void Update(int id, in Aabb bounds) => _proxies[id].Bounds = bounds;
+    public void Update(int id, in Aabb bounds)
+    {
+        ref var proxy = ref _proxies[id];
+        proxy.Bounds = bounds;
+        proxy.ChangedAt = _stamp;
+    }
 
     public void SetFilter(int id, int layer, int group, ProxyFlags flags)
     {
@@ -70,6 +81,26 @@ internal sealed class BroadPhase
         proxy.Layer = layer;
         proxy.Group = group;
         proxy.Flags = flags;
+        proxy.ChangedAt = _stamp;
+    }
+
+    /// <summary>Whether the pairs of this proxy with other resting ones were left out of the last sweep.</summary>
+    public bool IsResting(int id)
+    {
+        if (!IsAlive(id) || _allMoving)
+        {
+            return false;
+        }
+
+        ref readonly var proxy = ref _proxies[id];
+        return proxy.ChangedAt != _stamp && (proxy.Flags & ProxyFlags.Dynamic) == 0;
+    }
+
+    /// <summary>Ends the step: changes from now on count for the next sweep.</summary>
+    public void EndStep()
+    {
+        _stamp++;
+        _allMoving = false;
     }
 
     public ref readonly Aabb GetBounds(int id) => ref _proxies[id].Bounds;
@@ -85,6 +116,9 @@ internal sealed class BroadPhase
             Compact();
         }
 
+        // A change of the layer matrix can change any pair.
+        _allMoving = matrix.Version != _matrixVersion;
+        _matrixVersion = matrix.Version;
         var axis = ChooseAxis();
         var n = _orderCount;
         var order = _order;
@@ -105,13 +139,21 @@ internal sealed class BroadPhase
             InsertionSort(keys, order, n);
         }
 
+        var stamp = _stamp;
+        var allMoving = _allMoving;
         for (var i = 0; i < n; i++)
         {
             ref readonly var a = ref proxies[order[i]];
             var reach = a.Bounds.Max[axis];
+            var aMoving = allMoving || a.ChangedAt == stamp || (a.Flags & ProxyFlags.Dynamic) != 0;
             for (var j = i + 1; j < n && keys[j] <= reach; j++)
             {
                 ref readonly var b = ref proxies[order[j]];
+                if (!aMoving && b.ChangedAt != stamp && (b.Flags & ProxyFlags.Dynamic) == 0)
+                {
+                    continue;
+                }
+
                 if (Wanted(a, b, matrix) && a.Bounds.Overlaps(b.Bounds))
                 {
                     pairs.Add(new ProxyPair(order[i], order[j]));
@@ -222,5 +264,6 @@ internal sealed class BroadPhase
         public int Group;
         public ProxyFlags Flags;
         public bool Alive;
+        public int ChangedAt;
     }
 }

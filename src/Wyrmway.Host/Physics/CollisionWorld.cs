@@ -131,7 +131,7 @@ internal sealed class CollisionWorld<TOwner>
             }
         }
 
-        _tracker.EndStep();
+        _tracker.EndStep(_broadPhase);
         foreach (var pair in _tracker.Entered)
         {
             TriggerContacts.Add(new TriggerContact<TOwner>(pair.A, pair.B, _entries[pair.A].Owner!, _entries[pair.B].Owner!, true));
@@ -146,6 +146,8 @@ internal sealed class CollisionWorld<TOwner>
         {
             _entries[id] = default;
         }
+
+        _broadPhase.EndStep();
     }
 
     /// <summary>Nearest shape hit by the ray, among active shapes on layers in <paramref name="layerMask"/>.</summary>
