@@ -14,6 +14,9 @@ internal sealed class BroadPhase
     // The spread changes slowly; measuring it is a pass over every proxy, so it is done now and then.
     private const int AxisReviewInterval = 30;
 
+    // With fewer than one moving proxy in this many, only the moving ones' neighbourhoods are swept.
+    private const int MovingShareForFullSweep = 4;
+
     private Proxy[] _proxies = new Proxy[64];
     private int _highWater;
     private readonly Stack<int> _free = new();
@@ -124,9 +127,19 @@ internal sealed class BroadPhase
         var order = _order;
         var keys = _keys;
         var proxies = _proxies;
+        var stamp = _stamp;
+        var widest = 0f;
+        var moving = 0;
         for (var i = 0; i < n; i++)
         {
-            keys[i] = proxies[order[i]].Bounds.Min[axis];
+            ref readonly var proxy = ref proxies[order[i]];
+            var min = proxy.Bounds.Min[axis];
+            keys[i] = min;
+            widest = MathF.Max(widest, proxy.Bounds.Max[axis] - min);
+            if (IsMoving(proxy, stamp))
+            {
+                moving++;
+            }
         }
 
         if (axis != _axis)
@@ -139,21 +152,80 @@ internal sealed class BroadPhase
             InsertionSort(keys, order, n);
         }
 
+        if (_allMoving || moving * MovingShareForFullSweep >= n)
+        {
+            SweepAll(matrix, pairs, axis, n);
+        }
+        else
+        {
+            SweepMoving(matrix, pairs, axis, n, widest);
+        }
+    }
+
+    private bool IsMoving(in Proxy proxy, int stamp) =>
+        _allMoving || proxy.ChangedAt == stamp || (proxy.Flags & ProxyFlags.Dynamic) != 0;
+
+    /// <summary>Every proxy against those after it in the order, leaving out pairs of two resting ones.</summary>
+    private void SweepAll(LayerCollisionMatrix matrix, List<ProxyPair> pairs, int axis, int n)
+    {
+        var order = _order;
+        var keys = _keys;
+        var proxies = _proxies;
         var stamp = _stamp;
-        var allMoving = _allMoving;
         for (var i = 0; i < n; i++)
         {
             ref readonly var a = ref proxies[order[i]];
             var reach = a.Bounds.Max[axis];
-            var aMoving = allMoving || a.ChangedAt == stamp || (a.Flags & ProxyFlags.Dynamic) != 0;
+            var aMoving = IsMoving(a, stamp);
             for (var j = i + 1; j < n && keys[j] <= reach; j++)
             {
                 ref readonly var b = ref proxies[order[j]];
-                if (!aMoving && b.ChangedAt != stamp && (b.Flags & ProxyFlags.Dynamic) == 0)
+                if (!aMoving && !IsMoving(b, stamp))
                 {
                     continue;
                 }
 
+                if (Wanted(a, b, matrix) && a.Bounds.Overlaps(b.Bounds))
+                {
+                    pairs.Add(new ProxyPair(order[i], order[j]));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Only the moving proxies, each against its neighbours in the order: forwards as far as it reaches, backwards
+    /// as far as the widest proxy could reach it (where a moving neighbour has already found it going forwards).
+    /// Where most proxies rest, as on a track, this visits a few neighbourhoods instead of every one.
+    /// </summary>
+    private void SweepMoving(LayerCollisionMatrix matrix, List<ProxyPair> pairs, int axis, int n, float widest)
+    {
+        var order = _order;
+        var keys = _keys;
+        var proxies = _proxies;
+        var stamp = _stamp;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var a = ref proxies[order[i]];
+            if (!IsMoving(a, stamp))
+            {
+                continue;
+            }
+
+            var start = keys[i];
+            for (var j = i - 1; j >= 0 && keys[j] >= start - widest; j--)
+            {
+                ref readonly var b = ref proxies[order[j]];
+                if (!IsMoving(b, stamp) && b.Bounds.Max[axis] >= start && Wanted(b, a, matrix) && b.Bounds.Overlaps(a.Bounds))
+                {
+                    pairs.Add(new ProxyPair(order[j], order[i]));
+                }
+            }
+
+            var reach = a.Bounds.Max[axis];
+            for (var j = i + 1; j < n && keys[j] <= reach; j++)
+            {
+                ref readonly var b = ref proxies[order[j]];
                 if (Wanted(a, b, matrix) && a.Bounds.Overlaps(b.Bounds))
                 {
                     pairs.Add(new ProxyPair(order[i], order[j]));
