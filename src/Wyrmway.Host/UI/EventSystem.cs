@@ -71,7 +71,7 @@ public sealed class EventSystem
             return;
         }
 
-        _system.BuildDrawList();
+        _system.DrawListForInput();
         var position = input.PointerPosition;
         _data.PointerId = 0;
         _data.Position = position;
