@@ -53,6 +53,27 @@ public sealed class CutTailController : Behaviour
         }
     }
 
+    /// <summary>A falling piece the camera has left behind is never seen again: its rope stops until the next cut.</summary>
+    protected override void LateUpdate()
+    {
+        if (_rope is not { IsAsleep: false, ActiveParticleCount: > 0 } rope || Camera.Main is not { } camera)
+        {
+            return;
+        }
+
+        var chain = rope.Chain;
+        for (var i = 0; i < chain.Length; i++)
+        {
+            var view = camera.WorldToViewportPoint(rope.GetPosition(chain[i]));
+            if (view.Z > 0f && view.X is > -0.25f and < 1.25f && view.Y is > -0.25f and < 1.25f)
+            {
+                return;
+            }
+        }
+
+        rope.Sleep();
+    }
+
     protected override void OnDestroy()
     {
         _mesh.Release();

@@ -45,6 +45,9 @@ public sealed class RopeMeshRenderer : Behaviour
     }
 
     private int _bentFrame = -1;
+    private Rope? _bentRope;
+    private int _bentRopeVersion;
+    private int _bentTransformVersion;
 
     /// <summary>
     /// The bent mesh, bent at most once a frame and only when something asks for it: headless runs that
@@ -71,11 +74,20 @@ public sealed class RopeMeshRenderer : Behaviour
             return;
         }
 
-        if (_sourceVersion != _source.Version)
+        var newSource = _sourceVersion != _source.Version;
+        if (newSource)
         {
             TakeSource(_source);
         }
+        else if (Rope.Version == _bentRopeVersion && Transform.Version == _bentTransformVersion && ReferenceEquals(Rope, _bentRope))
+        {
+            // Nothing moved since the last bend (a rope asleep): the mesh stands, and nothing is uploaded again.
+            return;
+        }
 
+        _bentRope = Rope;
+        _bentRopeVersion = Rope.Version;
+        _bentTransformVersion = Transform.Version;
         PathSmoother.Rope = Rope;
         PathSmoother.Rebuild();
         var positions = PathSmoother.FramePositions;
