@@ -114,6 +114,22 @@ public class JsonRecordTests
         Assert.Equal((4, 30), (record.level, record.diamondValue));
     }
 
+    /// <summary>What a damaged file is reported as: broken text first, wherever a bad value sits before the break.</summary>
+    [Theory]
+    [InlineData("{\"level\":\"3\"}", "ProgressRecord.level: expected an integer, found String.")]
+    [InlineData("{\"level\":\"3\",", "Not valid JSON: ")]
+    [InlineData("[1]", "Expected a JSON object, found Array.")]
+    [InlineData("[1", "Not valid JSON: ")]
+    [InlineData("", "Not valid JSON: ")]
+    [InlineData("{\"level\":2147483648}", "ProgressRecord.level: 2147483648 does not fit a Int32.")]
+    [InlineData("{\"level\":2.5}", "ProgressRecord.level: 2.5 is not a whole number that fits a Int32.")]
+    [InlineData("{\"sound\":null}", "ProgressRecord.sound: expected true or false, found Null.")]
+    public void Damage_is_reported_with_the_field_and_the_problem(string json, string message)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => JsonRecordReader.Overwrite(json, new ProgressRecord()));
+        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("{\"speed\":1e39}")]
     [InlineData("{\"small\":256}")]
