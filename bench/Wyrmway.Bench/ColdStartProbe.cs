@@ -7,17 +7,20 @@ namespace Wyrmway.Bench;
 /// <summary>
 /// Frames of a fresh process against frames of the same process once its code is warm, without BenchmarkDotNet
 /// (which warms up before it measures): `--cold [level] [seconds]` plays the level at the longest dragon with the
-/// render data gathered, as the window does, 60 frames a second, and prints the time from the process start to the end of the first
-/// frame, the median frame over the first <c>seconds</c> of frames and over the same span starting three spans later,
-/// and their ratio. Run it under different runtime settings (DOTNET_TieredCompilation, DOTNET_TieredPGO,
-/// DOTNET_TC_QuickJitForLoops, DOTNET_ReadyToRun) to choose them.
+/// render data gathered, as the window does, as fast as it can, and prints the time from the process start to the
+/// end of the first frame, the median of the frames the window would show in its first <c>seconds</c> (60 a
+/// second), the median of the frames after <c>seconds</c> × 2 of machine time, and their ratio. Frames run back to
+/// back reach the end of the window's first seconds sooner than the window does, so the compiler has had less time
+/// to replace its first code: the ratio errs on the slow side. Run it under different runtime settings
+/// (DOTNET_TieredCompilation, DOTNET_TieredPGO, DOTNET_TC_QuickJitForLoops, DOTNET_ReadyToRun) to choose them.
 /// </summary>
 public static class ColdStartProbe
 {
     public static void Run(string[] args)
     {
         var level = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
-        var span = TimeSpan.FromSeconds(args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 10);
+        var seconds = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 10;
+        var coldFrames = (int)(seconds * 60);
         var clock = Stopwatch.StartNew();
         using var rig = new GameRig(level - 1);
         rig.StartRun(settleFrames: 0);
@@ -25,44 +28,36 @@ public static class ColdStartProbe
         var cold = new List<double>();
         var warm = new List<double>();
         double firstFrameEnd = 0;
-        var frames = 0;
-        while (clock.Elapsed < span * 4)
+        while (clock.Elapsed.TotalSeconds < seconds * 3 || warm.Count < coldFrames)
         {
             if (!rig.Playing || rig.Player.forwardOffset + 60f > (rig.Player.spline?.Length ?? 0f))
             {
                 rig.StartRun(settleFrames: 0);
             }
 
-            // Paced as the window paces its frames, 60 a second, so the first seconds hold as many frames as they would there.
-            var due = TimeSpan.FromSeconds(frames++ / 60.0);
-            if (clock.Elapsed < due)
-            {
-                Thread.Sleep(due - clock.Elapsed);
-            }
-
             var started = Stopwatch.GetTimestamp();
             rig.Host.Step();
             rig.Host.Engine.Rendering.Gather(frame);
-            var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            var took = Stopwatch.GetElapsedTime(started).TotalSeconds;
             if (firstFrameEnd == 0)
             {
                 firstFrameEnd = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             }
 
-            if (clock.Elapsed < span)
+            if (cold.Count < coldFrames)
             {
-                cold.Add(seconds);
+                cold.Add(took);
             }
-            else if (clock.Elapsed >= span * 3)
+            else if (clock.Elapsed.TotalSeconds >= seconds * 2)
             {
-                warm.Add(seconds);
+                warm.Add(took);
             }
         }
 
         var coldMedian = Median(cold);
         var warmMedian = Median(warm);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level {level}: first frame done {firstFrameEnd:F2} s after the process started; median frame {coldMedian * 1e6:F0} us over the first {span.TotalSeconds:F0} s ({cold.Count} frames), {warmMedian * 1e6:F0} us warm ({warm.Count} frames); ratio {coldMedian / warmMedian:F2}"));
+            $"level {level}: first frame done {firstFrameEnd:F2} s after the process started; median of the first {cold.Count} frames {coldMedian * 1e6:F0} us, warm {warmMedian * 1e6:F0} us ({warm.Count} frames); ratio {coldMedian / warmMedian:F2}"));
     }
 
     private static double Median(List<double> values)
