@@ -1,23 +1,27 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
 
 namespace Wyrmway.Bench;
 
 /// <summary>
-/// One step of the collision world with many colliders that stand still and 50 that move through them, packed
-/// (every collider overlaps its neighbours) or spread (none does), against the peer: the same shapes tested pair by
-/// pair with no broad phase at all. The ratio column is the step's time over the brute-force time of the same case.
+/// One physics step with many trigger boxes that stand still and 50 trigger spheres that move through them, packed
+/// (every box overlaps its neighbours) or spread (none does), against the peer: every pair of the same colliders'
+/// boxes tested for overlap, as a world without a broad phase would have to before any shape test. The ratio
+/// column is the step's time over the brute-force time of the same case.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class BroadPhaseBenchmarks
 {
     private const int Movers = 50;
+    private const float Step = 1f / 60f;
 
-    private CollisionWorld<string> _world = null!;
-    private WorldShape[] _shapes = null!;
-    private int[] _moverIds = null!;
+    private Engine _engine = null!;
+    private Collider[] _colliders = null!;
+    private Transform[] _movers = null!;
+    private float _extent;
     private float _phase;
 
     [Params(500, 5000)]
@@ -29,68 +33,75 @@ public class BroadPhaseBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var layers = new LayerCollisionMatrix();
-        layers.IgnoreLayerCollision(10, 10);
-        _world = new CollisionWorld<string>(layers);
+        _engine = new Engine();
+        _engine.Physics.IgnoreLayerCollision(10, 10);
         var spacing = Layout == "packed" ? 0.9f : 3f;
         var side = (int)MathF.Ceiling(MathF.Sqrt(Colliders));
-        _shapes = new WorldShape[Colliders + Movers];
+        _extent = side * spacing;
+        _colliders = new Collider[Colliders + Movers];
         for (var i = 0; i < Colliders; i++)
         {
-            var at = new Vector3(i % side * spacing, 0, i / side * spacing);
-            _shapes[i] = WorldShape.Box(at, Quaternion.Identity, new Vector3(0.5f));
-            _world.Add(_shapes[i], 15, true, 0, false, "static");
+            var go = new GameObject("static" + i) { Layer = 15 };
+            go.Transform.Position = new Vector3(i % side * spacing, 0, i / side * spacing);
+            var box = go.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            _colliders[i] = box;
         }
 
-        _moverIds = new int[Movers];
+        _movers = new Transform[Movers];
         for (var k = 0; k < Movers; k++)
         {
-            _shapes[Colliders + k] = MoverShape(k, side * spacing);
-            _moverIds[k] = _world.Add(_shapes[Colliders + k], 10, true, 0, false, "mover");
+            var go = new GameObject("mover" + k) { Layer = 10 };
+            var sphere = go.AddComponent<SphereCollider>();
+            sphere.Radius = 0.25f;
+            sphere.IsTrigger = true;
+            _colliders[Colliders + k] = sphere;
+            _movers[k] = go.Transform;
         }
 
         for (var i = 0; i < 200; i++)
         {
-            Step();
+            PhysicsStep();
         }
     }
 
-    private WorldShape MoverShape(int k, float extent) =>
-        WorldShape.Sphere(new Vector3((k * 7.3f + _phase) % extent, 0, k * extent / Movers), 0.25f);
+    [GlobalCleanup]
+    public void Cleanup() => _engine.Dispose();
 
     [Benchmark(Baseline = true)]
-    public int Step()
+    public void PhysicsStep()
     {
         _phase += 0.3f;
-        var extent = MathF.Ceiling(MathF.Sqrt(Colliders)) * (Layout == "packed" ? 0.9f : 3f);
         for (var k = 0; k < Movers; k++)
         {
-            _shapes[Colliders + k] = MoverShape(k, extent);
-            _world.Update(_moverIds[k], _shapes[Colliders + k]);
+            _movers[k].Position = new Vector3((k * 7.3f + _phase) % _extent, 0, k * _extent / Movers);
         }
 
-        _world.Step();
-        return _world.TriggerContacts.Count;
+        _engine.Physics.Step(Step);
     }
 
-    /// <summary>The peer: every pair's boxes, then the shapes of those that overlap, as a world without a broad phase would.</summary>
+    /// <summary>The peer: every pair's boxes.</summary>
     [Benchmark]
     public int BruteForce()
     {
-        var touching = 0;
-        var shapes = _shapes;
-        for (var i = 0; i < shapes.Length; i++)
+        var bounds = new Aabb[_colliders.Length];
+        for (var i = 0; i < bounds.Length; i++)
         {
-            var a = shapes[i].Bounds;
-            for (var j = i + 1; j < shapes.Length; j++)
+            bounds[i] = _colliders[i].Bounds;
+        }
+
+        var overlapping = 0;
+        for (var i = 0; i < bounds.Length; i++)
+        {
+            for (var j = i + 1; j < bounds.Length; j++)
             {
-                if (a.Overlaps(shapes[j].Bounds) && ShapeContact.TryGetPenetration(shapes[i], shapes[j], out _, out _))
+                if (bounds[i].Overlaps(bounds[j]))
                 {
-                    touching++;
+                    overlapping++;
                 }
             }
         }
 
-        return touching;
+        return overlapping;
     }
 }

@@ -43,7 +43,7 @@ public class DispatcherBenchmarks
 
         foreach (var listener in SpeedListener.All)
         {
-            _delegate += listener.onSpeed;
+            _delegate += listener.OnSpeed;
         }
     }
 
@@ -68,15 +68,15 @@ public class DispatcherBenchmarks
 
         public float Last;
 
-        protected internal override void OnEnable()
+        protected override void OnEnable()
         {
             All.Add(this);
-            this.addListener<float>(EventName, onSpeed);
+            this.addListener<float>(EventName, OnSpeed);
         }
 
-        protected internal override void OnDisable() => this.removeListener<float>(EventName, onSpeed);
+        protected override void OnDisable() => this.removeListener<float>(EventName, OnSpeed);
 
-        public void onSpeed(object sender, Event<float> e)
+        public void OnSpeed(object sender, Event<float> e)
         {
             Last = e.data;
             Calls++;

@@ -1,4 +1,5 @@
 using Wyrmway.Desktop.CommandLine;
+using Wyrmway.Host;
 
 namespace Wyrmway.Desktop;
 
@@ -8,13 +9,19 @@ public static class Program
     {
         if (!OptionParser.TryParse(args, out var options, out var error))
         {
-            Console.Error.WriteLine("wyrmway: " + error);
+            CommandOutput.Error("wyrmway: " + error);
             return 2;
         }
 
         if (options.ShowHelp)
         {
-            Console.WriteLine(OptionParser.Usage);
+            CommandOutput.Result(CommandLineOptions.Help().TrimEnd('\n'));
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            CommandOutput.Result(GameVersion.Title);
             return 0;
         }
 
@@ -24,7 +31,7 @@ public static class Program
         }
         catch (LaunchException e)
         {
-            Console.Error.WriteLine("wyrmway: " + e.Message);
+            CommandOutput.Error("wyrmway: " + e.Message);
             return 1;
         }
     }

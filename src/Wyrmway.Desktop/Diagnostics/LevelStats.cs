@@ -40,7 +40,7 @@ public sealed class LevelStats
         var gen2 = GC.CollectionCount(2);
         var memory = GC.GetTotalMemory(forceFullCollection: true);
         var inPlay = _sinceStart >= 0 ? allocated - _sinceStart : allocated - _sinceReport;
-        Log.Info(Line(result.Level, seconds, memory, gen0, gen1, gen2, inPlay, allocated - _sinceReport));
+        Log.Notice(Line(result.Level, seconds, memory, gen0, gen1, gen2, inPlay, allocated - _sinceReport));
         _clock.Restart();
         _sinceStart = -1;
         _sinceReport = GC.GetTotalAllocatedBytes(precise: true);

@@ -26,32 +26,32 @@ public sealed partial class DragonController : Behaviour
     internal RopeCursor? _ropeCursor;
     internal RopeMeshRenderer? _ropeMeshRenderer;
     internal RopePathSmoother? _pathSmoother;
-    internal float _ropeLengthFactor = 1f;
+    internal float _ropeLengthFactor;
     internal MeshRenderer? _meshRenderer;
     internal AnimationCurve _wiggleCurve = AnimationCurve.Linear(0f, 0.2f, 1f, 1f);
     internal float _wiggleDistanceFactor = 1f;
-    internal Vector2 _yAmplitude = new(0.15f, 0.35f);
-    internal float _yTimeFreq = 5f;
-    internal float _yDistanceFreq = 0.6f;
-    internal Vector2 _xAmplitude = new(0.35f, 0.8f);
-    internal float _xTimeFreq = 4f;
-    internal float _xDistanceFreq = 0.45f;
-    internal float _twistSpeed = 540f;
+    internal Vector2 _yAmplitude;
+    internal float _yTimeFreq;
+    internal float _yDistanceFreq;
+    internal Vector2 _xAmplitude;
+    internal float _xTimeFreq;
+    internal float _xDistanceFreq;
+    internal float _twistSpeed;
     internal Color _damageEmission = new(1f, 0.25f, 0.2f, 1f);
     internal Color _damageColor = new(1f, 0.6f, 0.6f, 1f);
-    internal float _damageAnimationDuration = 0.08f;
-    internal int _damageLoop = 2;
-    internal int _maxEvolutionLevel = 4;
-    internal float _requiredPointsToEvolve = 25f;
-    internal float _gainFactor = 1f;
-    internal float _evolvePointForPart = 1f;
+    internal float _damageAnimationDuration;
+    internal int _damageLoop;
+    internal int _maxEvolutionLevel;
+    internal float _requiredPointsToEvolve;
+    internal float _gainFactor;
+    internal float _evolvePointForPart;
     internal bool _updateAllPartsOnCollect;
-    internal int _colliderStartOffset = 2;
-    internal int _minPartCount = 3;
-    internal int _maxPartCount = 100;
+    internal int _colliderStartOffset;
+    internal int _minPartCount;
+    internal int _maxPartCount;
     internal GameObject? _dragonBodyColliderPrefab;
     internal GameObject? _dragonHeadColliderPrefab;
-    internal float _dieVelocity = 8f;
+    internal float _dieVelocity;
 
     private float _evolvePoints;
     private DragonType _dragonType = DragonType.FIRE;
@@ -68,7 +68,6 @@ public sealed partial class DragonController : Behaviour
     private float _wiggleLerp;
     private float _wiggleFactor = 1f;
     private float _lastTypeChange = float.NegativeInfinity;
-    private Sequence? _damageTween;
 
     public Vector3[] particlePositions { get; private set; } = [];
 
@@ -228,26 +227,6 @@ public sealed partial class DragonController : Behaviour
 
         addEvolvePoints(evolvePoints, true);
         this.dispatchEvent(new Event<DragonType>(Events.PLAYER_CHANGED_ELEMENT, newType), false);
-    }
-
-    public void damageEffect()
-    {
-        _damageTween?.Kill(false);
-        _damageTween = null;
-        var material = _meshRenderer?.SharedMaterial;
-        if (material is not null)
-        {
-            var tweens = Engine.Tweens;
-            var sequence = tweens.Sequence();
-            sequence.Append(material.DOColor(_damageEmission, Material.EmissionColorProperty, _damageAnimationDuration).SetEase(Ease.OutSine));
-            sequence.Join(material.DOColor(_damageColor, Material.BaseColorProperty, _damageAnimationDuration).SetEase(Ease.OutSine));
-            sequence.Append(material.DOColor(Color.Black, Material.EmissionColorProperty, _damageAnimationDuration).SetEase(Ease.InSine));
-            sequence.Join(material.DOColor(Color.White, Material.BaseColorProperty, _damageAnimationDuration).SetEase(Ease.InSine));
-            sequence.SetLoops(_damageLoop, LoopType.Restart);
-            _damageTween = sequence;
-        }
-
-        HapticManager.Feedback(HapticFeedbackType.FeedbackLight);
     }
 
     private void onBodyHitObstacle(DragonCollider collider, BaseObstacle obstacle)

@@ -88,7 +88,7 @@ public sealed class DragonGenerator : BaseSingleton<DragonGenerator>
         subMeshEnds[1] = count;
         into.CombineMeshes(_entries.AsSpan(0, count), subMeshEnds);
         _entries.AsSpan(0, count).Clear();
-        Log.Info("Generated new Dragon, vertices: " + into.VertexCount);
+        Log.Debug("Generated new Dragon, vertices: " + into.VertexCount);
         return into;
     }
 

@@ -76,7 +76,7 @@ public sealed partial class PlayerController
 
         _diamondCounter += 1;
         this.dispatchEvent(new Event<PlayerController>(Events.COLLECT_COUNTER, this), false);
-        Log.Info("diamond " + _diamondCounter);
+        Log.Debug("diamond " + _diamondCounter);
     }
 
     private void reachedTower(FinalTower tower)

@@ -3,10 +3,10 @@ using Wyrmway.Framework.Audio;
 using Wyrmway.Framework.Core;
 using Wyrmway.Game.Audio;
 using Wyrmway.Game.Track;
+using Wyrmway.Host;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Input;
-using Wyrmway.Host;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Splines;
 
@@ -20,23 +20,24 @@ namespace Wyrmway.Game.Run;
 public sealed partial class PlayerController : Behaviour, CollectableDelegate
 {
     internal DragonController? _dragonController;
-    internal Vector2 _horizontalLimits = new(-3.5f, 3.5f);
-    internal Vector2 _verticalLimits = new(0.6f, 0.6f);
-    internal float _forwardSpeed = 14f;
-    internal float _attackingForwardSpeed = 3f;
-    internal float _slideSpeed = 7f;
-    internal float _startOffset = 2f;
-    internal float _fallSpeed = 8f;
-    internal int _maxMovementHistory = 300;
-    internal float _horizontalLerp = 0.2f;
-    internal Vector2 _climbSpeed = new(4f, 16f);
-    internal AnimationCurve _climbSpeedFall = AnimationCurve.Linear(0f, 0.3f, 10f, 1.2f);
-    internal float _climbIncreasePerTap = 0.12f;
+    internal Vector2 _horizontalLimits;
+    internal Vector2 _verticalLimits;
+    internal float _forwardSpeed;
+    internal float _attackingForwardSpeed;
+    internal float _slideSpeed;
+    internal float _keySteerSpeed;
+    internal float _startOffset;
+    internal float _fallSpeed;
+    internal int _maxMovementHistory;
+    internal float _horizontalLerp;
+    internal Vector2 _climbSpeed;
+    internal AnimationCurve _climbSpeedFall = new();
+    internal float _climbIncreasePerTap;
     internal ShootType _shootType = ShootType.FLAME;
     internal BulletSpawner? _bulletSpawner;
     internal FlameSpawner? _flameSpawner;
-    internal float _shootDelay = 0.25f;
-    internal int _shootCount = 3;
+    internal float _shootDelay;
+    internal int _shootCount;
     internal GameObject? _collider;
 
     private PlayerState _state = PlayerState.IDLE;
@@ -224,6 +225,9 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
             _lastMousePosition = new Vector3(m, 0f);
         }
 
+        // Keys and the pad steer at a rate rather than by a distance, and through the same smoothing as a drag.
+        horizontalOffset += SteeringInput.Axis(Input) * _keySteerSpeed * Time.DeltaTime;
+
         forwardOffset += Time.DeltaTime * _forwardSpeed;
         _currentHorizontalOffset = MathX.Lerp(_currentHorizontalOffset, _horizontalOffset, _horizontalLerp);
         PushSample(forwardOffset, _currentHorizontalOffset, verticalOffset);
@@ -265,7 +269,7 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
 
     private void updateClimbing()
     {
-        if (Input.PointerDown)
+        if (SteeringInput.Tapped(Input, Time))
         {
             _climbSpeedRatio = MathF.Min(1f, _climbSpeedRatio + _climbIncreasePerTap);
             HapticManager.Feedback(HapticFeedbackType.FeedbackLight);

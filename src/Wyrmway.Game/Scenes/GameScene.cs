@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
+using Wyrmway.Game.Settings;
 using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
 using Wyrmway.Host;
@@ -28,10 +30,13 @@ public static class GameScene
 
         // Persistent managers: copies made by a reload remove themselves.
         SceneBasics.EnsureDispatcher();
+        new GameObject("SceneManager").AddComponent<SceneManager>();
         var mixer = GameAudio.CreateMixer();
         GameAudio.CreateAudioManager(mixer);
         GameAudio.CreateAudioPlayer();
         GameAudio.CreateHapticManager();
+        GameAudio.CreateMusic();
+        GameSettings.Of(engine).ApplyAll();
 
         // Saves: the database runs its start-up as it wakes, before anything reads the progress.
         var migrations = new GameObject("DBMigrationManager").AddComponent<DBMigrationManager>();
@@ -51,9 +56,10 @@ public static class GameScene
         DragonRig.CreateGenerator();
         var player = RunRig.CreatePlayer(session.Tuning);
         RunRig.CreateCamera(player, session.Tuning);
+        var cameras = RunRig.CreateCameraManager();
 
         // The screens listen before the level builder sends the unlock progress.
-        GameScreens.Build(player, session.Progress);
+        GameScreens.Build(player, session.Progress).GameManager!._cameraManager = cameras;
 
         LevelBuilderFactory.Create(session.Content, player);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrmway.Framework.Presentation;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
 using Wyrmway.Host;
@@ -16,20 +17,7 @@ public static class RunRig
         var go = new GameObject("Player");
         go.SetActive(false);
         var player = go.AddComponent<PlayerController>();
-        player._forwardSpeed = tuning.ForwardSpeed;
-        player._attackingForwardSpeed = tuning.AttackingForwardSpeed;
-        player._horizontalLimits = RunTuning.V2(tuning.HorizontalLimits);
-        player._verticalLimits = RunTuning.V2(tuning.VerticalLimits);
-        player._slideSpeed = tuning.SlideSpeed;
-        player._startOffset = tuning.StartOffset;
-        player._fallSpeed = tuning.FallSpeed;
-        player._maxMovementHistory = tuning.MaxMovementHistory;
-        player._horizontalLerp = tuning.HorizontalLerp;
-        player._climbSpeed = RunTuning.V2(tuning.ClimbSpeed);
-        player._climbSpeedFall = CurveFromPairs(tuning.ClimbSpeedFall);
-        player._climbIncreasePerTap = tuning.ClimbIncreasePerTap;
-        player._shootDelay = tuning.ShootDelay;
-        player._shootCount = tuning.ShootCount;
+        tuning.ApplyTo(player);
 
         // The centre-line volume and the head volume both report what they touch to the player.
         var volume = new GameObject("PlayerTrigger", go.Transform) { Layer = TrackLayers.PLAYER_VOLUME };
@@ -54,7 +42,9 @@ public static class RunRig
 
     public static CameraController CreateCamera(PlayerController player, RunTuning tuning)
     {
-        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        // The camera is the one rig under the parent the camera manager gathers its rigs from.
+        var rigs = new GameObject("Cameras") { Tag = BaseCameraManager<CameraType>.CameraTag };
+        var go = new GameObject("Main Camera", rigs.Transform) { Tag = Camera.MainCameraTag };
         go.SetActive(false);
         var camera = go.AddComponent<Camera>();
         camera.NearClipPlane = 0.3f;
@@ -62,14 +52,15 @@ public static class RunRig
         var controller = go.AddComponent<CameraController>();
         controller._camera = camera;
         controller._player = player;
-        controller._gameplayCamera = Setup(tuning.RunningCameraOffset, tuning.RunningCameraEuler, tuning.RunningCameraFov);
-        controller._attackingCamera = Setup(tuning.AttackCameraOffset, tuning.AttackCameraEuler, tuning.RunningCameraFov);
-        controller._climbTowerCamera = Setup(tuning.TowerCameraOffset, tuning.TowerCameraEuler, tuning.RunningCameraFov);
-        controller._lerpDuration = tuning.CameraBlendTime;
+        tuning.ApplyTo(controller);
         go.AddComponent<FOVController>();
+        go.AddComponent<MainCamera>()._type = CameraType.Transition;
         go.SetActive(true);
         return controller;
     }
+
+    /// <summary>The scene's camera rig manager; create it after <see cref="CreateCamera"/>, whose rig parent it looks for as it wakes.</summary>
+    public static CameraManager CreateCameraManager() => new GameObject("CameraManager").AddComponent<CameraManager>();
 
     public static Light CreateSun(Vector3 euler, Color color, float intensity = 1f)
     {
@@ -79,19 +70,5 @@ public static class RunRig
         light.Color = color;
         light.Intensity = intensity;
         return light;
-    }
-
-    private static CameraData Setup(float[] offset, float[] euler, float fov) =>
-        new() { _offset = RunTuning.V3(offset), _eulerOffset = RunTuning.V3(euler), _fov = fov };
-
-    private static Host.Animation.AnimationCurve CurveFromPairs(float[] pairs)
-    {
-        var curve = new Host.Animation.AnimationCurve();
-        for (var i = 0; i + 1 < pairs.Length; i += 2)
-        {
-            curve.AddKey(pairs[i], pairs[i + 1]);
-        }
-
-        return curve;
     }
 }

@@ -2,10 +2,10 @@ using System.Numerics;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.UI;
+using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Tweening;
 using Wyrmway.Host.UI;
-using Wyrmway.Host;
 
 namespace Wyrmway.Game.Showcase;
 
@@ -105,6 +105,9 @@ internal static class ShowcaseOverlays
         agent._loadingBarBG = back;
         agent._loadingBar = bar;
         agent._progressText = text;
+
+        // The agent does not keep itself across loads; its object is kept instead.
+        canvas.Engine.DontDestroyOnLoad(canvas.GameObject);
         return agent;
     }
 

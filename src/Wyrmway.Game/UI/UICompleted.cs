@@ -5,9 +5,9 @@ using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Track;
+using Wyrmway.Host;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Core;
-using Wyrmway.Host;
 using Wyrmway.Host.Routines;
 using Wyrmway.Host.Tweening;
 using Wyrmway.Host.UI;
@@ -104,7 +104,9 @@ public sealed partial class UICompleted : UIBasePanel
 
     public void RewardButtonClick()
     {
-        if (_state != StateType.Start)
+        // Once "no thanks" has begun the plain payout the reward is no longer on offer: an advert now would
+        // stop the game under it only for its reward to be refused.
+        if (_state != StateType.Start || _paying)
         {
             return;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Track;
@@ -13,6 +14,16 @@ public sealed class UIMainMenu : UIBasePanel
     internal Text? _diamondText;
 
     protected override void OnEnable()
+    {
+        this.addListener<object?>(Events.SETTINGS_LANGUAGE_CHANGED, OnLanguageChanged);
+        Refresh();
+    }
+
+    protected override void OnDisable() => this.removeListener<object?>(Events.SETTINGS_LANGUAGE_CHANGED, OnLanguageChanged);
+
+    private void OnLanguageChanged(object sender, Event<object?> e) => Refresh();
+
+    private void Refresh()
     {
         if (GameDataManager.instance is not { } progress)
         {

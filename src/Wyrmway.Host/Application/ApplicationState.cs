@@ -38,7 +38,25 @@ public sealed class ApplicationState
 
     public bool IsHeadless { get; set; }
 
-    public string Version { get; set; } = "1.0.0";
+    /// <summary>Whether the window should fill the screen; the back end follows every change.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>The window changed its full-screen state by itself (a key of the window's own).</summary>
+    public event Action<bool>? FullScreenChanged;
+
+    /// <summary>Called by the back end when the window went in or out of full screen without being asked.</summary>
+    public void ReportFullScreen(bool fullScreen)
+    {
+        if (FullScreen == fullScreen)
+        {
+            return;
+        }
+
+        FullScreen = fullScreen;
+        FullScreenChanged?.Invoke(fullScreen);
+    }
+
+    public string Version { get; set; } = GameVersion.Number;
 
     public void Quit() => QuitRequested = true;
 

@@ -1,13 +1,14 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 
 namespace Wyrmway.Host.Services;
 
 /// <summary>
 /// Analytics that stay on this machine: every event is appended as one JSON line to
-/// "analytics.jsonl" in the data folder.
+/// "analytics.jsonl" in the data folder, with the time and the game's version.
 /// </summary>
 public sealed class LocalAnalytics : IAnalytics
 {
@@ -23,7 +24,7 @@ public sealed class LocalAnalytics : IAnalytics
     public LocalAnalytics(string dataFolder, Func<DateTimeOffset>? clock = null)
     {
         Path = System.IO.Path.Combine(dataFolder, FileName);
-        _clock = clock ?? (() => DateTimeOffset.UtcNow);
+        _clock = clock ?? (() => WallClock.UtcNow);
     }
 
     public string Path { get; }
@@ -37,6 +38,7 @@ public sealed class LocalAnalytics : IAnalytics
             name,
             score,
             time = _clock().ToString("O", System.Globalization.CultureInfo.InvariantCulture),
+            version = GameVersion.Number,
         }, Options);
 
         try

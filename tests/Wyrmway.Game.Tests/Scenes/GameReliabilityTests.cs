@@ -7,7 +7,6 @@ using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Scenes;
 
@@ -177,6 +176,10 @@ public sealed class GameReliabilityTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
+
+        // The hand may have picked a language in the settings; the next test starts without one.
+        Framework.Services.Localization.init(new Framework.Services.LocalizationData());
+        Settings.GameSettings.ForgetAppliedLanguage();
         try
         {
             Directory.Delete(_data, recursive: true);

@@ -1,7 +1,6 @@
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Scenes;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Core;
 
@@ -35,6 +34,28 @@ public class SceneTests
         Assert.Equal(1, scenes.SceneCount);
         Assert.Equal(2, scenes.BuildCount);
         Assert.Equal(["menu", "game"], loaded);
+    }
+
+    [Fact]
+    public void An_object_kept_across_loads_while_its_scene_is_built_wakes_with_that_scene()
+    {
+        using var host = new HostRunner();
+        var journal = new List<string>();
+        host.Engine.Scenes.Register("boot", _ =>
+        {
+            var kept = new GameObject("kept");
+            kept.AddComponent<Recorder>().Journal = journal;
+            host.Engine.DontDestroyOnLoad(kept);
+            journal.Add("built");
+        });
+        host.Engine.Scenes.Register("next", _ => { });
+
+        host.Engine.Scenes.LoadScene("boot");
+        host.Engine.Scenes.LoadScene("next");
+        host.Step();
+
+        Assert.Equal(["built", "r.Awake", "r.OnEnable", "r.Start"], journal.Take(4));
+        Assert.True(host.Engine.Find("kept")!.ActiveInHierarchy);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Wyrmway.Host.Tests.Physics;
 /// long as nothing changes, and every kind of change (a move, even of a parent, a new size, layer, trigger flag
 /// or layer matrix) must bring the pair back to a test.
 /// </summary>
-public class RestingPairTests : IDisposable
+public sealed class RestingPairTests : IDisposable
 {
     private readonly HostRunner _host = new();
     private readonly List<string> _journal = [];

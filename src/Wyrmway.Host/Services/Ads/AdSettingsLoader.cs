@@ -176,7 +176,7 @@ public static class AdSettingsLoader
     {
         if (!AdSettings.IsValidSdkKey(settings.SdkKey))
         {
-            Log.Warning($"[AdSettings] The SDK key {AdSettings.Mask(settings.SdkKey)} is not {AdSettings.SdkKeyLength} letters, digits, '-' or '_'; the advert SDK will not start.");
+            Log.Warning($"[AdSettings] The SDK key is not {AdSettings.SdkKeyLength} letters, digits, '-' or '_'; the advert SDK will not start.");
         }
 
         CheckUnit("banner", settings.BannerAdUnitId);
@@ -208,7 +208,7 @@ public static class AdSettingsLoader
     {
         if (!AdSettings.IsValidAdUnitId(id))
         {
-            Log.Warning($"[AdSettings] The {kind} ad unit {AdSettings.Mask(id)} is not {AdSettings.AdUnitIdLength} lowercase hexadecimal digits; its adverts will not load.");
+            Log.Warning($"[AdSettings] The {kind} ad unit id is not {AdSettings.AdUnitIdLength} lowercase hexadecimal digits; its adverts will not load.");
         }
     }
 
@@ -230,7 +230,7 @@ public static class AdSettingsLoader
         try
         {
             AtomicFile.WriteAllText(path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-            Log.Info($"[AdSettings] New local advert account written to {path} ({settings}).");
+            Log.Info($"[AdSettings] New local advert account written to {path}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

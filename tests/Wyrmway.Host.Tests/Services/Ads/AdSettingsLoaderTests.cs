@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services.Ads;
 using Wyrmway.Host.Tests.Persistence;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Services.Ads;
 
@@ -96,8 +95,8 @@ public class AdSettingsLoaderTests
 
         AdSettingsLoader.Load(folder.Path, NoEnvironment);
 
-        Assert.Contains(cap.Warnings, w => w.Contains("The SDK key secr", StringComparison.Ordinal) && w.Contains("will not start", StringComparison.Ordinal));
-        Assert.Contains(cap.Warnings, w => w.Contains("The rewarded ad unit ABCD", StringComparison.Ordinal));
+        Assert.Contains(cap.Warnings, w => w.Contains("The SDK key is not", StringComparison.Ordinal) && w.Contains("will not start", StringComparison.Ordinal));
+        Assert.Contains(cap.Warnings, w => w.Contains("The rewarded ad unit id is not", StringComparison.Ordinal));
         Assert.All(cap.Texts, line =>
         {
             Assert.DoesNotContain(badKey, line);

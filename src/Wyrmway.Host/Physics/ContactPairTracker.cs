@@ -6,10 +6,11 @@ namespace Wyrmway.Host.Physics;
 /// again because neither changed), in which case it still touches. Lists keep the order in which pairs began, so
 /// the callbacks come in the same order on every run; the sets answer membership. All are reused.
 /// </summary>
-internal sealed class TriggerPairTracker
+internal sealed class ContactPairTracker
 {
     private readonly HashSet<ulong> _touching = [];
     private readonly HashSet<ulong> _seen = [];
+    private readonly HashSet<ulong> _entered = [];
     private readonly List<ProxyPair> _touchingList = [];
 
     public List<ProxyPair> Entered { get; } = [];
@@ -21,24 +22,32 @@ internal sealed class TriggerPairTracker
     public void BeginStep()
     {
         _seen.Clear();
+        _entered.Clear();
         Entered.Clear();
         Exited.Clear();
     }
 
-    public void Observe(ProxyPair pair)
+    /// <summary>Notes a touching pair; false when it was already noted in this step.</summary>
+    public bool Observe(ProxyPair pair)
     {
         var key = pair.Key;
         if (!_seen.Add(key))
         {
-            return;
+            return false;
         }
 
         if (_touching.Add(key))
         {
+            _entered.Add(key);
             _touchingList.Add(pair);
             Entered.Add(pair);
         }
+
+        return true;
     }
+
+    /// <summary>Whether the pair was touching at the end of the last step.</summary>
+    public bool WasTouching(ProxyPair pair) => _touching.Contains(pair.Key) && !_entered.Contains(pair.Key);
 
     /// <summary>Ends every touching pair that was not observed and is not between two resting proxies.</summary>
     public void EndStep(BroadPhase broadPhase)
@@ -68,6 +77,7 @@ internal sealed class TriggerPairTracker
         if (_touching.Remove(pair.Key))
         {
             _seen.Remove(pair.Key);
+            _entered.Remove(pair.Key);
             _touchingList.Remove(pair);
         }
     }
