@@ -43,8 +43,7 @@ public class LevelBenchmarks
         }
 
         _loader.Engine.MakeCurrent();
-        GameProgress.StartAt(_dataDir, Level);
-        _session.Progress.level = Level;
+        _session.StartLevel = Level;
         _loader.Engine.Scenes.LoadScene(GameScene.Name);
         _loader.Step(2);
         return _loader.Engine.Time.FrameCount;
@@ -63,7 +62,7 @@ public class LevelBenchmarks
     [Benchmark]
     public int PlayOneLevel()
     {
-        GameProgress.StartAt(_dataDir, Level);
+        _session.StartLevel = Level;
         using var host = new HostRunner(dataPath: _dataDir);
         GameScene.Register(host.Engine, _session);
         host.Engine.Scenes.LoadScene(GameScene.Name);

@@ -30,7 +30,8 @@ public static class Launcher
         var dataDir = options.DataDir ?? Host.Application.ApplicationState.DefaultDataPath();
         try
         {
-            Directory.CreateDirectory(dataDir);
+            // Saves and the advert account are the player's own: a new folder is private to its owner.
+            Host.Files.DiskFileSystem.Instance.CreateDirectory(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -125,13 +126,19 @@ public static class Launcher
 
         // The sounds render on a worker while the content loads; the scene waits for them when it makes its players.
         var session = GameSession.Load(ContentPaths.Root);
+        if (headless && (options.Scene ?? GameScene.Name) == GameScene.Name && session.Content.Levels.Count == 0)
+        {
+            // Nothing can be played and no one is looking at a screen: say why and stop at once.
+            throw new LaunchException(ContentErrorScreen.Describe(session.Content));
+        }
+
 #pragma warning disable RS0030 // Start-up, before the frame loop exists: the first scene needs the sounds.
         prewarm.Wait();
 #pragma warning restore RS0030
         session.Seed = options.Seed;
+        session.StartLevel = options.Level;
         if (options.Level is { } level)
         {
-            GameProgress.StartAt(dataDir, level);
             ReportLevelPastTheLast(level, session.Content.Levels.Count);
         }
 

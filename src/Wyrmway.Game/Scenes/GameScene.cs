@@ -25,6 +25,12 @@ public static class GameScene
 
     private static void Build(Scene scene, GameSession session)
     {
+        if (session.Content.Levels.Count == 0)
+        {
+            ContentErrorScreen.Build(session.Content);
+            return;
+        }
+
         var engine = Engine.Current!;
         TrackLayers.Configure(engine.Physics);
 
@@ -45,6 +51,8 @@ public static class GameScene
         var database = holder.AddComponent<Database>();
         database._saveData = [session.Progress];
         database._migrationManager = migrations;
+        database.StartLevel = session.StartLevel;
+        session.StartLevel = null;
         holder.SetActive(true);
 
         var progress = new GameObject("GameDataManager");

@@ -25,6 +25,7 @@ public static partial class GameScreens
         new GameObject("ApplicationManager").AddComponent<ApplicationManager>();
         new GameObject("AdsManager").AddComponent<AdsManager>();
         AdOverlay.Localize = Localization.localized;
+        SaveNotice.Create();
 
         _ = new GameObject("UIContainer") { Tag = UIManager.UITag };
         var manager = new GameObject("UIManager").AddComponent<UIManager>();

@@ -33,7 +33,7 @@ public sealed class UIMainMenu : UIBasePanel
         if (_levelText is not null)
         {
             // The record counts from 0; players count from 1.
-            _levelText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(ControlPanelController.LevelTextKey), progress.currentLevelIndex + 1);
+            _levelText.Value = TextFormat.Apply(Localization.localized(ControlPanelController.LevelTextKey), progress.currentLevelIndex + 1);
         }
 
         if (_diamondText is not null)

@@ -1,3 +1,5 @@
+using Wyrmway.Host.Files;
+
 namespace Wyrmway.Host.Application;
 
 /// <summary>Application-wide settings and state that back ends honour: frame pacing, focus, quitting, data folder.</summary>
@@ -33,6 +35,9 @@ public sealed class ApplicationState
 
     /// <summary>The persistent data folder where saves, preferences, analytics and logs go.</summary>
     public string PersistentDataPath { get; set; } = DefaultDataPath();
+
+    /// <summary>The file layer under the data folder; tests stand in one that fails on purpose.</summary>
+    public IFileSystem Files { get; set; } = DiskFileSystem.Instance;
 
     public string Platform { get; set; } = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
 

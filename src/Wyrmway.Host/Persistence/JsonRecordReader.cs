@@ -35,18 +35,7 @@ public static class JsonRecordReader
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(record);
 
-        byte[] bytes;
-        int length;
-        try
-        {
-            bytes = ArrayPool<byte>.Shared.Rent(StrictUtf8.GetMaxByteCount(json.Length));
-            length = StrictUtf8.GetBytes(json, bytes);
-        }
-        catch (EncoderFallbackException e)
-        {
-            throw new InvalidDataException("Not valid JSON: " + e.Message, e);
-        }
-
+        var (bytes, length) = Encode(json);
         var values = _topLevel ?? [];
         _topLevel = null;
         try
@@ -64,6 +53,98 @@ public static class JsonRecordReader
             values.Clear();
             _topLevel = values;
             ArrayPool<byte>.Shared.Return(bytes);
+        }
+    }
+
+    /// <summary>
+    /// The rescue of a save that no longer reads as a whole: each top-level field whose value reads is
+    /// stored, each one that does not keeps its value and is named in the result. Throws an
+    /// <see cref="InvalidDataException"/> when the text is not a JSON object at all.
+    /// </summary>
+    public static (List<string> Stored, List<string> Skipped) OverwriteWhatReads(string json, object record)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(record);
+
+        var (bytes, length) = Encode(json);
+        try
+        {
+            var reader = new Utf8JsonReader(bytes.AsSpan(0, length), Options);
+            CheckWhole(reader);
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                throw new InvalidDataException($"Expected a JSON object, found {KindOf(reader.TokenType)}.");
+            }
+
+            var shape = RecordShape.Of(record.GetType());
+            var stored = new List<string>();
+            var skipped = new List<string>();
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var index = Find(ref reader, shape.Fields, 0);
+                reader.Read();
+                if (index < 0)
+                {
+                    reader.Skip();
+                    continue;
+                }
+
+                var field = shape.Fields[index];
+                var start = reader;
+                try
+                {
+                    Store(ReadField(ref reader, field, shape.Type.Name, record), record);
+                    stored.Add(field.Name);
+                }
+                catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
+                {
+                    // The text is whole, so the bad value can be stepped over from its start.
+                    reader = start;
+                    reader.Skip();
+                    skipped.Add(field.Name);
+                }
+            }
+
+            return (stored, skipped);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
+    }
+
+    private static (byte[] Bytes, int Length) Encode(string json)
+    {
+        var bytes = ArrayPool<byte>.Shared.Rent(StrictUtf8.GetMaxByteCount(json.Length));
+        try
+        {
+            return (bytes, StrictUtf8.GetBytes(json, bytes));
+        }
+        catch (EncoderFallbackException e)
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+            throw new InvalidDataException("Not valid JSON: " + e.Message, e);
+        }
+    }
+
+    /// <summary>Reads a copy of the reader through to the end: broken text is reported before anything is read.</summary>
+    private static void CheckWhole(Utf8JsonReader reader)
+    {
+        try
+        {
+            if (!reader.Read())
+            {
+                throw new JsonException("The input does not contain any JSON tokens.");
+            }
+
+            while (reader.Read())
+            {
+            }
+        }
+        catch (JsonException e)
+        {
+            throw NotJson(e);
         }
     }
 

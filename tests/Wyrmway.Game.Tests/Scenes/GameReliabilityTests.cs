@@ -26,8 +26,9 @@ public sealed class GameReliabilityTests : IDisposable
 
     private void LoadGame(int level)
     {
-        GameProgress.StartAt(_data, level);
-        GameScene.Register(_host.Engine, GameSession.Load(ContentPaths.Root));
+        var session = GameSession.Load(ContentPaths.Root);
+        session.StartLevel = level;
+        GameScene.Register(_host.Engine, session);
         _host.Engine.Scenes.LoadScene(GameScene.Name);
     }
 

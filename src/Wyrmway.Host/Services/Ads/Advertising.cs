@@ -42,7 +42,7 @@ public static class Advertising
         var folder = engine.Application.PersistentDataPath;
         if (_settings is null || (_settingsFolder is not null && _settingsFolder != folder))
         {
-            _settings = AdSettingsLoader.Load(folder);
+            _settings = AdSettingsLoader.Load(folder, files: engine.Application.Files);
             _settingsFolder = folder;
         }
 
