@@ -19,7 +19,7 @@ public static class CommandLineOptions
         new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Whole("--frames", v, 1)),
         new("--autoplay", null, "a built-in player plays the levels", (o, _) => o.Autoplay = true),
         new("--levels", "K", "with --autoplay: stop after K finished levels", (o, v) => o.Levels = Whole("--levels", v, 1)),
-        new("--level-stats", null, "with --autoplay: after each level, its machine time and the managed memory", (o, _) => o.LevelStats = true),
+        new("--level-stats", null, "with --autoplay: after each level, its machine time, the managed memory and the bytes allocated in play", (o, _) => o.LevelStats = true),
         new("--seed", "S", "seed of every random choice", (o, v) => (o.Seed, o.SeedGiven) = (Whole("--seed", v, int.MinValue), true)),
         new("--screenshot", "PATH", "save the window as PNG (at --screenshot-frame, default 60)", (o, v) => o.ScreenshotPath = FilePath("--screenshot", v)),
         new("--screenshot-frame", "N", "frame(s) at which screenshots are taken (N or N1,N2,...)", (o, v) => FrameList(o, v)),
