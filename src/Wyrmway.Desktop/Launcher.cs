@@ -141,7 +141,7 @@ public static class Launcher
         engine.Application.PersistentDataPath = dataDir;
         engine.Application.IsHeadless = headless;
         // A phone app stops when it goes to the background; runs that no one watches never pause.
-        var interactive = !headless && !options.Autoplay && options.ScreenshotPath is null;
+        var interactive = !headless && !options.Autoplay && options.ScreenshotPath is null && options.TourPrefix is null;
         // Recorded and replayed runs must not pause when the window loses focus: the replay could not know.
         engine.Application.PauseOnFocusLoss = interactive && !exact;
 
@@ -209,6 +209,11 @@ public static class Launcher
                 LevelStats.Attach(autoplay);
             }
 
+            if (options.TourPrefix is { } prefix)
+            {
+                TourDirector.Create(autoplay, prefix);
+            }
+
             // The window reports a frame rate for each state of the run, the climb among them.
             phase = () => autoplay.CurrentPlayerState?.ToString();
         }
@@ -227,6 +232,7 @@ public static class Launcher
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame ?? 60,
             ScreenshotFrames = options.ScreenshotFrames,
+            TakesPictures = options.TourPrefix is not null,
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
             Phase = phase,
             FixedStep = exact,

@@ -27,6 +27,9 @@ public sealed class LaunchOptions
     /// <summary>All the frames asked for, in order (a comma list); <see cref="ScreenshotFrame"/> is the first.</summary>
     public List<int> ScreenshotFrames { get; set; } = [];
 
+    /// <summary>Play a tour with the built-in player and save its pictures as "{prefix}-{moment}.png".</summary>
+    public string? TourPrefix { get; set; }
+
     public int Width { get; set; } = 540;
 
     public int Height { get; set; } = 960;

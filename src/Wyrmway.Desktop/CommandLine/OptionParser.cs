@@ -54,6 +54,11 @@ public static class OptionParser
             throw new OptionException("--screenshot-frame needs --screenshot PATH.");
         }
 
+        if (options.TourPrefix is { } prefix && Path.GetDirectoryName(prefix) is { } tourFolder && !Directory.Exists(tourFolder))
+        {
+            throw new OptionException($"The tour's folder '{tourFolder}' does not exist.");
+        }
+
         if (options.Levels is not null && !options.Autoplay)
         {
             throw new OptionException("--levels only applies with --autoplay.");

@@ -36,7 +36,7 @@ public sealed class DesktopHost
             return 2;
         }
 
-        if (Options.Headless && Options.ScreenshotPath is null)
+        if (Options.Headless && Options.ScreenshotPath is null && !Options.TakesPictures)
         {
             RunWithoutWindow(app);
             return 0;
@@ -47,6 +47,8 @@ public sealed class DesktopHost
             Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
         }
 
+        // The names must be known before SDL makes the window, which MonoGame's constructor does.
+        WindowIdentity.NameTheApplication();
         using var game = new WindowGame(Options, app, _overlays) { StopRequested = () => _stopRequested };
         if (!Options.Headless && game.DisplaySize() is { } display && (Options.Width > display.Width || Options.Height > display.Height))
         {

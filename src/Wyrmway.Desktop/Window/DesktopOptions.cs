@@ -39,6 +39,9 @@ public sealed record DesktopOptions
         return path[..^extension.Length] + "-" + ShotFrames[index] + extension;
     }
 
+    /// <summary>The app asks for pictures itself (a tour), so even a headless run draws.</summary>
+    public bool TakesPictures { get; init; }
+
     /// <summary>Frames to run before quitting; 0 runs until the window is closed.</summary>
     public int Frames { get; init; }
 

@@ -54,6 +54,10 @@ public sealed class EngineApp : IDesktopApp
 
     private bool ReachedFrameLimit => FrameLimit > 0 && Engine.Time.FrameCount >= FrameLimit;
 
+    public string? TakeScreenshotRequest() => Engine.Rendering.TakeScreenshotRequest();
+
+    public bool HasScreenshotRequest => Engine.Rendering.PendingScreenshots > 0;
+
     public void Start(int width, int height)
     {
         _width = width;

@@ -70,6 +70,9 @@ public sealed class AutoplayPlayer : Behaviour
     /// <summary>The state of the player in the level being played, for reports; none before the first level is built.</summary>
     public PlayerState? CurrentPlayerState => _player?.state;
 
+    /// <summary>The run of a level has begun (the dragon left its start); <see cref="LevelFinished"/> follows.</summary>
+    public event Action? LevelStarted;
+
     public event Action<AutoplayResult>? LevelFinished;
 
     public event Action<IReadOnlyList<AutoplayResult>>? finished;
@@ -179,6 +182,7 @@ public sealed class AutoplayPlayer : Behaviour
         {
             _playStart = Time.GameTime;
             Enter(Phase.Run);
+            LevelStarted?.Invoke();
             return;
         }
 

@@ -27,6 +27,10 @@ public sealed class CameraController : Behaviour
     private Transform? _forceCameraPosition;
     private Transform? _forceCameraLook;
     private float _lerp;
+    private readonly CameraFraming _framing = new();
+
+    /// <summary>Backs the running camera off a long dragon so its front third stays above the banner.</summary>
+    public CameraFraming framing => _framing;
 
     public CameraState state => _state;
 
@@ -120,12 +124,24 @@ public sealed class CameraController : Behaviour
         if (_lerp >= _lerpDuration)
         {
             Transform.SetPositionAndRotation(_currentPosition.position, _currentPosition.rotation);
-            return;
+        }
+        else
+        {
+            var t = _lerp / _lerpDuration;
+            Transform.SetPositionAndRotation(
+                Vector3.Lerp(_lerpStartPosition.position, _currentPosition.position, t),
+                Quaternion.Normalize(Quaternion.Lerp(_lerpStartPosition.rotation, _currentPosition.rotation, t)));
         }
 
-        var t = _lerp / _lerpDuration;
-        Transform.SetPositionAndRotation(
-            Vector3.Lerp(_lerpStartPosition.position, _currentPosition.position, t),
-            Quaternion.Normalize(Quaternion.Lerp(_lerpStartPosition.rotation, _currentPosition.rotation, t)));
+        if (_camera is not null)
+        {
+            var mode = _state switch
+            {
+                CameraState.RUNNING => CameraFraming.Mode.Frame,
+                CameraState.ATTACKING => CameraFraming.Mode.Hold,
+                _ => CameraFraming.Mode.Release,
+            };
+            _framing.apply(_camera, _player.DragonController, mode, Time.DeltaTime);
+        }
     }
 }

@@ -8,7 +8,7 @@ namespace Wyrmway.Host.Input;
 /// as a press this frame and a release the next. Positions are pixels with y growing upwards.
 /// The pointer (mouse or first finger) is touch 0.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly Queue<PointerEvent> _pointerEvents = new();
     private readonly Queue<(Key Key, bool Down)> _keyEvents = new();
