@@ -69,6 +69,9 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         };
     }
 
+    /// <summary>Asked after every drawn frame: something outside (Ctrl+C) wants the run to end.</summary>
+    public Func<bool>? StopRequested { get; init; }
+
     public RunStats Stats => new(_measuredFrames, _clock.Elapsed.TotalSeconds, _renderer?.DrawCalls ?? 0, _renderer?.MeshUploads ?? 0);
 
     /// <summary>One line per phase the app reported, with its frame rate after the warm-up.</summary>
@@ -145,7 +148,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         ApplyPacing();
         HandleWindowKeys();
         // Headless and measuring runs step the host by a fixed 1/60 s, so what they show does not depend on the machine.
-        var delta = _options.Headless || _options.Uncapped ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var delta = _options.Headless || _options.Uncapped || _options.FixedStep ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _app.Step(delta);
         _frame++;
         base.Update(gameTime);
@@ -200,7 +203,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
             ReportFirstFrame();
         }
 
-        if ((_options.Frames > 0 && _frame >= _options.Frames) || _app.QuitRequested)
+        if ((_options.Frames > 0 && _frame >= _options.Frames) || _app.QuitRequested || StopRequested?.Invoke() == true)
         {
             Exit();
         }

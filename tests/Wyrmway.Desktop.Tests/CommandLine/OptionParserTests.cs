@@ -15,6 +15,12 @@ public class OptionParserTests
     [InlineData("--seed x", "--seed needs a whole number")]
     [InlineData("--screenshot /no/such/folder/x.png", "does not exist")]
     [InlineData("--levels 3", "--autoplay")]
+    [InlineData("--record a.jsonl --replay b.jsonl", "cannot go together")]
+    [InlineData("--watch --record a.jsonl", "--watch cannot go with --record")]
+    [InlineData("--replay a.jsonl --autoplay", "takes the level, the seed and every input from the recording")]
+    [InlineData("--replay a.jsonl --seed 3", "takes the level, the seed")]
+    [InlineData("--runs 5", "--difficulty-report")]
+    [InlineData("--record /no/such/folder/a.jsonl", "does not exist")]
     [InlineData("--scene nowhere", "There is no scene named 'nowhere'. Scenes: game, run-sandbox")]
     [InlineData("--level -1", "--level needs a whole number of at least 0")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string line, string expected)
