@@ -160,6 +160,7 @@ public static class Launcher
             ScreenshotFrames = options.ScreenshotFrames,
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
             Phase = phase,
+            RenderScale = options.RenderScale,
         });
         desktop.AddOverlay(new CanvasOverlay(engine));
         var code = desktop.Run(new EngineApp(engine));

@@ -17,6 +17,7 @@ public static class OptionParser
           --screenshot PATH        save the window as PNG (with --screenshot-frame N, default 60)
           --screenshot-frame N     frame(s) at which screenshots are taken (N or N1,N2,...)
           --size WxH               window or headless screen size in pixels (default 540x960)
+          --render-scale S         the 3D scene's size against the window: auto (at most 1080x1920 pixels, the default) or 0.1 to 1
           --scene NAME             start another registered scene (showcase, run-sandbox, joystick)
           --level N                start at level N (written to the progress record first)
           --language CODE          switch localization on with that language code
@@ -103,6 +104,9 @@ public static class OptionParser
                     case "--size":
                         ParseSize(Value(), options);
                         break;
+                    case "--render-scale":
+                        options.RenderScale = ParseRenderScale(Value());
+                        break;
                     case "--scene":
                         options.Scene = Value();
                         break;
@@ -184,6 +188,22 @@ public static class OptionParser
 
         options.Width = width;
         options.Height = height;
+    }
+
+    private static Rendering.RenderScale ParseRenderScale(string text)
+    {
+        if (text.Equals("auto", StringComparison.OrdinalIgnoreCase))
+        {
+            return Rendering.RenderScale.Auto;
+        }
+
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var factor)
+            || factor < Rendering.RenderScale.Minimum || factor > 1f)
+        {
+            throw new OptionException($"--render-scale needs auto or a fraction from {Rendering.RenderScale.Minimum.ToString(CultureInfo.InvariantCulture)} to 1, not '{text}'.");
+        }
+
+        return Rendering.RenderScale.Fixed(factor);
     }
 
     private sealed class OptionException(string message) : Exception(message);

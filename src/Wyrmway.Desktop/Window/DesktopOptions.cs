@@ -45,6 +45,9 @@ public sealed record DesktopOptions
 
     public string Title { get; init; } = "Wyrmway";
 
+    /// <summary>The size the 3D scene draws at, against the window's; the interface always draws at the window's size.</summary>
+    public Rendering.RenderScale RenderScale { get; init; } = Rendering.RenderScale.Auto;
+
     /// <summary>Show frame rate and draw calls from the start; F3 switches them on and off.</summary>
     public bool ShowStats { get; init; }
 

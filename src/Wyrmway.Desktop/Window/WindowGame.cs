@@ -21,6 +21,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     private readonly List<IOverlay> _overlays;
     private readonly Stopwatch _clock = new();
     private SceneRenderer? _renderer;
+    private ScaledSceneTarget? _sceneTarget;
     private SpriteBatch? _sprites;
     private StatsOverlay? _stats;
     private bool _showStats;
@@ -93,6 +94,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _renderer = new SceneRenderer(GraphicsDevice);
+        _sceneTarget = new ScaledSceneTarget(GraphicsDevice, _options.RenderScale);
         _sprites = new SpriteBatch(GraphicsDevice);
         _stats = new StatsOverlay(() => _renderer.DrawCalls);
         _app.GraphicsReady(new CameraCapture(GraphicsDevice, _renderer));
@@ -101,6 +103,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
+        _sceneTarget?.Dispose();
         _sprites?.Dispose();
         _stats?.Dispose();
         _shot?.Dispose();
@@ -129,7 +132,9 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
             GraphicsDevice.SetRenderTarget(_shot);
         }
 
-        _renderer!.Render(_app.Frame, width, height);
+        var scene = _sceneTarget!.Begin(width, height);
+        _renderer!.Render(_app.Frame, scene.Width, scene.Height);
+        _sceneTarget.End(width, height);
         foreach (var overlay in _overlays)
         {
             overlay.Draw(GraphicsDevice, width, height);
