@@ -14,7 +14,9 @@ internal sealed class ScaledSceneTarget : IDisposable
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _sprites;
     private RenderTarget2D? _target;
-    private RenderTargetBinding[] _previous = [];
+    // Read into a kept array: the no-argument read allocates one every frame.
+    private readonly RenderTargetBinding[] _previous = new RenderTargetBinding[4];
+    private int _previousCount;
     private bool _active;
     private (int, int, int, int) _reported;
 
@@ -49,7 +51,8 @@ internal sealed class ScaledSceneTarget : IDisposable
             _target = new RenderTarget2D(_device, size.Width, size.Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
         }
 
-        _previous = _device.GetRenderTargets();
+        _previousCount = Math.Min(_device.RenderTargetCount, _previous.Length);
+        _device.GetRenderTargets(_previous);
         _device.SetRenderTarget(_target);
         return size;
     }
@@ -63,9 +66,20 @@ internal sealed class ScaledSceneTarget : IDisposable
         }
 
         _active = false;
-        // No bindings means the window's back buffer.
-        _device.SetRenderTargets(_previous);
-        _previous = [];
+        if (_previousCount == 0)
+        {
+            _device.SetRenderTarget(null);
+        }
+        else if (_previousCount == 1 && _previous[0].RenderTarget is RenderTarget2D single)
+        {
+            _device.SetRenderTarget(single);
+        }
+        else
+        {
+            _device.SetRenderTargets(_previous.AsSpan(0, _previousCount).ToArray());
+        }
+
+        Array.Clear(_previous);
         _device.Viewport = new Viewport(0, 0, width, height);
         _sprites.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         _sprites.Draw(_target, new Rectangle(0, 0, width, height), Color.White);
