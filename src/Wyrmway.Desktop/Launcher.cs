@@ -127,6 +127,7 @@ public static class Launcher
         JoystickScene.Register(engine);
         ShowcaseScene.Register(engine);
         RenderTestScene.Register(engine);
+        DragonLookScene.Register(engine, session);
         var sceneName = options.Scene ?? GameScene.Name;
         if (!engine.Scenes.IsRegistered(sceneName))
         {

@@ -66,6 +66,7 @@ public sealed partial class DragonController : Behaviour
     private float _wiggleFactor = 1f;
     private float _lastTypeChange = float.NegativeInfinity;
     private Sequence? _damageTween;
+    private Material? _cutCapMaterial;
 
     public Vector3[] particlePositions { get; private set; } = [];
 
@@ -153,6 +154,25 @@ public sealed partial class DragonController : Behaviour
         if (_ropeMeshRenderer is not null)
         {
             _ropeMeshRenderer.SourceMesh = mesh;
+        }
+
+        showCutCap(!_hasTail);
+    }
+
+    /// <summary>The cap (sub-mesh 1) is drawn only while the body has lost its tail; a whole body ends in its tail.</summary>
+    private void showCutCap(bool show)
+    {
+        var materials = _meshRenderer?.SharedMaterials;
+        if (materials is not { Length: > 1 })
+        {
+            return;
+        }
+
+        _cutCapMaterial ??= materials[1];
+        if (materials[1] != (show ? _cutCapMaterial : null))
+        {
+            materials[1] = show ? _cutCapMaterial : null;
+            _meshRenderer!.SharedMaterials = materials;
         }
     }
 

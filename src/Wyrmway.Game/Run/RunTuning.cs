@@ -167,7 +167,7 @@ public sealed class RunTuning
         }
 
         // The body is laid along the history, so the history must reach at least as far as the longest rope.
-        var longest = RopeLengthFactor * (Look.DragonPieces.HeadLength + MaxPartCount * Look.DragonPieces.SegmentLength + 1.6f);
+        var longest = RopeLengthFactor * (Look.DragonPieces.HeadLength + MaxPartCount * Look.DragonPieces.SegmentLength + Look.DragonPieces.TailLength(Look.DragonPieces.Levels - 1));
         var reach = (MaxMovementHistory - 1) * ForwardSpeed / 60f;
         if (reach < longest)
         {
