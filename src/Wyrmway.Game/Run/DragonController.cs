@@ -123,6 +123,12 @@ public sealed partial class DragonController : Behaviour
         }
 
         _headCollider = MakeVolume(_dragonHeadColliderPrefab, "HeadCollider");
+        // The generator's material for the element, as a door would give it, so the body shares what is set on the element materials.
+        if (_meshRenderer is not null && DragonGenerator.instance?.getDragonMaterial(_dragonType) is { } material)
+        {
+            _meshRenderer.SharedMaterial = material;
+        }
+
         _hasTail = true;
         _wiggleFactor = 1f;
         updateMesh();

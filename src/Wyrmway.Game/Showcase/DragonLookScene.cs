@@ -42,7 +42,7 @@ public static class DragonLookScene
         var blade = new GameObject("Blade");
         blade.Transform.Position = new Vector3(0f, 3.2f, DragonLookTour.HeadZ + 14f);
         blade.AddComponent<MeshFilter>().Mesh = ObstacleMeshes.GuillotineBlade(8f);
-        blade.AddComponent<MeshRenderer>().SharedMaterial = TrackMaterials.Plain;
+        blade.AddComponent<MeshRenderer>().SharedMaterial = TrackMaterials.Blade;
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.NearClipPlane = 0.3f;

@@ -118,6 +118,15 @@ public sealed class DragonLookTour : Behaviour
         {
             var environment = Environments[stage.Environment];
             Road!.SharedMaterials = TrackMaterials.Road(environment.RoadColor, environment.RoadEdgeColor, environment.GroundColor);
+            foreach (var type in Enum.GetValues<DragonType>())
+            {
+                if (Run.DragonGenerator.instance?.getDragonMaterial(type) is { } material)
+                {
+                    Run.Look.Outlines.Apply(material, Run.Look.DragonPalette.Of(type), environment.RoadColor);
+                }
+            }
+
+            Run.Look.Outlines.Apply(TrackMaterials.Blade, TrackPalette.Steel, environment.RoadColor);
             var settings = Engine.Rendering.Settings;
             settings.Skybox = TrackMaterials.Sky(environment.FogColor);
             settings.Fog = true;
