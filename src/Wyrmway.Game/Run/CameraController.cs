@@ -27,6 +27,7 @@ public sealed class CameraController : Behaviour
     private Transform? _forceCameraPosition;
     private Transform? _forceCameraLook;
     private float _lerp;
+    private CameraShake? _shake;
 
     public CameraState state => _state;
 
@@ -42,6 +43,7 @@ public sealed class CameraController : Behaviour
         _state = CameraState.RUNNING;
         _currentCameraData = _gameplayCamera;
         _lerp = _lerpDuration;
+        _shake = GetComponent<CameraShake>();
     }
 
     protected override void OnEnable()
@@ -120,12 +122,19 @@ public sealed class CameraController : Behaviour
         if (_lerp >= _lerpDuration)
         {
             Transform.SetPositionAndRotation(_currentPosition.position, _currentPosition.rotation);
-            return;
+        }
+        else
+        {
+            var t = _lerp / _lerpDuration;
+            Transform.SetPositionAndRotation(
+                Vector3.Lerp(_lerpStartPosition.position, _currentPosition.position, t),
+                Quaternion.Normalize(Quaternion.Lerp(_lerpStartPosition.rotation, _currentPosition.rotation, t)));
         }
 
-        var t = _lerp / _lerpDuration;
-        Transform.SetPositionAndRotation(
-            Vector3.Lerp(_lerpStartPosition.position, _currentPosition.position, t),
-            Quaternion.Normalize(Quaternion.Lerp(_lerpStartPosition.rotation, _currentPosition.rotation, t)));
+        // On top of the pose only: the blend keeps starting from unshaken poses.
+        if (_shake is not null)
+        {
+            Transform.Position += _shake.step(Time.DeltaTime);
+        }
     }
 }

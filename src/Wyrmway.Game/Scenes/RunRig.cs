@@ -57,6 +57,8 @@ public static class RunRig
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         go.SetActive(false);
         var camera = go.AddComponent<Camera>();
+        // Before the controller, which picks it up as it wakes.
+        go.AddComponent<CameraShake>();
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 600f;
         var controller = go.AddComponent<CameraController>();

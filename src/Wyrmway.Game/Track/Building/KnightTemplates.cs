@@ -39,6 +39,7 @@ public static class KnightTemplates
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller.Value;
         enemy._animator = animator;
+        enemy._burnBurst = TrackEffects.FireBurst(root.Transform, "BurnBurst", count: 50, speed: 7f, size: 1.3f);
 
         var volume = TrackAssets.Child(root.Transform, "Volume", Vector3.Zero);
         enemy._collider = TrackAssets.Box(volume, new Vector3(0f, 1.5f, 0f), new Vector3(width * 0.98f, 3f, 1.2f), trigger: true, Layers.ENEMY);
