@@ -46,11 +46,11 @@ public class DispatcherBenchmarks
 
         public float Last;
 
-        protected internal override void OnEnable() => this.addListener<float>(EventName, onSpeed);
+        protected override void OnEnable() => this.addListener<float>(EventName, OnSpeed);
 
-        protected internal override void OnDisable() => this.removeListener<float>(EventName, onSpeed);
+        protected override void OnDisable() => this.removeListener<float>(EventName, OnSpeed);
 
-        private void onSpeed(object sender, Event<float> e)
+        private void OnSpeed(object sender, Event<float> e)
         {
             Last = e.data;
             Calls++;

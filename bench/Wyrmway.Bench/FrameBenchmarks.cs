@@ -16,7 +16,7 @@ public class FrameBenchmarks
     {
         public float Angle;
 
-        protected internal override void Update() => Angle += Time.DeltaTime * 90f;
+        protected override void Update() => Angle += Time.DeltaTime * 90f;
     }
 
     private sealed class Mover : Behaviour
@@ -24,7 +24,7 @@ public class FrameBenchmarks
         public float Distance;
         public float Lane;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Distance += Time.DeltaTime * 14f;
             if (Distance > 500f)

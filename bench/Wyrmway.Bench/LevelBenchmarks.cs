@@ -26,7 +26,7 @@ public class LevelBenchmarks
     public void Setup()
     {
         _content = ContentLoader.Load(ContentPaths.Root);
-        _session = new GameSession(_content, new Wyrmway.Game.Run.RunTuning());
+        _session = new GameSession(_content, Wyrmway.Game.Run.RunTuning.Shipped);
         _dataDir = Path.Combine(Path.GetTempPath(), "wyrmway-bench-" + Guid.NewGuid().ToString("N"));
     }
 

@@ -108,6 +108,6 @@ public class PhysicsBenchmarks
     {
         public PhysicsBenchmarks? Owner;
 
-        protected internal override void OnTriggerEnter(Collider other) => Owner!.Contacts++;
+        protected override void OnTriggerEnter(Collider other) => Owner!.Contacts++;
     }
 }

@@ -29,7 +29,7 @@ public class RunBenchmarks
         _generator = DragonRig.CreateGenerator();
         var spline = new GameObject("track").AddComponent<Spline>();
         spline.SetPoints([new SplineControlPoint(Vector3.Zero), new SplineControlPoint(new Vector3(30, 0, 400)), new SplineControlPoint(new Vector3(0, 0, 800))]);
-        _player = RunRig.CreatePlayer(new RunTuning());
+        _player = RunRig.CreatePlayer(RunTuning.Shipped);
         _body = _player.DragonController!;
         _player.init(spline, 1f);
         _body.setEvolvePoints(100f, true);

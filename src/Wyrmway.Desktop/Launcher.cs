@@ -11,10 +11,10 @@ using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Showcase;
 using Wyrmway.Game.UI;
+using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services;
-using Wyrmway.Host;
 
 namespace Wyrmway.Desktop;
 
@@ -75,10 +75,10 @@ public static class Launcher
         var problems = ContentValidator.ValidateAll(root);
         foreach (var problem in problems)
         {
-            Console.WriteLine(problem.ToString());
+            CommandOutput.Result(problem.ToString());
         }
 
-        Console.WriteLine(problems.Count == 0 ? $"content in {root}: no problems" : $"content in {root}: {problems.Count} problem(s)");
+        CommandOutput.Result(problems.Count == 0 ? $"content in {root}: no problems" : $"content in {root}: {problems.Count} problem(s)");
         return problems.Count == 0 ? 0 : 1;
     }
 
@@ -87,7 +87,7 @@ public static class Launcher
         try
         {
             var count = SoundExport.ExportAll(dir);
-            Console.WriteLine($"{count} sounds written to {dir}");
+            CommandOutput.Result($"{count} sounds written to {dir}");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -115,7 +115,9 @@ public static class Launcher
 
         // The sounds render on a worker while the content loads; the scene waits for them when it makes its players.
         var session = GameSession.Load(ContentPaths.Root);
+#pragma warning disable RS0030 // Start-up, before the frame loop exists: the first scene needs the sounds.
         prewarm.Wait();
+#pragma warning restore RS0030
         session.Seed = options.Seed;
         if (options.Level is { } level)
         {

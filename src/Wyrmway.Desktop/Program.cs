@@ -8,13 +8,13 @@ public static class Program
     {
         if (!OptionParser.TryParse(args, out var options, out var error))
         {
-            Console.Error.WriteLine("wyrmway: " + error);
+            CommandOutput.Error("wyrmway: " + error);
             return 2;
         }
 
         if (options.ShowHelp)
         {
-            Console.WriteLine(OptionParser.Usage);
+            CommandOutput.Result(OptionParser.Usage);
             return 0;
         }
 
@@ -24,7 +24,7 @@ public static class Program
         }
         catch (LaunchException e)
         {
-            Console.Error.WriteLine("wyrmway: " + e.Message);
+            CommandOutput.Error("wyrmway: " + e.Message);
             return 1;
         }
     }

@@ -1,5 +1,4 @@
 using Wyrmway.Desktop.CommandLine;
-using Xunit;
 
 namespace Wyrmway.Desktop.Tests;
 

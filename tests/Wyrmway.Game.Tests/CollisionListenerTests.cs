@@ -3,7 +3,6 @@ using Wyrmway.Framework.Core;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests;
 

@@ -1,4 +1,3 @@
-using Xunit;
 
 // The host keeps one ambient engine per thread and the singletons keep per-engine statics;
 // tests build their own engines one after another.

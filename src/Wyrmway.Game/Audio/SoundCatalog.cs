@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using Wyrmway.Host.Audio;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 
 namespace Wyrmway.Game.Audio;
@@ -38,7 +38,7 @@ public static class SoundCatalog
 
     private static Rendered Render()
     {
-        var watch = Stopwatch.StartNew();
+        var started = WallClock.Timestamp;
         var clips = new AudioClip[Designs.Count + 1];
 
         // Each design is independent and seeded, so rendering them side by side gives the same clips.
@@ -58,13 +58,13 @@ public static class SoundCatalog
         }
 
         all.Add((clips[^1], MusicDesign.Description));
-        watch.Stop();
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"[SoundCatalog] rendered {clips.Length} sounds in {watch.Elapsed.TotalMilliseconds:F0} ms"));
+        var elapsed = WallClock.Since(started);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"[SoundCatalog] rendered {clips.Length} sounds in {elapsed.TotalMilliseconds:F0} ms"));
         return new Rendered(
             byKey.ToDictionary(p => p.Key, p => (IReadOnlyList<AudioClip>)p.Value),
             clips[^1],
             all,
-            watch.Elapsed.TotalMilliseconds);
+            elapsed.TotalMilliseconds);
     }
 
     private sealed record Rendered(

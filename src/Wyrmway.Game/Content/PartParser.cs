@@ -46,17 +46,23 @@ internal static class PartParser
                 o.Float("goUp", 0.25f, 0f, 30f), o.Float("goDown", 0.5f, 0f, 30f), o.Float("delay", 1f, 0f, 30f),
                 o.Float("roadDelayFactor", 0.5f, 0f, 100f), o.Float("width", 2f, 0.5f, 16f))
             {
-                Position = position, Type = o.Enum("type", ObstacleType.DAMAGER), Damage = o.Float("damage", 4f, 0f, 100f),
+                Position = position,
+                Type = o.Enum("type", ObstacleType.DAMAGER),
+                Damage = o.Float("damage", 4f, 0f, 100f),
             },
             "guillotine" => new GuillotineDefinition(
                 o.Float("goDown", 0.3f, 0f, 30f), o.Float("goUp", 0.8f, 0f, 30f), o.Float("delay", 0.8f, 0f, 30f),
                 o.Float("initialDelay", 0f, 0f, 30f), o.Float("width", 3f, 0.5f, 16f))
             {
-                Position = position, Type = o.Enum("type", ObstacleType.CUTTER), Damage = o.Float("damage", 0f, 0f, 100f),
+                Position = position,
+                Type = o.Enum("type", ObstacleType.CUTTER),
+                Damage = o.Float("damage", 0f, 0f, 100f),
             },
             "axe" => new AxeDefinition(o.Float("amplitude", 60f, 0f, 90f), o.Float("frequency", 2f, 0f, 30f))
             {
-                Position = position, Type = o.Enum("type", ObstacleType.CUTTER), Damage = o.Float("damage", 0f, 0f, 100f),
+                Position = position,
+                Type = o.Enum("type", ObstacleType.CUTTER),
+                Damage = o.Float("damage", 0f, 0f, 100f),
             },
             "enemyWall" => EnemyWall(o, position),
             "stair" => new StairDefinition(o.Float("width", 8f, 1f, 2 * MaxSideways), o.Float("height", 2f, 0.2f, 30f), o.Float("length", 10f, 1f, 500f))
@@ -136,7 +142,7 @@ internal static class PartParser
         return Row(o, (count, spacing, stepX) => new EggRowDefinition(egg, points, count, spacing, stepX) { Position = position }, position, partLength);
     }
 
-    private static PartObjectDefinition Saw(JsonFields o, Vector3 position)
+    private static SawDefinition Saw(JsonFields o, Vector3 position)
     {
         var path = new List<Vector3>();
         var raw = o.Raw("path", required: true);
@@ -164,11 +170,13 @@ internal static class PartParser
 
         return new SawDefinition(path, o.Float("moveSpeed", 4f, 0.01f, 100f), o.Float("rotateSpeed", 720f, -5000f, 5000f))
         {
-            Position = position, Type = o.Enum("type", ObstacleType.CUTTER), Damage = o.Float("damage", 0f, 0f, 100f),
+            Position = position,
+            Type = o.Enum("type", ObstacleType.CUTTER),
+            Damage = o.Float("damage", 0f, 0f, 100f),
         };
     }
 
-    private static PartObjectDefinition EnemyWall(JsonFields o, Vector3 position)
+    private static EnemyWallDefinition EnemyWall(JsonFields o, Vector3 position)
     {
         var healths = o.Numbers("healths", required: true) ?? [];
         if (o.Has("healths") && healths.Length == 0)
@@ -191,7 +199,9 @@ internal static class PartParser
 
         return new EnemyWallDefinition(healths, o.Float("spacing", 2.5f, 1f, 8f))
         {
-            Position = position, Type = ObstacleType.DAMAGER, Damage = 0f,
+            Position = position,
+            Type = ObstacleType.DAMAGER,
+            Damage = 0f,
         };
     }
 

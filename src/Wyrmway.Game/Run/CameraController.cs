@@ -1,8 +1,8 @@
 using System.Numerics;
 using Wyrmway.Framework.Core;
 using Wyrmway.Game.Track;
-using Wyrmway.Host.Core;
 using Wyrmway.Host;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Game.Run;
@@ -18,7 +18,7 @@ public sealed class CameraController : Behaviour
     internal CameraData _gameplayCamera = new();
     internal CameraData _climbTowerCamera = new();
     internal CameraData _attackingCamera = new();
-    internal float _lerpDuration = 0.6f;
+    internal float _lerpDuration;
 
     private CameraState _state = CameraState.RUNNING;
     private CameraData _currentCameraData = new();

@@ -13,7 +13,7 @@ public enum CameraState
 public sealed class CameraData
 {
     internal Vector3 _offset;
-    internal float _fov = 60f;
+    internal float _fov;
     internal Vector3 _eulerOffset;
 
     public Vector3 offset => _offset;

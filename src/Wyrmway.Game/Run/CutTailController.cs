@@ -12,7 +12,7 @@ public sealed class CutTailController : Behaviour
     internal RopeCursor? _ropeCursor;
     internal RopeMeshRenderer? _ropeMeshRenderer;
     internal RopePathSmoother? _pathSmoother;
-    internal float _ropeLengthFactor = 1f;
+    internal float _ropeLengthFactor;
     internal float _cutVelocity = 2f;
     internal MeshRenderer? _meshRenderer;
 

@@ -1,73 +1,51 @@
-using System.Numerics;
+using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Nodes;
 using Wyrmway.Host.Logging;
+using Wyrmway.Host.Ropes;
 
 namespace Wyrmway.Game.Run;
 
 /// <summary>
-/// The run's authored values (player, body and camera), read from content/tuning/run.json. Values the
-/// run cannot work with are refused when the file is read, each with the field and the limit.
+/// The run's authored values (player, body, rope and camera), read from content/tuning/run.json: the
+/// one place they are written. Each section goes onto its component through <see cref="TuningBinder"/>,
+/// so a value added to the file and to the component needs no code in between. The build carries the
+/// shipped file too: it is what the game falls back to when the file on disk cannot be used, and it
+/// says which values a file must hold.
 /// </summary>
 public sealed class RunTuning
 {
-    public float ForwardSpeed { get; set; } = 14f;
-    public float AttackingForwardSpeed { get; set; } = 3f;
-    public float[] HorizontalLimits { get; set; } = [-3.5f, 3.5f];
-    public float[] VerticalLimits { get; set; } = [0.6f, 0.6f];
-    public float SlideSpeed { get; set; } = 7f;
-    public float StartOffset { get; set; } = 2f;
-    public float FallSpeed { get; set; } = 8f;
-    public int MaxMovementHistory { get; set; } = 300;
-    public float HorizontalLerp { get; set; } = 0.2f;
-    public float[] ClimbSpeed { get; set; } = [4f, 16f];
-    public float[] ClimbSpeedFall { get; set; } = [0f, 0.3f, 10f, 1.2f];
-    public float ClimbIncreasePerTap { get; set; } = 0.12f;
-    public float ShootDelay { get; set; } = 0.25f;
-    public int ShootCount { get; set; } = 3;
+    private const string PlayerSection = "player";
+    private const string DragonSection = "dragon";
+    private const string RopeSection = "rope";
+    private const string CameraSection = "camera";
 
-    public float RequiredPointsToEvolve { get; set; } = 25f;
-    public int MaxEvolutionLevel { get; set; } = 4;
-    public float GainFactor { get; set; } = 1f;
-    public float EvolvePointForPart { get; set; } = 1f;
-    public int MinPartCount { get; set; } = 3;
-    public int MaxPartCount { get; set; } = 100;
-    public int ColliderStartOffset { get; set; } = 2;
-    public float RopeLengthFactor { get; set; } = 1f;
-    public float RopeResolution { get; set; } = 0.35f;
-    public float[] YAmplitude { get; set; } = [0.12f, 0.3f];
-    public float YTimeFreq { get; set; } = 4.5f;
-    public float YDistanceFreq { get; set; } = 0.55f;
-    public float[] XAmplitude { get; set; } = [0.3f, 0.7f];
-    public float XTimeFreq { get; set; } = 3.5f;
-    public float XDistanceFreq { get; set; } = 0.4f;
-    public float TwistSpeed { get; set; } = 540f;
-    public float DamageAnimationDuration { get; set; } = 0.08f;
-    public int DamageLoop { get; set; } = 2;
-    public float DieVelocity { get; set; } = 8f;
+    private static readonly (string Section, Type Target)[] Sections =
+    [
+        (PlayerSection, typeof(PlayerController)),
+        (DragonSection, typeof(DragonController)),
+        (RopeSection, typeof(Rope)),
+        (CameraSection, typeof(CameraController)),
+    ];
 
-    public float[] RunningCameraOffset { get; set; } = [0f, 6f, -10f];
-    public float[] RunningCameraEuler { get; set; } = [-8f, 0f, 0f];
-    public float RunningCameraFov { get; set; } = 60f;
-    public float[] AttackCameraOffset { get; set; } = [5f, 3f, -7f];
-    public float[] AttackCameraEuler { get; set; } = [-4f, 0f, 0f];
-    public float[] TowerCameraOffset { get; set; } = [0f, 4f, -4f];
-    public float[] TowerCameraEuler { get; set; } = [0f, 0f, 0f];
-    public float CameraBlendTime { get; set; } = 0.6f;
-
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonDocumentOptions ReadOptions = new()
     {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
+        CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
-    public static Vector2 V2(float[] a) => new(a[0], a[1]);
+    private static readonly Lazy<RunTuning> ShippedCopy = new(ReadShipped);
 
-    public static Vector3 V3(float[] a) => new(a[0], a[1], a[2]);
+    private readonly JsonObject _root;
 
-    /// <summary>Reads and checks the file; on any problem logs each one and returns the defaults.</summary>
+    private RunTuning(JsonObject root) => _root = root;
+
+    /// <summary>The tuning the game was built with.</summary>
+    public static RunTuning Shipped => ShippedCopy.Value;
+
+    public float RopeResolution => Number(RopeSection, "resolution");
+
+    /// <summary>Reads and checks the file; on any problem logs each one and returns the shipped tuning.</summary>
     public static RunTuning Load(string path)
     {
         var problems = new List<string>();
@@ -77,111 +55,195 @@ public sealed class RunTuning
             Log.Error(problem);
         }
 
-        return problems.Count == 0 && tuning is not null ? tuning : new RunTuning();
+        return problems.Count == 0 && tuning is not null ? tuning : Shipped;
     }
 
     /// <summary>Reads the file and lists every problem as "file: field: reason".</summary>
     public static RunTuning? Read(string path, List<string> problems)
     {
-        RunTuning? tuning;
+        string text;
         try
         {
-            tuning = JsonSerializer.Deserialize<RunTuning>(File.ReadAllText(path), Options);
+            text = File.ReadAllText(path);
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problems.Add($"{path}: {e.Message}");
             return null;
         }
 
-        if (tuning is null)
-        {
-            problems.Add($"{path}: the file holds no tuning object");
-            return null;
-        }
-
-        foreach (var problem in tuning.Validate())
-        {
-            problems.Add($"{path}: {problem}");
-        }
-
-        return tuning;
+        return Parse(text, path, problems);
     }
 
-    /// <summary>Every value outside what the run allows, as "field: reason".</summary>
-    public IEnumerable<string> Validate()
+    /// <summary>Parses tuning text; <paramref name="source"/> starts every problem line.</summary>
+    public static RunTuning? Parse(string text, string source, List<string> problems)
     {
-        static string? Pair(string name, float[] v, int n) =>
-            v is null || v.Length != n ? $"{name}: needs {n} numbers" : null;
-
-        foreach (var (name, value, n) in new[]
+        var found = new List<string>();
+        var tuning = ParseUnchecked(text, found);
+        if (tuning is not null)
         {
-            ("horizontalLimits", HorizontalLimits, 2), ("verticalLimits", VerticalLimits, 2), ("climbSpeed", ClimbSpeed, 2),
-            ("yAmplitude", YAmplitude, 2), ("xAmplitude", XAmplitude, 2), ("runningCameraOffset", RunningCameraOffset, 3),
-            ("runningCameraEuler", RunningCameraEuler, 3), ("attackCameraOffset", AttackCameraOffset, 3),
-            ("attackCameraEuler", AttackCameraEuler, 3), ("towerCameraOffset", TowerCameraOffset, 3), ("towerCameraEuler", TowerCameraEuler, 3),
-        })
-        {
-            if (Pair(name, value, n) is { } problem)
+            tuning.CheckShape(found);
+            if (found.Count == 0)
             {
-                yield return problem;
+                found.AddRange(tuning.Validate());
             }
         }
 
-        if (ClimbSpeedFall is null || ClimbSpeedFall.Length < 2 || ClimbSpeedFall.Length % 2 != 0)
+        problems.AddRange(found.Select(p => $"{source}: {p}"));
+        return found.Count == 0 ? tuning : null;
+    }
+
+    /// <summary>A copy with one value changed, such as ("camera", "lerpDuration", 1).</summary>
+    public RunTuning With(string section, string name, float value)
+    {
+        var copy = (JsonObject)_root.DeepClone();
+        // Parsed, so the value reads back like one written in the file.
+        ((JsonObject)copy[section]!)[name] = JsonNode.Parse(value.ToString("R", CultureInfo.InvariantCulture));
+        return new RunTuning(copy);
+    }
+
+    public void ApplyTo(PlayerController player) => TuningBinder.Apply(Section(PlayerSection), player);
+
+    public void ApplyTo(DragonController body) => TuningBinder.Apply(Section(DragonSection), body);
+
+    public void ApplyTo(Rope rope) => TuningBinder.Apply(Section(RopeSection), rope);
+
+    public void ApplyTo(CameraController camera) => TuningBinder.Apply(Section(CameraSection), camera);
+
+    /// <summary>Every value that the others make impossible, as "field: reason".</summary>
+    public IEnumerable<string> Validate()
+    {
+        var minPartCount = Whole(DragonSection, "minPartCount");
+        var maxPartCount = Whole(DragonSection, "maxPartCount");
+        var maxEvolutionLevel = Whole(DragonSection, "maxEvolutionLevel");
+        var ropeLengthFactor = Number(DragonSection, "ropeLengthFactor");
+        var colliderStartOffset = Whole(DragonSection, "colliderStartOffset");
+        var ropeResolution = RopeResolution;
+        var forwardSpeed = Number(PlayerSection, "forwardSpeed");
+        var maxMovementHistory = Whole(PlayerSection, "maxMovementHistory");
+        var horizontalLerp = Number(PlayerSection, "horizontalLerp");
+
+        if (maxPartCount > DragonController.BodyColliderCount)
         {
-            yield return "climbSpeedFall: needs pairs of (seconds, decay per second)";
+            yield return $"dragon.maxPartCount: {maxPartCount} is above the limit of {DragonController.BodyColliderCount} body volumes";
         }
 
-        if (MaxPartCount > DragonController.BodyColliderCount)
+        if (minPartCount < 1 || minPartCount > maxPartCount)
         {
-            yield return $"maxPartCount: {MaxPartCount} is above the limit of {DragonController.BodyColliderCount} body volumes";
+            yield return $"dragon.minPartCount: {minPartCount} must lie between 1 and maxPartCount ({maxPartCount})";
         }
 
-        if (MinPartCount < 1 || MinPartCount > MaxPartCount)
+        if (Number(DragonSection, "requiredPointsToEvolve") <= 0 || Number(DragonSection, "evolvePointForPart") <= 0 || maxEvolutionLevel < 1)
         {
-            yield return $"minPartCount: {MinPartCount} must lie between 1 and maxPartCount ({MaxPartCount})";
+            yield return "dragon.requiredPointsToEvolve, evolvePointForPart and maxEvolutionLevel must be positive";
         }
 
-        if (RequiredPointsToEvolve <= 0 || EvolvePointForPart <= 0 || MaxEvolutionLevel < 1)
+        if (maxEvolutionLevel > Look.DragonPieces.Levels)
         {
-            yield return "requiredPointsToEvolve, evolvePointForPart and maxEvolutionLevel must be positive";
+            yield return $"dragon.maxEvolutionLevel: {maxEvolutionLevel} is above the {Look.DragonPieces.Levels} looks the dragon has";
         }
 
-        if (MaxEvolutionLevel > Look.DragonPieces.Levels)
+        if (ropeResolution <= 0.05f)
         {
-            yield return $"maxEvolutionLevel: {MaxEvolutionLevel} is above the {Look.DragonPieces.Levels} looks the dragon has";
-        }
-
-        if (RopeResolution <= 0.05f)
-        {
-            yield return $"ropeResolution: {RopeResolution} must be above 0.05";
+            yield return string.Create(CultureInfo.InvariantCulture, $"rope.resolution: {ropeResolution} must be above 0.05");
         }
 
         // The shortest body still needs its head volume inside the rope.
-        var shortest = RopeLengthFactor * (Look.DragonPieces.HeadLength + MinPartCount * Look.DragonPieces.SegmentLength + 1f);
-        var fewestParticles = (int)MathF.Round(shortest / MathF.Max(RopeResolution, 0.05f)) + 1;
-        if (ColliderStartOffset < 0 || ColliderStartOffset >= fewestParticles)
+        var shortest = ropeLengthFactor * (Look.DragonPieces.HeadLength + minPartCount * Look.DragonPieces.SegmentLength + 1f);
+        var fewestParticles = (int)MathF.Round(shortest / MathF.Max(ropeResolution, 0.05f)) + 1;
+        if (colliderStartOffset < 0 || colliderStartOffset >= fewestParticles)
         {
-            yield return $"colliderStartOffset: {ColliderStartOffset} must be below the rope's {fewestParticles} particles at its shortest";
+            yield return $"dragon.colliderStartOffset: {colliderStartOffset} must be below the rope's {fewestParticles} particles at its shortest";
         }
 
         // The body is laid along the history, so the history must reach at least as far as the longest rope.
-        var longest = RopeLengthFactor * (Look.DragonPieces.HeadLength + MaxPartCount * Look.DragonPieces.SegmentLength + Look.DragonPieces.TailLength(Look.DragonPieces.Levels - 1));
-        var reach = (MaxMovementHistory - 1) * ForwardSpeed / 60f;
+        var longest = ropeLengthFactor * (Look.DragonPieces.HeadLength + maxPartCount * Look.DragonPieces.SegmentLength + Look.DragonPieces.TailLength(Look.DragonPieces.Levels - 1));
+        var reach = (maxMovementHistory - 1) * forwardSpeed / 60f;
         if (reach < longest)
         {
-            yield return $"maxMovementHistory: {MaxMovementHistory} samples reach {reach:0.0} m at 60 FPS and forward speed {ForwardSpeed}, shorter than the longest body ({longest:0.0} m)";
+            yield return string.Create(CultureInfo.InvariantCulture, $"player.maxMovementHistory: {maxMovementHistory} samples reach {reach:0.0} m at 60 FPS and forward speed {forwardSpeed}, shorter than the longest body ({longest:0.0} m)");
         }
 
-        if (HorizontalLerp is < 0 or > 1)
+        if (horizontalLerp is < 0 or > 1)
         {
-            yield return $"horizontalLerp: {HorizontalLerp} must lie in 0..1";
+            yield return string.Create(CultureInfo.InvariantCulture, $"player.horizontalLerp: {horizontalLerp} must lie in 0..1");
         }
 
-        if (ShootCount < 1 || ShootDelay < 0)
+        if (Whole(PlayerSection, "shootCount") < 1 || Number(PlayerSection, "shootDelay") < 0)
         {
-            yield return "shootCount must be at least 1 and shootDelay not negative";
+            yield return "player.shootCount must be at least 1 and shootDelay not negative";
         }
     }
+
+    private static RunTuning? ParseUnchecked(string text, List<string> problems)
+    {
+        try
+        {
+            if (JsonNode.Parse(text, documentOptions: ReadOptions) is JsonObject root)
+            {
+                return new RunTuning(root);
+            }
+
+            problems.Add("the file holds no tuning object");
+        }
+        catch (JsonException e)
+        {
+            problems.Add(e.Message);
+        }
+
+        return null;
+    }
+
+    private static RunTuning ReadShipped()
+    {
+        using var stream = typeof(RunTuning).Assembly.GetManifestResourceStream("Wyrmway.Game.tuning.run.json")
+            ?? throw new InvalidOperationException("the build carries no tuning file");
+        using var reader = new StreamReader(stream);
+        var problems = new List<string>();
+        return ParseUnchecked(reader.ReadToEnd(), problems)
+            ?? throw new InvalidOperationException("the tuning file the game was built with is damaged: " + string.Join("; ", problems));
+    }
+
+    // Each section must be an object holding every value the shipped file holds, and nothing a component cannot take.
+    private void CheckShape(List<string> problems)
+    {
+        foreach (var (name, _) in _root)
+        {
+            if (!Sections.Any(s => s.Section == name))
+            {
+                problems.Add($"{name}: no such section");
+            }
+        }
+
+        foreach (var (name, target) in Sections)
+        {
+            if (_root[name] is not JsonObject section)
+            {
+                problems.Add($"{name}: missing");
+                continue;
+            }
+
+            TuningBinder.Check(section, target, name, problems);
+            if (ReferenceEquals(this, ShippedCopy.Value) || ShippedCopy.Value._root[name] is not JsonObject shipped)
+            {
+                continue;
+            }
+
+            foreach (var (value, _) in shipped)
+            {
+                if (!section.ContainsKey(value))
+                {
+                    problems.Add($"{name}.{value}: missing");
+                }
+            }
+        }
+    }
+
+    private JsonObject Section(string name) => (JsonObject)_root[name]!;
+
+    private float Number(string section, string name) =>
+        Section(section)[name] is JsonValue v && v.TryGetValue<double>(out var d) ? (float)d : float.NaN;
+
+    private int Whole(string section, string name) =>
+        Section(section)[name] is JsonValue v && v.TryGetValue<double>(out var d) ? (int)d : 0;
 }

@@ -55,39 +55,22 @@ public static class DragonRig
     /// <summary>The body under <paramref name="parent"/>, with its rope, renderers, volume templates and cut piece.</summary>
     public static DragonController CreateBody(Transform parent, out CutTailController cutTail, RunTuning? tuning = null)
     {
-        tuning ??= new RunTuning();
+        tuning ??= RunTuning.Shipped;
         var go = new GameObject("Dragon", parent);
         go.SetActive(false);
         var body = go.AddComponent<DragonController>();
-        var (rope, cursor, smoother, bender, renderer) = AddRope(go, tuning.RopeResolution);
+        var (rope, cursor, smoother, bender, renderer) = AddRope(go, tuning);
         body._rope = rope;
         body._ropeCursor = cursor;
         body._pathSmoother = smoother;
         body._ropeMeshRenderer = bender;
         body._meshRenderer = renderer;
-        body._ropeLengthFactor = tuning.RopeLengthFactor;
-        body._requiredPointsToEvolve = tuning.RequiredPointsToEvolve;
-        body._maxEvolutionLevel = tuning.MaxEvolutionLevel;
-        body._gainFactor = tuning.GainFactor;
-        body._evolvePointForPart = tuning.EvolvePointForPart;
-        body._minPartCount = tuning.MinPartCount;
-        body._maxPartCount = tuning.MaxPartCount;
-        body._colliderStartOffset = tuning.ColliderStartOffset;
-        body._yAmplitude = RunTuning.V2(tuning.YAmplitude);
-        body._yTimeFreq = tuning.YTimeFreq;
-        body._yDistanceFreq = tuning.YDistanceFreq;
-        body._xAmplitude = RunTuning.V2(tuning.XAmplitude);
-        body._xTimeFreq = tuning.XTimeFreq;
-        body._xDistanceFreq = tuning.XDistanceFreq;
-        body._twistSpeed = tuning.TwistSpeed;
-        body._damageAnimationDuration = tuning.DamageAnimationDuration;
-        body._damageLoop = tuning.DamageLoop;
-        body._dieVelocity = tuning.DieVelocity;
+        tuning.ApplyTo(body);
         body._dragonBodyColliderPrefab = VolumeTemplate("BodyColliderTemplate", Layers.DRAGON_BODY, 0.3f);
         body._dragonHeadColliderPrefab = VolumeTemplate("HeadColliderTemplate", Layers.DRAGON_HEAD, 0.45f);
 
         var cutObject = new GameObject("CutTail", parent);
-        var cutParts = AddRope(cutObject, tuning.RopeResolution);
+        var cutParts = AddRope(cutObject, tuning);
         cutParts.Rope.DistanceConstraintsEnabled = true;
         cutParts.Rope.BendConstraintsEnabled = true;
         cutTail = cutObject.AddComponent<CutTailController>();
@@ -96,17 +79,17 @@ public static class DragonRig
         cutTail._pathSmoother = cutParts.Smoother;
         cutTail._ropeMeshRenderer = cutParts.Bender;
         cutTail._meshRenderer = cutParts.Renderer;
-        cutTail._ropeLengthFactor = tuning.RopeLengthFactor;
+        cutTail._ropeLengthFactor = body._ropeLengthFactor;
         body.cutTailController = cutTail;
 
         go.SetActive(true);
         return body;
     }
 
-    private static (Rope Rope, RopeCursor Cursor, RopePathSmoother Smoother, RopeMeshRenderer Bender, MeshRenderer Renderer) AddRope(GameObject go, float resolution)
+    private static (Rope Rope, RopeCursor Cursor, RopePathSmoother Smoother, RopeMeshRenderer Bender, MeshRenderer Renderer) AddRope(GameObject go, RunTuning tuning)
     {
         var rope = go.AddComponent<Rope>();
-        rope.Resolution = resolution;
+        tuning.ApplyTo(rope);
         var cursor = go.AddComponent<RopeCursor>();
         cursor.Rope = rope;
         var smoother = go.AddComponent<RopePathSmoother>();

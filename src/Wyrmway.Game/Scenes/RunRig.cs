@@ -16,20 +16,7 @@ public static class RunRig
         var go = new GameObject("Player");
         go.SetActive(false);
         var player = go.AddComponent<PlayerController>();
-        player._forwardSpeed = tuning.ForwardSpeed;
-        player._attackingForwardSpeed = tuning.AttackingForwardSpeed;
-        player._horizontalLimits = RunTuning.V2(tuning.HorizontalLimits);
-        player._verticalLimits = RunTuning.V2(tuning.VerticalLimits);
-        player._slideSpeed = tuning.SlideSpeed;
-        player._startOffset = tuning.StartOffset;
-        player._fallSpeed = tuning.FallSpeed;
-        player._maxMovementHistory = tuning.MaxMovementHistory;
-        player._horizontalLerp = tuning.HorizontalLerp;
-        player._climbSpeed = RunTuning.V2(tuning.ClimbSpeed);
-        player._climbSpeedFall = CurveFromPairs(tuning.ClimbSpeedFall);
-        player._climbIncreasePerTap = tuning.ClimbIncreasePerTap;
-        player._shootDelay = tuning.ShootDelay;
-        player._shootCount = tuning.ShootCount;
+        tuning.ApplyTo(player);
 
         // The centre-line volume and the head volume both report what they touch to the player.
         var volume = new GameObject("PlayerTrigger", go.Transform) { Layer = TrackLayers.PLAYER_VOLUME };
@@ -64,10 +51,7 @@ public static class RunRig
         var controller = go.AddComponent<CameraController>();
         controller._camera = camera;
         controller._player = player;
-        controller._gameplayCamera = Setup(tuning.RunningCameraOffset, tuning.RunningCameraEuler, tuning.RunningCameraFov);
-        controller._attackingCamera = Setup(tuning.AttackCameraOffset, tuning.AttackCameraEuler, tuning.RunningCameraFov);
-        controller._climbTowerCamera = Setup(tuning.TowerCameraOffset, tuning.TowerCameraEuler, tuning.RunningCameraFov);
-        controller._lerpDuration = tuning.CameraBlendTime;
+        tuning.ApplyTo(controller);
         go.AddComponent<FOVController>();
         go.SetActive(true);
         return controller;
@@ -81,19 +65,5 @@ public static class RunRig
         light.Color = color;
         light.Intensity = intensity;
         return light;
-    }
-
-    private static CameraData Setup(float[] offset, float[] euler, float fov) =>
-        new() { _offset = RunTuning.V3(offset), _eulerOffset = RunTuning.V3(euler), _fov = fov };
-
-    private static Host.Animation.AnimationCurve CurveFromPairs(float[] pairs)
-    {
-        var curve = new Host.Animation.AnimationCurve();
-        for (var i = 0; i + 1 < pairs.Length; i += 2)
-        {
-            curve.AddKey(pairs[i], pairs[i + 1]);
-        }
-
-        return curve;
     }
 }

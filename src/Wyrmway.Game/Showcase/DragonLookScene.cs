@@ -47,7 +47,12 @@ public static class DragonLookScene
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 600f;
-        camera.FieldOfView = session.Tuning.RunningCameraFov;
+        // The running camera's setup as the tuning gives it, read off a controller that never wakes.
+        var setups = new GameObject("Camera setups");
+        setups.SetActive(false);
+        var controller = setups.AddComponent<CameraController>();
+        session.Tuning.ApplyTo(controller);
+        camera.FieldOfView = controller._gameplayCamera.fov;
 
         var tour = new GameObject("Tour").AddComponent<DragonLookTour>();
         tour.Body = body;
@@ -55,6 +60,6 @@ public static class DragonLookScene
         tour.Blade = blade;
         tour.Camera = camera;
         tour.Environments = session.Content.Environments;
-        tour.Tuning = session.Tuning;
+        tour.Running = controller._gameplayCamera;
     }
 }

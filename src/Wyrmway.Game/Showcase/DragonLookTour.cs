@@ -31,7 +31,7 @@ public sealed class DragonLookTour : Behaviour
     internal GameObject? Blade;
     internal Camera? Camera;
     internal IReadOnlyList<EnvironmentDefinition> Environments = [];
-    internal RunTuning Tuning = new();
+    internal CameraData Running = new();
 
     private readonly List<SplinePoint> _history = [];
     private readonly List<Stage> _stages = [];
@@ -108,7 +108,7 @@ public sealed class DragonLookTour : Behaviour
             Body.setDragonType(stage.Type, 0f);
         }
 
-        var points = stage.Level * Tuning.RequiredPointsToEvolve + 12f;
+        var points = stage.Level * Body.requiredPointsToEvolve + 12f;
         if (points != Body.evolvePoints)
         {
             Body.setEvolvePoints(points, true);
@@ -149,9 +149,9 @@ public sealed class DragonLookTour : Behaviour
             return;
         }
 
-        t.Position = head + RunTuning.V3(Tuning.RunningCameraOffset);
+        t.Position = head + Running.offset;
         t.LookAt(head);
-        t.EulerAngles += RunTuning.V3(Tuning.RunningCameraEuler);
+        t.EulerAngles += Running.eulerOffset;
     }
 
     private void Measure(Stage stage)

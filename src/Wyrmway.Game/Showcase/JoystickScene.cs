@@ -4,10 +4,10 @@ using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.UI;
+using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Scenes;
 using Wyrmway.Host.UI;
-using Wyrmway.Host;
 using static Wyrmway.Game.UI.ScreenWidgets;
 
 namespace Wyrmway.Game.Showcase;

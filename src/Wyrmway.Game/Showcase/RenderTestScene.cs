@@ -1,11 +1,11 @@
 using System.Numerics;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.UI;
+using Wyrmway.Host;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Scenes;
-using Wyrmway.Host;
 
 namespace Wyrmway.Game.Showcase;
 

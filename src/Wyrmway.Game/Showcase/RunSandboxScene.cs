@@ -4,12 +4,12 @@ using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
+using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Scenes;
 using Wyrmway.Host.Splines;
-using Wyrmway.Host;
 
 namespace Wyrmway.Game.Showcase;
 

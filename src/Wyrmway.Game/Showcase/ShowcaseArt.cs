@@ -1,8 +1,8 @@
 using System.Numerics;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.UI;
-using Wyrmway.Host.UI;
 using Wyrmway.Host;
+using Wyrmway.Host.UI;
 
 namespace Wyrmway.Game.Showcase;
 

@@ -1,7 +1,7 @@
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.UI;
-using Wyrmway.Host.Rendering;
 using Wyrmway.Host;
+using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Game.Showcase;
 

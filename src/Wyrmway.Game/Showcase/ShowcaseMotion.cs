@@ -1,8 +1,8 @@
 using System.Numerics;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.UI;
-using Wyrmway.Host.Core;
 using Wyrmway.Host;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Game.Showcase;

@@ -2,10 +2,10 @@ using System.Numerics;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.UI;
+using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Tweening;
 using Wyrmway.Host.UI;
-using Wyrmway.Host;
 
 namespace Wyrmway.Game.Showcase;
 

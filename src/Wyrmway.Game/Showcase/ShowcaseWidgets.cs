@@ -3,9 +3,9 @@ using System.Numerics;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.UI;
+using Wyrmway.Host;
 using Wyrmway.Host.Tweening;
 using Wyrmway.Host.UI;
-using Wyrmway.Host;
 
 namespace Wyrmway.Game.Showcase;
 

@@ -1,6 +1,6 @@
 using Wyrmway.Game.Run;
-using Wyrmway.Host.Core;
 using Wyrmway.Host;
+using Wyrmway.Host.Core;
 
 namespace Wyrmway.Game.Track;
 

@@ -1,5 +1,5 @@
-using Wyrmway.Game.Audio;
 using System.Numerics;
+using Wyrmway.Game.Audio;
 using Wyrmway.Host.Physics;
 
 namespace Wyrmway.Game.Track;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Wyrmway.Host.Core;
 using Wyrmway.Host;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
 
 namespace Wyrmway.Game.Track;

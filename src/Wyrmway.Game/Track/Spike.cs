@@ -1,5 +1,5 @@
-using Wyrmway.Game.Audio;
 using System.Numerics;
+using Wyrmway.Game.Audio;
 using Wyrmway.Game.Run;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;

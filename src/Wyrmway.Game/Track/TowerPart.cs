@@ -1,6 +1,6 @@
 using Wyrmway.Framework.Core;
-using Wyrmway.Host.Core;
 using Wyrmway.Host;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Splines;

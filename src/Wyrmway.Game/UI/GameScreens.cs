@@ -27,7 +27,7 @@ public static partial class GameScreens
         AdOverlay.Localize = Localization.localized;
         new GameObject("PauseOverlay").AddComponent<PauseOverlay>();
 
-        new GameObject("UIContainer") { Tag = UIManager.UITag };
+        _ = new GameObject("UIContainer") { Tag = UIManager.UITag };
         var manager = new GameObject("UIManager").AddComponent<UIManager>();
         new GameObject("GameManager").AddComponent<GameManager>()._uiManager = manager;
 

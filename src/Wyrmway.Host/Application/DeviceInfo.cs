@@ -117,7 +117,7 @@ public sealed class DeviceInfo
 
     private static string? ReadFirstLine(string path) => ReadLines(path).FirstOrDefault()?.Trim();
 
-    private static IEnumerable<string> ReadLines(string path)
+    private static string[] ReadLines(string path)
     {
         try
         {

@@ -3,11 +3,11 @@ namespace Wyrmway.Host.Assets;
 /// <summary>A named piece of authored text, such as a comma-separated table.</summary>
 public sealed class TextAsset(string name, string text)
 {
-    public string name { get; } = name;
+    public string Name { get; } = name;
 
-    public string text { get; } = text;
+    public string Text { get; } = text;
 
     public static TextAsset FromFile(string path) => new(Path.GetFileNameWithoutExtension(path), File.ReadAllText(path));
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Wyrmway.Host.Application;
 using Wyrmway.Host.Input;
 using Wyrmway.Host.Logging;
@@ -20,7 +19,7 @@ public sealed partial class Engine : IDisposable
     private static Engine? _current;
 
     private readonly List<Action<float>>[] _hooks = [[], [], [], []];
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly long _started = WallClock.Timestamp;
     private double _fixedAccumulator;
     private int _nextObjectId;
 
@@ -31,7 +30,7 @@ public sealed partial class Engine : IDisposable
         Scenes = new SceneHost(this);
         if (realtimeClock)
         {
-            Time.RealtimeSource = () => _clock.Elapsed.TotalSeconds;
+            Time.RealtimeSource = () => WallClock.Since(_started).TotalSeconds;
         }
 
         Generation = Interlocked.Increment(ref _generations);

@@ -107,7 +107,8 @@ public static class JsonRecordReader
 
         if (type == typeof(float) || type == typeof(double))
         {
-            return ReadReal(element, type, path);
+            var real = ReadReal(element, path);
+            return type == typeof(float) ? ToSingle(real, element, path) : (object)real;
         }
 
         if (type.IsEnum)
@@ -209,7 +210,7 @@ public static class JsonRecordReader
         throw new InvalidDataException($"{path}: {element.GetRawText()} is not a whole number that fits a {type.Name}.");
     }
 
-    private static object ReadReal(JsonElement element, Type type, string path)
+    private static double ReadReal(JsonElement element, string path)
     {
         double value;
         if (element.ValueKind == JsonValueKind.Number)
@@ -230,17 +231,17 @@ public static class JsonRecordReader
             throw Mismatch(path, "a number", element);
         }
 
-        if (type == typeof(float))
-        {
-            if (double.IsFinite(value) && float.IsInfinity((float)value))
-            {
-                throw new InvalidDataException($"{path}: {element.GetRawText()} does not fit a Single.");
-            }
+        return value;
+    }
 
-            return (float)value;
+    private static float ToSingle(double value, JsonElement element, string path)
+    {
+        if (double.IsFinite(value) && float.IsInfinity((float)value))
+        {
+            throw new InvalidDataException($"{path}: {element.GetRawText()} does not fit a Single.");
         }
 
-        return value;
+        return (float)value;
     }
 
     private static InvalidDataException Mismatch(string path, string expected, JsonElement found) =>

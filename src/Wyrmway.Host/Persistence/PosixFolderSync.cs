@@ -11,7 +11,7 @@ internal static class PosixFolderSync
     {
         try
         {
-            var fd = Open(folder, ReadOnly);
+            var fd = Open(NulTerminatedUtf8(folder), ReadOnly);
             if (fd < 0)
             {
                 return false;
@@ -33,8 +33,11 @@ internal static class PosixFolderSync
         }
     }
 
-    [DllImport("libc", EntryPoint = "open", CharSet = CharSet.Ansi, SetLastError = true)]
-    private static extern int Open(string path, int flags);
+    // Paths go to the kernel as UTF-8 bytes, whatever the process's code page.
+    private static byte[] NulTerminatedUtf8(string path) => System.Text.Encoding.UTF8.GetBytes(path + "\0");
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int Open(byte[] path, int flags);
 
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static extern int FSync(int fd);

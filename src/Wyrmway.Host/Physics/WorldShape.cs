@@ -76,20 +76,20 @@ public readonly struct WorldShape
             switch (Kind)
             {
                 case ShapeKind.Box:
-                {
-                    var m = Matrix4x4.CreateFromQuaternion(Rotation);
-                    var e = new Vector3(
-                        MathF.Abs(m.M11) * HalfExtents.X + MathF.Abs(m.M21) * HalfExtents.Y + MathF.Abs(m.M31) * HalfExtents.Z,
-                        MathF.Abs(m.M12) * HalfExtents.X + MathF.Abs(m.M22) * HalfExtents.Y + MathF.Abs(m.M32) * HalfExtents.Z,
-                        MathF.Abs(m.M13) * HalfExtents.X + MathF.Abs(m.M23) * HalfExtents.Y + MathF.Abs(m.M33) * HalfExtents.Z);
-                    return Aabb.FromCenterExtents(Center, e);
-                }
+                    {
+                        var m = Matrix4x4.CreateFromQuaternion(Rotation);
+                        var e = new Vector3(
+                            MathF.Abs(m.M11) * HalfExtents.X + MathF.Abs(m.M21) * HalfExtents.Y + MathF.Abs(m.M31) * HalfExtents.Z,
+                            MathF.Abs(m.M12) * HalfExtents.X + MathF.Abs(m.M22) * HalfExtents.Y + MathF.Abs(m.M32) * HalfExtents.Z,
+                            MathF.Abs(m.M13) * HalfExtents.X + MathF.Abs(m.M23) * HalfExtents.Y + MathF.Abs(m.M33) * HalfExtents.Z);
+                        return Aabb.FromCenterExtents(Center, e);
+                    }
 
                 default:
-                {
-                    var r = new Vector3(Radius);
-                    return new Aabb(Vector3.Min(PointA, PointB) - r, Vector3.Max(PointA, PointB) + r);
-                }
+                    {
+                        var r = new Vector3(Radius);
+                        return new Aabb(Vector3.Min(PointA, PointB) - r, Vector3.Max(PointA, PointB) + r);
+                    }
             }
         }
     }

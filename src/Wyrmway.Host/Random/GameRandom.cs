@@ -9,7 +9,8 @@ public static class GameRandom
     // 2^24 + 1 equally spaced steps keep both ends of [0, 1] reachable at float precision.
     private const int ValueSteps = 1 << 24;
 
-    private static System.Random _random = new();
+    // Seeded like the launcher's default, so a run that never calls Seed repeats as well.
+    private static System.Random _random = new(1);
 
     public static void Seed(int seed) => _random = new System.Random(seed);
 

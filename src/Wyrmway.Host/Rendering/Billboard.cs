@@ -14,8 +14,8 @@ public struct Billboard
 /// <summary>Billboards drawn together with one material; the back end reads <see cref="Count"/> entries.</summary>
 public sealed class BillboardBatch
 {
-    public Material? Material;
-    public Billboard[] Billboards = [];
-    public int Count;
-    public int Layer;
+    public Material? Material { get; set; }
+    public Billboard[] Billboards { get; set; } = [];
+    public int Count { get; set; }
+    public int Layer { get; set; }
 }

@@ -13,7 +13,7 @@ public static class DeviceLocale
     public static string? Override { get; set; }
 
     /// <summary>The locale object of "java.util.Locale"."getDefault"; dispose it to release it.</summary>
-    public static Locale getDefault() => new(Override ?? CultureName(CultureInfo.CurrentCulture));
+    public static Locale GetDefault() => new(Override ?? CultureName(CultureInfo.CurrentCulture));
 
     private static string CultureName(CultureInfo culture) =>
         culture.Name.Length == 0 ? "en" : culture.Name;

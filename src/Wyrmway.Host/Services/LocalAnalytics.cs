@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 
 namespace Wyrmway.Host.Services;
@@ -23,7 +24,7 @@ public sealed class LocalAnalytics : IAnalytics
     public LocalAnalytics(string dataFolder, Func<DateTimeOffset>? clock = null)
     {
         Path = System.IO.Path.Combine(dataFolder, FileName);
-        _clock = clock ?? (() => DateTimeOffset.UtcNow);
+        _clock = clock ?? (() => WallClock.UtcNow);
     }
 
     public string Path { get; }

@@ -3,7 +3,6 @@ using Wyrmway.Host.Audio;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Desktop.Tests.Audio;
 

@@ -3,7 +3,6 @@ using Wyrmway.Framework.Audio;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Platform;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Desktop.Tests.Input;
 

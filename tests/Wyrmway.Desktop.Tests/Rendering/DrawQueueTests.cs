@@ -1,6 +1,5 @@
 using Wyrmway.Desktop.Rendering;
 using Wyrmway.Host.Rendering;
-using Xunit;
 
 namespace Wyrmway.Desktop.Tests.Rendering;
 

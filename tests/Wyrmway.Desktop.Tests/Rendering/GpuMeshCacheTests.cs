@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wyrmway.Desktop.Rendering;
 using Wyrmway.Host.Rendering;
-using Xunit;
 
 namespace Wyrmway.Desktop.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Xunit;
 
 namespace Wyrmway.Desktop.Tests.Rendering;
 

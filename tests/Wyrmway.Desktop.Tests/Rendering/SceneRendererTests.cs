@@ -3,7 +3,6 @@ using Microsoft.Xna.Framework.Graphics;
 using Wyrmway.Desktop.Rendering;
 using Wyrmway.Host;
 using Wyrmway.Host.Rendering;
-using Xunit;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Wyrmway.Desktop.Tests.Rendering;

@@ -6,7 +6,6 @@ using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Testing;
-using Xunit;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Wyrmway.Desktop.Tests.Rendering;

@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework.Input;
 using Wyrmway.Desktop.Window;
 using Wyrmway.Host.Input;
-using Xunit;
 using NVector2 = System.Numerics.Vector2;
 
 namespace Wyrmway.Desktop.Tests.Window;

@@ -1,5 +1,4 @@
 using Wyrmway.Desktop.Window;
-using Xunit;
 
 namespace Wyrmway.Desktop.Tests.Window;
 

@@ -1,7 +1,6 @@
 using Wyrmway.Framework.Audio;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Platform;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Audio;
 

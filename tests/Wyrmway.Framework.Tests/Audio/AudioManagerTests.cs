@@ -4,7 +4,6 @@ using Wyrmway.Host;
 using Wyrmway.Host.Audio;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Audio;
 

@@ -2,7 +2,6 @@ using Wyrmway.Framework.Audio;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Platform;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Audio;
 

@@ -2,7 +2,6 @@ using Wyrmway.Framework.Core;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Core;
 
@@ -79,9 +78,9 @@ public class FsmTests
         var fsm = Started(host, initialState: 2);
         Assert.Equal(2, fsm.activeState!.stateID);
 
-        var error = Assert.Throws<IndexOutOfRangeException>(() => fsm.setInitialState(3));
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => fsm.setInitialState(3));
         Assert.Equal("[FSM:setInitialState] Out of index array! List count: 3 Current Index: 3", error.Message);
-        Assert.Throws<IndexOutOfRangeException>(() => fsm.setInitialState(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => fsm.setInitialState(-1));
     }
 
     [Fact]

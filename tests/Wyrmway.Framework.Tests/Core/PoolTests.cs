@@ -2,7 +2,6 @@ using Wyrmway.Framework.Core;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Core;
 

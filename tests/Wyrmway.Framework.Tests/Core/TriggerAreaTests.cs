@@ -3,7 +3,6 @@ using Wyrmway.Framework.Core;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Physics;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Core;
 

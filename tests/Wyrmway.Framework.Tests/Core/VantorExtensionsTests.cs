@@ -4,7 +4,6 @@ using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.UI;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Core;
 

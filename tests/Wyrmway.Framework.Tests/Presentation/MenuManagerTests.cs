@@ -1,5 +1,4 @@
 using Wyrmway.Host.Logging;
-using Xunit;
 using static Wyrmway.Framework.Tests.Presentation.TestMenu;
 using Manager = Wyrmway.Framework.Presentation.BaseUIManager<Wyrmway.Framework.Tests.Presentation.TestMenu>;
 

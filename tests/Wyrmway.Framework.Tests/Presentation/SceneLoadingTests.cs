@@ -5,7 +5,6 @@ using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.UI;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Presentation;
 
@@ -36,9 +35,9 @@ public sealed class SceneLoadingTests : IDisposable
             _scenes = new GameObject("SceneManager").AddComponent<SceneManager>();
             _scenes._transitionAgent = _agent;
         });
-        engine.Scenes.Register("level", _ => new GameObject("LevelThing"));
-        engine.Scenes.Register("extra", _ => new GameObject("ExtraThing"));
-        engine.Scenes.Register("extra2", _ => new GameObject("Extra2Thing"));
+        engine.Scenes.Register("level", scene => _ = new GameObject("LevelThing"));
+        engine.Scenes.Register("extra", scene => _ = new GameObject("ExtraThing"));
+        engine.Scenes.Register("extra2", scene => _ = new GameObject("Extra2Thing"));
         engine.Scenes.LoadScene("boot");
         _host.Step();
     }

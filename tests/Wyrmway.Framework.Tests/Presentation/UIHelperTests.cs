@@ -5,7 +5,6 @@ using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.Tweening;
 using Wyrmway.Host.UI;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Presentation;
 
@@ -85,9 +84,9 @@ public class UIHelperTests
         Assert.Same(sprites[1], animator._image.Sprite);
         animator.setFrame(3);
         Assert.Same(sprites[3], animator._image.Sprite);
-        var error = Assert.Throws<IndexOutOfRangeException>(() => animator.setFrame(4));
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => animator.setFrame(4));
         Assert.Equal("[UIAnimator::setFrame(int _)] index:4 is out of bounds.", error.Message);
-        Assert.Throws<IndexOutOfRangeException>(() => animator.setFrame(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => animator.setFrame(-1));
     }
 
     [Fact]

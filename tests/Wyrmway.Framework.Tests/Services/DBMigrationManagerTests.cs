@@ -1,5 +1,4 @@
 using Wyrmway.Framework.Services;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 

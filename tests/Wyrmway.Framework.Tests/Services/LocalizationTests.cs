@@ -2,7 +2,6 @@ using Wyrmway.Framework.Services;
 using Wyrmway.Host.Assets;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 
@@ -111,7 +110,7 @@ public sealed class LocalizationTests : IDisposable
     {
         var data = Data("", ("de-DE", "a"), ("de-DE", "b"));
 
-        Assert.Equal("a", data.getFile("de-DE")!.text);
+        Assert.Equal("a", data.getFile("de-DE")!.Text);
         Assert.True(data.hasFile("de-DE"));
         Assert.False(data.hasFile("de-de"));
     }

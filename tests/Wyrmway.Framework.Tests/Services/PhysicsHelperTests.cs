@@ -5,7 +5,6 @@ using Wyrmway.Host.Logging;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 

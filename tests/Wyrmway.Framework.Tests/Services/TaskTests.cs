@@ -2,7 +2,6 @@ using Wyrmway.Framework.Services;
 using Wyrmway.Framework.Tests.Core;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 

@@ -4,7 +4,6 @@ using Wyrmway.Host.Core;
 using Wyrmway.Host.Persistence;
 using Wyrmway.Host.Services;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 

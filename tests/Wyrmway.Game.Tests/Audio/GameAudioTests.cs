@@ -4,7 +4,6 @@ using Wyrmway.Game.Audio;
 using Wyrmway.Host.Audio;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Audio;
 

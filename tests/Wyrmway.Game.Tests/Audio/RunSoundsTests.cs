@@ -9,7 +9,6 @@ using Wyrmway.Host.Audio;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Splines;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Audio;
 

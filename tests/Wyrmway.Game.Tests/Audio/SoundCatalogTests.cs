@@ -1,7 +1,6 @@
 using Wyrmway.Game.Audio;
 using Wyrmway.Host.Audio;
 using Wyrmway.Host.Audio.Synthesis;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Audio;
 

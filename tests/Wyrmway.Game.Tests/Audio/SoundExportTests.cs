@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using Wyrmway.Game.Audio;
 using Wyrmway.Host.Audio.Synthesis;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Audio;
 

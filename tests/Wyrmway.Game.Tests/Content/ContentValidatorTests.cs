@@ -1,6 +1,5 @@
 using Wyrmway.Game.Content;
 using Wyrmway.Host.Logging;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Content;
 

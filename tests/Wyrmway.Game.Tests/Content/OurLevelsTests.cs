@@ -1,6 +1,5 @@
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Track;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Content;
 

@@ -2,11 +2,10 @@ using System.Numerics;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Track;
-using Wyrmway.Host.Core;
 using Wyrmway.Host;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Run;
 
@@ -14,7 +13,7 @@ public class CameraTests
 {
     private static CameraController MakeCamera(RunFixture run, float blend)
     {
-        var tuning = new RunTuning { CameraBlendTime = blend };
+        var tuning = RunTuning.Shipped.With("camera", "lerpDuration", blend);
         return RunRig.CreateCamera(run.Player, tuning);
     }
 
@@ -72,6 +71,7 @@ public class CameraTests
         using var run = new RunFixture();
         var camera = MakeCamera(run, 0f);
         camera._climbTowerCamera._offset = new Vector3(0, 0, -5);
+        camera._climbTowerCamera._eulerOffset = Vector3.Zero;
         var tower = new GameObject("tower").AddComponent<FinalTower>();
         tower.Transform.Position = new Vector3(0, 0, 50);
         var anchor = new GameObject("anchor");

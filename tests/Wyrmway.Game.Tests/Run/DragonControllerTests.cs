@@ -5,7 +5,6 @@ using Wyrmway.Game.Track;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Run;
 

@@ -25,6 +25,7 @@ public sealed class RunFixture : IDisposable
         var playerObject = new GameObject("player");
         playerObject.SetActive(false);
         Player = playerObject.AddComponent<PlayerController>();
+        RunTuning.Shipped.ApplyTo(Player);
         Body = DragonRig.CreateBody(playerObject.Transform, out _);
         Player._dragonController = Body;
         configure?.Invoke(Player, Body);

@@ -4,7 +4,6 @@ using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Splines;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Run;
 

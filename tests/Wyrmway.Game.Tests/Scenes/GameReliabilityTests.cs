@@ -7,7 +7,6 @@ using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Scenes;
 

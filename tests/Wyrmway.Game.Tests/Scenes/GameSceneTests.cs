@@ -7,7 +7,6 @@ using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.UI;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Scenes;
 

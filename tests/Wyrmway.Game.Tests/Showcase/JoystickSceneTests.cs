@@ -3,7 +3,6 @@ using Wyrmway.Game.Showcase;
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Showcase;
 

@@ -2,12 +2,11 @@ using System.Numerics;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Showcase;
+using Wyrmway.Host;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.UI;
-using Wyrmway.Host;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Showcase;
 

@@ -1,13 +1,12 @@
 using Wyrmway.Framework.Core;
 using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Run;
-using Wyrmway.Game.Track;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Tests.Content;
+using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Track;
 

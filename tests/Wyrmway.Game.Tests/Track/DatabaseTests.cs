@@ -1,7 +1,6 @@
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Persistence;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Track;
 

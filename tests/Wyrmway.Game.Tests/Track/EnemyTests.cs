@@ -4,7 +4,6 @@ using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Track;
 

@@ -3,7 +3,6 @@ using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Track;
 

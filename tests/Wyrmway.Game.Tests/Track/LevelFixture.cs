@@ -63,6 +63,7 @@ public sealed class LevelFixture : IDisposable
         var playerObject = new GameObject("player");
         playerObject.SetActive(false);
         Player = playerObject.AddComponent<PlayerController>();
+        RunTuning.Shipped.ApplyTo(Player);
         Body = DragonRig.CreateBody(playerObject.Transform, out _);
         Player._dragonController = Body;
         Body._dragonHeadColliderPrefab!.AddComponent<PlayerTriggerVolume>()._player = Player;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Track;
 

@@ -1,7 +1,6 @@
 using Wyrmway.Framework.Services;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Track;
 
@@ -18,7 +17,7 @@ public sealed class LocalizationTablesTests : IDisposable
     {
         using var cap = Log.Capture();
         var data = LocalizationData.FromFolder(Path.Combine(Content, LocalizationStartup.TablesFolder));
-        var keys = data.loadCSV(data.keys!.text).Values.ToList();
+        var keys = data.loadCSV(data.keys!.Text).Values.ToList();
 
         Assert.True(LocalizationStartup.SwitchOn(code, Content));
 
@@ -36,7 +35,7 @@ public sealed class LocalizationTablesTests : IDisposable
         var data = LocalizationData.FromFolder(Path.Combine(Content, LocalizationStartup.TablesFolder));
         foreach (var table in data.csvFiles)
         {
-            var (dictionary, _) = data.loadDictionary(table.name);
+            var (dictionary, _) = data.loadDictionary(table.Name);
             Assert.All(dictionary, pair => Assert.Equal(pair.Key.Contains("{0}", StringComparison.Ordinal), pair.Value.Contains("{0}", StringComparison.Ordinal)));
         }
     }

@@ -2,11 +2,10 @@ using System.Numerics;
 using Wyrmway.Framework.Core;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
-using Wyrmway.Host.Core;
 using Wyrmway.Host;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Rendering;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Track;
 
@@ -170,7 +169,7 @@ public class MapObjectTests
     {
         var go = new GameObject("diamond");
         var diamond = go.AddComponent<DiamondCollectable>();
-        new GameObject("model", go.Transform);
+        _ = new GameObject("model", go.Transform);
         var trigger = new GameObject("trigger", go.Transform);
         return (diamond, trigger);
     }

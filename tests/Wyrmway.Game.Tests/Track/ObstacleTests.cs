@@ -1,13 +1,12 @@
 using System.Numerics;
+using Wyrmway.Game.Audio;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
-using Wyrmway.Game.Audio;
-using Wyrmway.Host.Logging;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
 using Wyrmway.Host.Physics;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Track;
 

@@ -4,7 +4,6 @@ using Wyrmway.Game.Track;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.Track;
 
@@ -14,7 +13,7 @@ public class TowerTests
     public void Floors_are_labelled_and_named_by_their_number()
     {
         using var scene = new TrackScene();
-        var tower = Build( new TowerDefinition(3, 5f, Color.White, Color.Red));
+        var tower = Build(new TowerDefinition(3, 5f, Color.White, Color.Red));
 
         Assert.Equal(["X1", "X2", "X3"], tower._towerParts.Select(p => p._text!.text));
         Assert.Equal(["Part1", "Part2", "Part3"], tower._towerParts.Select(p => p.Name));
@@ -25,7 +24,7 @@ public class TowerTests
     public void A_floor_label_lights_up_when_a_volume_passes()
     {
         using var scene = new TrackScene();
-        var tower = Build( new TowerDefinition(2, 5f, Color.White, Color.Red));
+        var tower = Build(new TowerDefinition(2, 5f, Color.White, Color.Red));
         var floor = tower._towerParts[0];
         var volume = Volume(Layers.DRAGON_BODY, new Vector3(0, -10, 0));
         scene.Host.Step();
@@ -46,7 +45,7 @@ public class TowerTests
     public void A_building_piece_drops_into_place_only_for_the_dragons_head(int layer, bool drops)
     {
         using var scene = new TrackScene();
-        var tower = Build( new TowerDefinition(2, 5f, Color.White, Color.Red));
+        var tower = Build(new TowerDefinition(2, 5f, Color.White, Color.Red));
         var unlocked = scene.Record<TowerPart>(Events.TOWER_PART_UNLOCKED);
         var piece = tower.GetComponentsInChildren<TowerPart>()[0];
         Assert.False(piece._mesh!.ActiveSelf);
@@ -74,7 +73,7 @@ public class TowerTests
     public void The_climb_starts_before_the_towers_face_and_ends_on_its_roof_with_the_camera_well_back()
     {
         using var scene = new TrackScene();
-        var tower = Build( new TowerDefinition(10, 5f, Color.White, Color.Red));
+        var tower = Build(new TowerDefinition(10, 5f, Color.White, Color.Red));
         tower.init(100f, scene.Sample(100f));
 
         var spline = tower.spline!;

@@ -1,6 +1,5 @@
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Logging;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.UI;
 

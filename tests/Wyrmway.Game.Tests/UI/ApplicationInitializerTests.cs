@@ -5,7 +5,6 @@ using Wyrmway.Host.Logging;
 using Wyrmway.Host.Scenes;
 using Wyrmway.Host.Services;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.UI;
 

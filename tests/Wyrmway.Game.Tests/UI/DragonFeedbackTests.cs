@@ -15,7 +15,7 @@ public class DragonFeedbackTests
             b._requiredPointsToEvolve = 25f;
             b._maxEvolutionLevel = 4;
         });
-        var camera = RunRig.CreateCamera(run.Player, new RunTuning());
+        var camera = RunRig.CreateCamera(run.Player, RunTuning.Shipped);
         var feedback = DragonFeedback.Create(run.Player, camera);
         run.Host.Step();
         return (run, feedback, camera.GetComponent<CameraShake>()!);

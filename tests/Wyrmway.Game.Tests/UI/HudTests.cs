@@ -5,7 +5,6 @@ using Wyrmway.Game.UI;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.UI;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.UI;
 

@@ -1,7 +1,6 @@
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.UI;
 using Wyrmway.Host;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.UI;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.UI;
 

@@ -1,7 +1,6 @@
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.UI;
 

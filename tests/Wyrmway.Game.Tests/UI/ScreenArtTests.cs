@@ -4,7 +4,6 @@ using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
 using Wyrmway.Host;
 using Wyrmway.Host.UI;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.UI;
 

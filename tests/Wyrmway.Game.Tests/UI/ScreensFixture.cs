@@ -36,7 +36,9 @@ public sealed class ScreensFixture : IDisposable
             var playerObject = new GameObject("Player");
             playerObject.SetActive(false);
             Player = playerObject.AddComponent<PlayerController>();
+            RunTuning.Shipped.ApplyTo(Player);
             Dragon = new GameObject("Dragon", playerObject.Transform).AddComponent<DragonController>();
+            RunTuning.Shipped.ApplyTo(Dragon);
             Dragon._requiredPointsToEvolve = 10f;
             Player._dragonController = Dragon;
             Screens = GameScreens.Build(Player, _save.Progress);

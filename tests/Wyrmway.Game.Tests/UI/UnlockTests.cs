@@ -3,7 +3,6 @@ using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Audio;
 using Wyrmway.Host.UI;
-using Xunit;
 
 namespace Wyrmway.Game.Tests.UI;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Wyrmway.Host.Animation;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Animation;
 

@@ -1,5 +1,4 @@
 using Wyrmway.Host.Application;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Application;
 
@@ -17,7 +16,7 @@ public class DeviceInfoTests
         Assert.True(info.SystemMemorySize > 0);
         if (File.Exists("/proc/meminfo"))
         {
-            var kilobytes = long.Parse(File.ReadLines("/proc/meminfo").First().Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+            var kilobytes = long.Parse(File.ReadLines("/proc/meminfo").First().Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture);
             Assert.Equal(kilobytes / 1024, info.SystemMemorySize);
         }
     }

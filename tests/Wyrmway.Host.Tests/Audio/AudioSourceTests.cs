@@ -2,7 +2,6 @@ using Wyrmway.Host.Audio;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Audio;
 
@@ -146,7 +145,7 @@ public class AudioSourceTests
     public void A_failing_back_end_is_dropped_with_an_error_and_the_model_goes_on()
     {
         var (host, source, _) = Make();
-        using var _h = host;
+        using var hostScope = host;
         using var log = Log.Capture();
         AudioSystem.Of(host.Engine).Backend = new ThrowingBackend();
         source.Play();

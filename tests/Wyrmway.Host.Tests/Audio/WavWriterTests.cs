@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
 using Wyrmway.Host.Audio;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Audio;
 

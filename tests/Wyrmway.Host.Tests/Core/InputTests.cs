@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wyrmway.Host.Input;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Core;
 

@@ -1,6 +1,5 @@
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Core;
 

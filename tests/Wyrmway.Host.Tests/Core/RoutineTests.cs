@@ -2,7 +2,6 @@ using System.Collections;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Routines;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Core;
 

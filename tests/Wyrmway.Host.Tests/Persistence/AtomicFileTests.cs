@@ -1,5 +1,4 @@
 using Wyrmway.Host.Persistence;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Persistence;
 

@@ -1,5 +1,4 @@
 using Wyrmway.Host.Persistence;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Persistence;
 
@@ -44,8 +43,16 @@ public class JsonRecordTests
     {
         var record = new WideRecord
         {
-            baseField = -1, name = "n", speed = float.MaxValue, ratio = double.NaN, flavour = Flavour.Plain,
-            scores = [], tags = ["p", "q"], nested = new Nested { a = -2, b = "b" }, small = 0, big = 1,
+            baseField = -1,
+            name = "n",
+            speed = float.MaxValue,
+            ratio = double.NaN,
+            flavour = Flavour.Plain,
+            scores = [],
+            tags = ["p", "q"],
+            nested = new Nested { a = -2, b = "b" },
+            small = 0,
+            big = 1,
         };
         record.skipped = 99;
 

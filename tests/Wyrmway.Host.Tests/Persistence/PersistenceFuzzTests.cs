@@ -20,7 +20,7 @@ public class PersistenceFuzzTests
     private const int AllocationSlack = 48 * 1024;
 
     [Property(MaxTest = 100_000, Arbitrary = [typeof(SaveFileFuzz)], Replay = "(20240611,1234567)", QuietOnSuccess = false)]
-    public Property LoadOfAnyFileRaisesOnlyReadErrorsWithinItsSize(FuzzedFile file)
+    public Property Load_of_any_file_raises_only_read_errors_within_its_size(FuzzedFile file)
     {
         var bytes = file.Bytes;
         var record = new WideRecord();

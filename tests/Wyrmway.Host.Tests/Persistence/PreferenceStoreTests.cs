@@ -1,6 +1,5 @@
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Persistence;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Persistence;
 

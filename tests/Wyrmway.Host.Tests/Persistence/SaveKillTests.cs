@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Wyrmway.Host.Persistence;
 using Wyrmway.SaveKiller;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Wyrmway.Host.Tests.Persistence;

@@ -1,7 +1,6 @@
 using System.Formats.Nrbf;
 using System.Text;
 using Wyrmway.Host.Persistence;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Persistence;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wyrmway.Host.Physics;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wyrmway.Host.Physics;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Physics;
 
@@ -97,7 +96,7 @@ public class CollisionWorldTests
         Assert.Single(StepAndDescribe());
 
         _world.Layers.IgnoreLayerCollision(10, 15);
-        Assert.Single(StepAndDescribe(), r => r.StartsWith("exit"));
+        Assert.Single(StepAndDescribe(), r => r.StartsWith("exit", StringComparison.Ordinal));
 
         AddSphere("axe", new Vector3(-0.9f, 0, 0), layer: 15);
         Assert.Empty(StepAndDescribe());

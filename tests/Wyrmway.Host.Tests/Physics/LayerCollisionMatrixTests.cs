@@ -1,6 +1,5 @@
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Physics;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Physics;
 

@@ -2,12 +2,11 @@ using System.Numerics;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Testing;
-using Xunit;
 using static Wyrmway.Host.Tests.Physics.WorldShapeTests;
 
 namespace Wyrmway.Host.Tests.Physics;
 
-public class RaycastTests : IDisposable
+public sealed class RaycastTests : IDisposable
 {
     private readonly HostRunner _host = new();
 

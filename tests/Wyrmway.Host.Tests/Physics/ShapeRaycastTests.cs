@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wyrmway.Host.Physics;
-using Xunit;
 using static Wyrmway.Host.Tests.Physics.WorldShapeTests;
 
 namespace Wyrmway.Host.Tests.Physics;

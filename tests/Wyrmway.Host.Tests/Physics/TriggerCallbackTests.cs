@@ -3,11 +3,10 @@ using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Physics;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Physics;
 
-public class TriggerCallbackTests : IDisposable
+public sealed class TriggerCallbackTests : IDisposable
 {
     private readonly HostRunner _host = new();
     private readonly List<string> _journal = [];
@@ -160,7 +159,7 @@ public class TriggerCallbackTests : IDisposable
         _host.Step();
 
         Assert.Contains("egg enter head", _journal);
-        Assert.Contains(cap.Errors, e => e.StartsWith("[head (ContactLog)] OnTriggerEnter failed") && e.Contains("bad egg"));
+        Assert.Contains(cap.Errors, e => e.StartsWith("[head (ContactLog)] OnTriggerEnter failed", StringComparison.Ordinal) && e.Contains("bad egg"));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Xunit;
 
 namespace Wyrmway.Host.Tests;
 

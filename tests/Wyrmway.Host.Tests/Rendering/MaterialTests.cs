@@ -1,5 +1,4 @@
 using Wyrmway.Host.Rendering;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wyrmway.Host.Rendering;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Rendering;
 

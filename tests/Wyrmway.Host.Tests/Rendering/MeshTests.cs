@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Rendering;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Rendering;
 

@@ -1,11 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Wyrmway.Host.Logging;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.UI;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Rendering;
 
@@ -53,7 +52,7 @@ public class PngEncoderTests
         using var cap = Log.Capture();
 
         Assert.Null(host.Engine.Rendering.CaptureCamera(camera, 512, 512));
-        Assert.Contains(cap.Warnings, w => w.StartsWith("[RenderWorld::CaptureCamera]"));
+        Assert.Contains(cap.Warnings, w => w.StartsWith("[RenderWorld::CaptureCamera]", StringComparison.Ordinal));
     }
 
     private static List<(string Type, byte[] Data)> ReadChunks(byte[] png)

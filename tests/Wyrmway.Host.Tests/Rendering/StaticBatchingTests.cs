@@ -2,7 +2,6 @@ using System.Numerics;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Rendering;
 

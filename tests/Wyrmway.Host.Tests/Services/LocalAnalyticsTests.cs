@@ -1,6 +1,5 @@
 using Wyrmway.Host.Services;
 using Wyrmway.Host.Tests.Persistence;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Services;
 

@@ -1,5 +1,4 @@
 using Wyrmway.Host.Tweening;
-using Xunit;
 using static Wyrmway.Host.Tests.Tweening.TweenTestKit;
 
 namespace Wyrmway.Host.Tests.Tweening;

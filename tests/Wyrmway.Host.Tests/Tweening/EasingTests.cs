@@ -1,5 +1,4 @@
 using Wyrmway.Host.Tweening;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Tweening;
 

@@ -1,6 +1,5 @@
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Tweening;
-using Xunit;
 using static Wyrmway.Host.Tests.Tweening.TweenTestKit;
 
 namespace Wyrmway.Host.Tests.Tweening;

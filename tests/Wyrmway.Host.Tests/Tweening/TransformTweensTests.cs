@@ -2,13 +2,14 @@ using System.Numerics;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.Tweening;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Tweening;
 
-public class TransformTweensTests
+public sealed class TransformTweensTests : IDisposable
 {
     private readonly HostRunner _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

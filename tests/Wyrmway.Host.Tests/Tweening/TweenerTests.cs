@@ -2,7 +2,6 @@ using System.Numerics;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Tweening;
-using Xunit;
 using static Wyrmway.Host.Tests.Tweening.TweenTestKit;
 
 namespace Wyrmway.Host.Tests.Tweening;

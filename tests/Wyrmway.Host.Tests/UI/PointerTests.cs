@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.UI;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.UI;
 

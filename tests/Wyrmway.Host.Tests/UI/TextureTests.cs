@@ -1,6 +1,5 @@
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.UI;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.UI;
 

@@ -83,7 +83,8 @@ public abstract class FSM : Behaviour, IFSM
         var count = _states?.Count ?? 0;
         if (state < 0 || state >= count)
         {
-            throw new IndexOutOfRangeException($"[FSM:setInitialState] Out of index array! List count: {count} Current Index: {state}");
+            // No parameter name: it would be appended to the message, which callers read as it stands.
+            throw new ArgumentOutOfRangeException(null, $"[FSM:setInitialState] Out of index array! List count: {count} Current Index: {state}");
         }
 
         _initalState = state;

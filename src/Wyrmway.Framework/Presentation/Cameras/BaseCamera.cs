@@ -1,7 +1,7 @@
 using System.Numerics;
+using Wyrmway.Host;
 using Wyrmway.Host.Audio;
 using Wyrmway.Host.Core;
-using Wyrmway.Host;
 using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Framework.Presentation;

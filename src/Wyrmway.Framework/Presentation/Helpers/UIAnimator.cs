@@ -54,7 +54,8 @@ public class UIAnimator : Behaviour
         // A negative index is as far out of bounds as one past the end.
         if (index < 0 || index >= _sprites.Length)
         {
-            throw new IndexOutOfRangeException($"[UIAnimator::setFrame(int _)] index:{index} is out of bounds.");
+            // No parameter name: it would be appended to the message, which callers read as it stands.
+            throw new ArgumentOutOfRangeException(null, $"[UIAnimator::setFrame(int _)] index:{index} is out of bounds.");
         }
 
         show(index);

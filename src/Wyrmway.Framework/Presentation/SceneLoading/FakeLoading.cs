@@ -1,5 +1,5 @@
-using Wyrmway.Host.Core;
 using Wyrmway.Host;
+using Wyrmway.Host.Core;
 
 namespace Wyrmway.Framework.Presentation;
 

@@ -13,10 +13,10 @@ public abstract class BaseMigration : Behaviour, IMigration, IComparable
         throw new NotImplementedException($"[{GetType().Name}::migration] A migration step must override migration.");
 
     // Ordering strips upper-case V only; selection upper-cases first, so both agree for names like V101.
-    public int CompareTo(object? other)
+    public int CompareTo(object? obj)
     {
         var mine = StepNumber(GetType().Name);
-        var theirs = StepNumber(other!.GetType().Name);
+        var theirs = StepNumber(obj!.GetType().Name);
         return mine > theirs ? 1 : mine < theirs ? -1 : 0;
     }
 

@@ -23,7 +23,7 @@ public class LocalizationData
             foreach (var path in Directory.GetFiles(folder, "*.csv").Order(StringComparer.Ordinal))
             {
                 var table = TextAsset.FromFile(path);
-                if (table.name == KeyTableName)
+                if (table.Name == KeyTableName)
                 {
                     data.keys = table;
                 }
@@ -54,7 +54,7 @@ public class LocalizationData
             return ([], false);
         }
 
-        var keyRows = loadCSV(keys?.text ?? "");
+        var keyRows = loadCSV(keys?.Text ?? "");
         var textRows = loadCSV(text);
         var result = new Dictionary<string, string>();
         foreach (var (id, key) in keyRows)
@@ -75,18 +75,18 @@ public class LocalizationData
         TextAsset? sameLanguage = null;
         foreach (var table in csvFiles)
         {
-            if (table.name == languageCode)
+            if (table.Name == languageCode)
             {
-                return (table.text, true);
+                return (table.Text, true);
             }
 
-            if (BaseLanguage(table.name) == language)
+            if (BaseLanguage(table.Name) == language)
             {
                 sameLanguage = table;
             }
         }
 
-        return sameLanguage is null ? ("", false) : (sameLanguage.text, true);
+        return sameLanguage is null ? ("", false) : (sameLanguage.Text, true);
     }
 
     /// <summary>Rows by identifier, in first-seen order; a repeated identifier takes the later value.</summary>
@@ -108,7 +108,7 @@ public class LocalizationData
         return rows;
     }
 
-    public TextAsset? getFile(string fileName) => csvFiles.FirstOrDefault(f => f.name == fileName);
+    public TextAsset? getFile(string fileName) => csvFiles.FirstOrDefault(f => f.Name == fileName);
 
     public bool hasFile(string fileName) => getFile(fileName) is not null;
 

@@ -15,7 +15,7 @@ public static class LocalizationInterface
     public static string _getCode(string codeName)
     {
         Log.Info("Getting Language code: " + codeName);
-        using var locale = DeviceLocale.getDefault();
+        using var locale = DeviceLocale.GetDefault();
         var value = locale.Call(codeName);
         Log.Info("Language code " + codeName + ": " + value);
         return value;

@@ -19,7 +19,7 @@ public class TimeBasedActionManager : Behaviour
     public List<Job> jobs = [];
 
     /// <summary>The local clock; tests set their own.</summary>
-    public Func<DateTimeOffset> clock = () => DateTimeOffset.UtcNow;
+    public Func<DateTimeOffset> clock = () => WallClock.UtcNow;
 
     /// <summary>Whether the device can reach a network in any way.</summary>
     public Func<bool> IsNetworkReachable = DeviceNetwork.IsReachable;

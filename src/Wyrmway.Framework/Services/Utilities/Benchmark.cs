@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 
 namespace Wyrmway.Framework.Services;
@@ -7,29 +7,29 @@ namespace Wyrmway.Framework.Services;
 /// <summary>Named stopwatches for ad-hoc timing in logs.</summary>
 public static class Benchmark
 {
-    private static readonly Dictionary<string, Stopwatch> Watches = [];
+    private static readonly Dictionary<string, long> Starts = [];
 
     public static void start(string name)
     {
-        if (Watches.ContainsKey(name))
+        if (Starts.ContainsKey(name))
         {
             Log.Info($"[Benchmark::start] Performance watcher with name {name} already exist.");
             return;
         }
 
-        Watches[name] = Stopwatch.StartNew();
+        Starts[name] = WallClock.Timestamp;
     }
 
     /// <summary>The elapsed milliseconds of the named stopwatch, which ends; 0 when none of that name runs.</summary>
     public static long stop(string name)
     {
-        if (!Watches.Remove(name, out var watch))
+        if (!Starts.Remove(name, out var started))
         {
             return 0;
         }
 
-        watch.Stop();
-        var milliseconds = watch.ElapsedMilliseconds;
+        var elapsed = WallClock.Since(started);
+        var milliseconds = (long)elapsed.TotalMilliseconds;
         double wholeSeconds = milliseconds / 1000;
         Log.Info(string.Format(
             CultureInfo.InvariantCulture,
@@ -37,7 +37,7 @@ public static class Benchmark
             name,
             wholeSeconds,
             milliseconds,
-            watch.ElapsedTicks));
+            elapsed.Ticks));
         return milliseconds;
     }
 }

@@ -1,13 +1,14 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Wyrmway.Host;
+using Wyrmway.Host.Core;
 
 namespace Wyrmway.Framework.Services;
 
 public static partial class Utils
 {
     /// <summary>Whole seconds since 1970-01-01 00:00 UTC.</summary>
-    public static long timestamp() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    public static long timestamp() => WallClock.UtcNow.ToUnixTimeSeconds();
 
     /// <summary>The local date and time <paramref name="unixTimeStamp"/> seconds after 1970-01-01 00:00 UTC.</summary>
     public static DateTime UnixTimeStampToDateTime(double unixTimeStamp) =>
@@ -69,7 +70,7 @@ public static partial class Utils
 
     // UTC on both sides: a daylight-saving switch between the stamp and now would otherwise add or drop an hour.
     private static TimeSpan SpanSince(long timestamp) =>
-        DateTime.UtcNow - DateTime.UnixEpoch.AddSeconds(timestamp);
+        WallClock.UtcNow.UtcDateTime - DateTime.UnixEpoch.AddSeconds(timestamp);
 
     public static class MemoryAddress
     {

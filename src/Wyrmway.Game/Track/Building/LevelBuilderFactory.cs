@@ -1,6 +1,6 @@
+using System.Runtime.CompilerServices;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Run;
-using System.Runtime.CompilerServices;
 using Wyrmway.Host.Core;
 
 namespace Wyrmway.Game.Track;

@@ -1,9 +1,9 @@
 using Wyrmway.Game.Content;
 using Wyrmway.Game.UI;
+using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Splines;
-using Wyrmway.Host;
 
 namespace Wyrmway.Game.Track;
 

@@ -83,7 +83,7 @@ public sealed class BiquadFilter : IFilter
                 a2 = (shelf + 1) - ((shelf - 1) * cos) - root;
                 break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(_kind), _kind, null);
+                throw new InvalidOperationException($"Unknown filter kind {_kind}.");
         }
 
         _b0 = (float)(b0 / a0);

@@ -44,7 +44,7 @@ public struct Oscillator
                 value = _triangle;
                 break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(_waveform), _waveform, null);
+                throw new InvalidOperationException($"Unknown waveform {_waveform}.");
         }
 
         _phase += dt;

@@ -35,7 +35,7 @@ public readonly record struct Sweep(float From, float To, float Duration, SweepC
             SweepCurve.Exponential when From > 0 && To > 0 => From * MathF.Pow(To / From, x),
             SweepCurve.Exponential => From + ((To - From) * x),
             SweepCurve.EaseOut => From + ((To - From) * (1 - ((1 - x) * (1 - x) * (1 - x)))),
-            _ => throw new ArgumentOutOfRangeException(nameof(Curve), Curve, null),
+            _ => throw new InvalidOperationException($"Unknown sweep curve {Curve}."),
         };
     }
 

@@ -168,26 +168,26 @@ public sealed partial class ParticleSystem
         {
             case ParticleShape.Sphere:
             case ParticleShape.Hemisphere:
-            {
-                var direction = RandomUnit(random);
-                if (Shape == ParticleShape.Hemisphere && direction.Z < 0f)
                 {
-                    direction.Z = -direction.Z;
+                    var direction = RandomUnit(random);
+                    if (Shape == ParticleShape.Hemisphere && direction.Z < 0f)
+                    {
+                        direction.Z = -direction.Z;
+                    }
+
+                    return (direction * ShapeRadius * MathF.Cbrt((float)random.NextDouble()), direction);
                 }
 
-                return (direction * ShapeRadius * MathF.Cbrt((float)random.NextDouble()), direction);
-            }
-
             case ParticleShape.Cone:
-            {
-                var angle = (float)random.NextDouble() * MathF.Tau;
-                var reach = MathF.Sqrt((float)random.NextDouble());
-                var (sin, cos) = MathF.SinCos(angle);
-                var spread = MathF.Tan(System.Math.Clamp(ShapeAngle, 0f, 89f) * (MathF.PI / 180f));
-                var position = new Vector3(cos * reach * ShapeRadius, sin * reach * ShapeRadius, 0f);
-                var direction = Vector3.Normalize(new Vector3(cos * reach * spread, sin * reach * spread, 1f));
-                return (position, direction);
-            }
+                {
+                    var angle = (float)random.NextDouble() * MathF.Tau;
+                    var reach = MathF.Sqrt((float)random.NextDouble());
+                    var (sin, cos) = MathF.SinCos(angle);
+                    var spread = MathF.Tan(System.Math.Clamp(ShapeAngle, 0f, 89f) * (MathF.PI / 180f));
+                    var position = new Vector3(cos * reach * ShapeRadius, sin * reach * ShapeRadius, 0f);
+                    var direction = Vector3.Normalize(new Vector3(cos * reach * spread, sin * reach * spread, 1f));
+                    return (position, direction);
+                }
 
             default:
                 return (Vector3.Zero, RandomUnit(random));

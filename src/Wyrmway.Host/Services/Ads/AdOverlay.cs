@@ -27,7 +27,7 @@ public sealed class AdOverlay : Behaviour
     /// <summary>Turns the overlay's English texts into the player's language; the game sets it.</summary>
     public static Func<string, string> Localize { get; set; } = static text => text;
 
-    public LocalAdNetwork? network => _network;
+    public LocalAdNetwork? Network => _network;
 
     public bool IsShowingAdvert => _fullScreen is { ActiveSelf: true };
 

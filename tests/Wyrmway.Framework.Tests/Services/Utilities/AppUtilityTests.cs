@@ -1,7 +1,6 @@
 using System.Globalization;
 using Wyrmway.Framework.Services;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Wyrmway.Framework.Services;
 using Wyrmway.Host.Logging;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 
@@ -30,8 +29,8 @@ public class BenchmarkTests
         var line = Assert.Single(cap.Texts);
         var match = Regex.Match(line, @"^\[Benchmark::build\] Elapsed Time: (\d+)\.00s (\d+)ms tick: (\d+)$");
         Assert.True(match.Success, line);
-        Assert.Equal(ms / 1000, long.Parse(match.Groups[1].Value));
-        Assert.Equal(ms, long.Parse(match.Groups[2].Value));
+        Assert.Equal(ms / 1000, long.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(ms, long.Parse(match.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(0, Benchmark.stop("build"));
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wyrmway.Framework.Services;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Wyrmway.Framework.Services;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Wyrmway.Framework.Services;
 using Wyrmway.Host;
 using Wyrmway.Host.Logging;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 

@@ -1,6 +1,5 @@
 using Wyrmway.Framework.Services;
 using Wyrmway.Host;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 

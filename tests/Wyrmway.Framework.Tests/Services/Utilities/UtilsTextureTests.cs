@@ -7,7 +7,6 @@ using Wyrmway.Host.Logging;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Testing;
 using Wyrmway.Host.UI;
-using Xunit;
 
 namespace Wyrmway.Framework.Tests.Services;
 

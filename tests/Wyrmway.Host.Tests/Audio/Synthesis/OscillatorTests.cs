@@ -1,5 +1,4 @@
 using Wyrmway.Host.Audio.Synthesis;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Audio.Synthesis;
 

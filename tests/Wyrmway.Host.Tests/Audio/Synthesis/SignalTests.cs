@@ -1,5 +1,4 @@
 using Wyrmway.Host.Audio.Synthesis;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Audio.Synthesis;
 
@@ -16,14 +15,14 @@ public class SignalTests
     public void Mix_adds_at_an_offset_and_grows_the_buffer()
     {
         var signal = Of(1, 1, 1).Mix(Of(1, 2, 3), at: 0.2f, gain: 2f);
-        Assert.Equal(new[] { 1f, 1f, 3f, 4f, 6f }, signal.Samples.ToArray());
+        Assert.Equal([1f, 1f, 3f, 4f, 6f], signal.Samples.ToArray());
     }
 
     [Fact]
     public void MixWrapped_folds_the_overhang_back_to_the_start()
     {
         var signal = Of(0, 0, 0, 0).MixWrapped(Of(1, 2, 3), at: 0.3f);
-        Assert.Equal(new[] { 2f, 3f, 0f, 1f }, signal.Samples.ToArray());
+        Assert.Equal([2f, 3f, 0f, 1f], signal.Samples.ToArray());
     }
 
     [Fact]

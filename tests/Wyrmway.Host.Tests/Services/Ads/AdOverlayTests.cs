@@ -1,6 +1,5 @@
 using Wyrmway.Host.Services.Ads;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Services.Ads;
 

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services.Ads;
 using Wyrmway.Host.Tests.Persistence;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Services.Ads;
 

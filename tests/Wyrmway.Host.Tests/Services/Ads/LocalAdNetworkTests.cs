@@ -1,7 +1,6 @@
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services.Ads;
 using Wyrmway.Host.Testing;
-using Xunit;
 
 namespace Wyrmway.Host.Tests.Services.Ads;
 
