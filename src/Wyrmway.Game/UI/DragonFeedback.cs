@@ -27,8 +27,13 @@ public sealed class DragonFeedback : Behaviour
     internal ParticleSystem? _sparkle;
     internal ParticleSystem? _evolveBurst;
 
+    /// <summary>Changes of one sign this close together add up in one number (the flame's hits, a run of eggs).</summary>
+    public const float RunSeconds = 0.35f;
+
     private float _lastPoints;
     private int _lastLevel;
+    private float _runTotal;
+    private float _runAt = float.NegativeInfinity;
 
     private static readonly Color LossColor = new(1f, 0.32f, 0.26f);
 
@@ -70,30 +75,41 @@ public sealed class DragonFeedback : Behaviour
         var delta = dragon.evolvePoints - _lastPoints;
         _lastPoints = dragon.evolvePoints;
         var head = dragon.headCollider?.Transform.Position ?? dragon.Transform.Position;
-        var amount = (int)MathF.Round(MathF.Abs(delta));
         if (delta < 0f)
         {
             Burst(_sparks, BodyEnd(dragon, head));
-            if (amount > 0)
-            {
-                _numbers?.show(head + new Vector3(0.9f, 0.8f, 0f), "-" + amount.ToString(CultureInfo.InvariantCulture), LossColor, pop: false);
-            }
-
+            Number(delta, head + new Vector3(1.3f, 0.2f, 0f), LossColor, pop: false);
             _shake?.shake(ShakeAmplitude, ShakeSeconds);
         }
         else if (delta > 0f)
         {
             Burst(_sparkle, head + new Vector3(0f, 0.4f, 0f));
-            if (amount > 0)
-            {
-                _numbers?.show(head + new Vector3(0f, 1.1f, 0f), "+" + amount.ToString(CultureInfo.InvariantCulture), DragonPalette.Light(dragon.dragonType), pop: true);
-            }
+            Number(delta, head + new Vector3(-1.2f, 0.5f, 0f), DragonPalette.Light(dragon.dragonType), pop: true);
         }
 
         if (dragon.evolutionLevel != _lastLevel)
         {
             _lastLevel = dragon.evolutionLevel;
             Burst(_evolveBurst, head);
+        }
+    }
+
+    private void Number(float delta, Vector3 at, Color color, bool pop)
+    {
+        var now = Time.GameTime;
+        var joins = now - _runAt <= RunSeconds && MathF.Sign(_runTotal) == MathF.Sign(delta);
+        _runTotal = joins ? _runTotal + delta : delta;
+        _runAt = now;
+        var amount = (int)MathF.Round(MathF.Abs(_runTotal));
+        if (amount == 0 || _numbers is null)
+        {
+            return;
+        }
+
+        var text = (_runTotal < 0f ? "-" : "+") + amount.ToString(CultureInfo.InvariantCulture);
+        if (!joins || !_numbers.relabelLatest(text))
+        {
+            _numbers.show(at, text, color, pop);
         }
     }
 

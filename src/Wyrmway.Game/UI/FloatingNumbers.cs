@@ -17,6 +17,7 @@ public sealed class FloatingNumbers : Behaviour
     private const int PoolSize = 6;
 
     private readonly List<Label> _labels = [];
+    private Label? _latest;
 
     private sealed class Label
     {
@@ -30,6 +31,18 @@ public sealed class FloatingNumbers : Behaviour
 
     /// <summary>Labels showing now, for the screens' tests and the look scene's log.</summary>
     public IEnumerable<string> Showing => _labels.Where(l => l.Age < Lifetime).Select(l => l.Text.Value);
+
+    /// <summary>Changes the text of the label <see cref="show"/> last put up, while it is still showing.</summary>
+    public bool relabelLatest(string value)
+    {
+        if (_latest is not { } label || label.Age >= Lifetime)
+        {
+            return false;
+        }
+
+        label.Text.Value = value;
+        return true;
+    }
 
     public void show(Vector3 worldPoint, string value, Color color, bool pop)
     {
@@ -45,6 +58,7 @@ public sealed class FloatingNumbers : Behaviour
         label.Text.Value = value;
         label.Text.Color = color;
         label.Canvas.GameObject.SetActive(true);
+        _latest = label;
         Place(label);
     }
 

@@ -49,6 +49,32 @@ public class DragonFeedbackTests
     }
 
     [Fact]
+    public void Losses_close_together_add_up_in_one_number_and_a_later_one_starts_afresh()
+    {
+        var (run, feedback, _) = Rig();
+        using var _ = run;
+        var numbers = feedback.GetComponent<FloatingNumbers>()!;
+        run.Body.setEvolvePoints(30f, true);
+        for (var i = 0; i < 70; i++)
+        {
+            run.Host.Step();
+        }
+
+        run.Body.addEvolvePoints(-5f, false);
+        run.Host.Step();
+        run.Body.addEvolvePoints(-3f, false);
+        Assert.Equal(["-8"], numbers.Showing);
+
+        for (var i = 0; i < 30; i++)
+        {
+            run.Host.Step();
+        }
+
+        run.Body.addEvolvePoints(-2f, false);
+        Assert.Equal(["-2", "-8"], numbers.Showing.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void An_unchanged_value_shows_nothing()
     {
         var (run, feedback, shake) = Rig();
