@@ -53,6 +53,7 @@ public static class RunRig
         controller._player = player;
         tuning.ApplyTo(controller);
         go.AddComponent<FOVController>();
+        go.AddComponent<AttackOccluders>()._player = player;
         go.SetActive(true);
         return controller;
     }
