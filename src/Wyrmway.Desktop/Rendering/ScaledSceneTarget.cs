@@ -48,7 +48,9 @@ internal sealed class ScaledSceneTarget : IDisposable
         if (_target is null || _target.Width != size.Width || _target.Height != size.Height)
         {
             _target?.Dispose();
-            _target = new RenderTarget2D(_device, size.Width, size.Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+            // Kept contents: a discarding target is cleared to a marker colour every time it is set, a whole
+            // extra fill that a software rasteriser pays in full; the scene clears it as its camera asks anyway.
+            _target = new RenderTarget2D(_device, size.Width, size.Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
         }
 
         _previousCount = Math.Min(_device.RenderTargetCount, _previous.Length);

@@ -55,6 +55,11 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = false,
         };
+        // The back buffer keeps its contents when drawing comes back to it from an off-screen target: a
+        // discarding one is filled with a marker colour at each switch, a full-window fill for nothing,
+        // since the stretched scene covers the whole window.
+        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = options.Title;
