@@ -54,11 +54,15 @@ public static class DragonLookScene
         session.Tuning.ApplyTo(controller);
         camera.FieldOfView = controller._gameplayCamera.fov;
 
+        var shake = camera.GameObject.AddComponent<CameraShake>();
+        UI.DragonFeedback.Create(body, shake);
+
         var tour = new GameObject("Tour").AddComponent<DragonLookTour>();
         tour.Body = body;
         tour.Road = road;
         tour.Blade = blade;
         tour.Camera = camera;
+        tour.Shake = shake;
         tour.Environments = session.Content.Environments;
         tour.Running = controller._gameplayCamera;
     }

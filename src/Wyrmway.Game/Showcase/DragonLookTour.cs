@@ -19,10 +19,11 @@ namespace Wyrmway.Game.Showcase;
 /// </summary>
 public sealed class DragonLookTour : Behaviour
 {
-    public const int StageFrames = 20;
+    public const int StageFrames = 30;
     public const float HeadZ = 40f;
     private const float HeadHeight = 1.1f;
-    private const int MeasureAt = 12;
+    // Past the damage flash a lower level starts, which would tint what is measured.
+    private const int MeasureAt = 24;
     private const int CaptureWidth = 360;
     private const int CaptureHeight = 640;
 
@@ -30,6 +31,7 @@ public sealed class DragonLookTour : Behaviour
     internal MeshRenderer? Road;
     internal GameObject? Blade;
     internal Camera? Camera;
+    internal CameraShake? Shake;
     internal IReadOnlyList<EnvironmentDefinition> Environments = [];
     internal CameraData Running = new();
 
@@ -39,7 +41,14 @@ public sealed class DragonLookTour : Behaviour
     private int _frame;
     private int _stageIndex = -1;
 
-    private readonly record struct Stage(string Title, int Level, DragonType Type, int Environment, bool Side, bool Measure);
+    private enum Act
+    {
+        None,
+        Gain,
+        Cut,
+    }
+
+    private readonly record struct Stage(string Title, int Level, DragonType Type, int Environment, bool Side, bool Measure, Act Act = Act.None);
 
     protected override void Start()
     {
@@ -57,6 +66,10 @@ public sealed class DragonLookTour : Behaviour
                 _stages.Add(new Stage($"{type} on {Environments[e].Name}", 1, type, e, false, true));
             }
         }
+
+        // Last, the feedback: a gain of a few eggs, then a saw's cut halfway down the body.
+        _stages.Add(new Stage("a gain of 8 points", 1, DragonType.GOLD, 2, false, false, Act.Gain));
+        _stages.Add(new Stage("a cut halfway down", 1, DragonType.GOLD, 2, false, false, Act.Cut));
 
         Body?.init();
         for (var i = 0; i < 400; i++)
@@ -108,10 +121,22 @@ public sealed class DragonLookTour : Behaviour
             Body.setDragonType(stage.Type, 0f);
         }
 
-        var points = stage.Level * Body.requiredPointsToEvolve + 12f;
-        if (points != Body.evolvePoints)
+        switch (stage.Act)
         {
-            Body.setEvolvePoints(points, true);
+            case Act.Gain:
+                Body.addEvolvePoints(8f, true);
+                break;
+            case Act.Cut:
+                Body.cut(Body.partCount / 2);
+                break;
+            default:
+                var points = stage.Level * Body.requiredPointsToEvolve + 12f;
+                if (points != Body.evolvePoints)
+                {
+                    Body.setEvolvePoints(points, true);
+                }
+
+                break;
         }
 
         if (stage.Environment < Environments.Count)
@@ -152,6 +177,10 @@ public sealed class DragonLookTour : Behaviour
         t.Position = head + Running.offset;
         t.LookAt(head);
         t.EulerAngles += Running.eulerOffset;
+        if (Shake is not null)
+        {
+            t.Position += Shake.step(Time.DeltaTime);
+        }
     }
 
     private void Measure(Stage stage)

@@ -37,13 +37,16 @@ public sealed class DragonFeedback : Behaviour
 
     private static readonly Color LossColor = new(1f, 0.32f, 0.26f);
 
-    public static DragonFeedback Create(PlayerController player, CameraController? camera)
+    public static DragonFeedback Create(PlayerController player, CameraController? camera) =>
+        Create(player.DragonController, camera?.GetComponent<CameraShake>());
+
+    public static DragonFeedback Create(DragonController? dragon, CameraShake? shake)
     {
         var go = new GameObject("DragonFeedback");
         go.SetActive(false);
         var feedback = go.AddComponent<DragonFeedback>();
-        feedback._dragon = player.DragonController;
-        feedback._shake = camera?.GetComponent<CameraShake>();
+        feedback._dragon = dragon;
+        feedback._shake = shake;
         feedback._numbers = go.AddComponent<FloatingNumbers>();
         feedback._sparks = TrackEffects.GlowBurst(go.Transform, "CutSparks", new Color(1f, 0.78f, 0.35f), 36, 9f, 0.28f, 0.55f, 1.4f);
         feedback._sparkle = TrackEffects.GlowBurst(go.Transform, "GainSparkle", new Color(1f, 1f, 0.85f), 16, 4f, 0.35f, 0.45f, -0.2f);

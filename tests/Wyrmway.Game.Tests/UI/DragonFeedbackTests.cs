@@ -33,10 +33,19 @@ public class DragonFeedbackTests
         Assert.True(feedback._sparkle!.IsPlaying);
         Assert.True(feedback._evolveBurst!.IsPlaying, "40 points is a new evolution level");
 
+        for (var i = 0; i < 10; i++)
+        {
+            run.Host.Step();
+        }
+
+        var cutAt = run.Body.bodyColliders[11].Transform.Position;
         run.Body.cut(12);
         Assert.Contains("-28", numbers.Showing);
         Assert.True(shake.shaking);
         Assert.True(feedback._sparks!.IsPlaying);
+        // The sparks fly where the body now ends, not at the head.
+        Assert.Equal(cutAt, feedback._sparks.Transform.Position);
+        Assert.NotEqual(run.Body.headCollider!.Transform.Position, cutAt);
 
         // Both numbers rise and are gone within their lifetime; the shake dies away too.
         for (var i = 0; i < 70; i++)
