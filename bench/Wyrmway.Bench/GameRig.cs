@@ -48,8 +48,7 @@ public sealed class GameRig : IDisposable
     public void StartRun(int settleFrames = 60)
     {
         Host.Engine.MakeCurrent();
-        GameProgress.StartAt(_dataDir, Level);
-        _session.Progress.level = Level;
+        _session.StartLevel = Level;
         Host.Engine.Scenes.LoadScene(GameScene.Name);
         Host.Step(2);
         if (Player.state == PlayerState.IDLE)

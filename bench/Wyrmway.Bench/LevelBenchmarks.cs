@@ -42,7 +42,7 @@ public class LevelBenchmarks
     [Benchmark]
     public int PlayOneLevel()
     {
-        GameProgress.StartAt(_dataDir, Level);
+        _session.StartLevel = Level;
         using var host = new HostRunner(dataPath: _dataDir);
         GameScene.Register(host.Engine, _session);
         host.Engine.Scenes.LoadScene(GameScene.Name);

@@ -9,6 +9,7 @@ using Wyrmway.Game.Audio;
 using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Settings;
 using Wyrmway.Game.Showcase;
 using Wyrmway.Game.UI;
 using Wyrmway.Host;
@@ -29,7 +30,8 @@ public static class Launcher
         var dataDir = options.DataDir ?? Host.Application.ApplicationState.DefaultDataPath();
         try
         {
-            Directory.CreateDirectory(dataDir);
+            // Saves and the advert account are the player's own: a new folder is private to its owner.
+            Host.Files.DiskFileSystem.Instance.CreateDirectory(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -46,26 +48,15 @@ public static class Launcher
             return ExportSounds(options.ExportSoundsDir);
         }
 
-        var console = new ConsoleLogSink();
-        using var file = new FileLogSink(Path.Combine(dataDir, "wyrmway.log"));
-        Log.AddSink(console);
-        Log.AddSink(file);
+        using var log = GameLog.Start(dataDir, options.Verbose);
         try
         {
             return RunEngine(options, dataDir);
         }
-        finally
+        catch (Exception e) when (e is not LaunchException)
         {
-            Log.RemoveSink(console);
-            Log.RemoveSink(file);
-        }
-    }
-
-    private static IEnumerable<string> SceneNames(Engine engine)
-    {
-        for (var i = 0; i < engine.Scenes.BuildCount; i++)
-        {
-            yield return engine.Scenes.NameOfBuildIndex(i)!;
+            log.Crash(e);
+            return GameLog.CrashExitCode;
         }
     }
 
@@ -104,39 +95,55 @@ public static class Launcher
         engine.Application.PersistentDataPath = dataDir;
         engine.Application.IsHeadless = headless;
         // A phone app stops when it goes to the background; runs that no one watches never pause.
-        engine.Application.PauseOnFocusLoss = !headless && !options.Autoplay && options.ScreenshotPath is null;
-        engine.Input.SetScreenSize(options.Width, options.Height);
+        var interactive = !headless && !options.Autoplay && options.ScreenshotPath is null;
+        engine.Application.PauseOnFocusLoss = interactive;
+
+        // A window someone plays in opens where it was left; runs that are watched by scripts open as asked.
+        var windowFile = interactive ? Path.Combine(dataDir, WindowPlacement.FileName) : null;
+        var placement = windowFile is null ? null : WindowPlacement.Load(windowFile);
+        if (placement is not null && options.SizeGiven)
+        {
+            placement = placement with { Width = options.Width, Height = options.Height };
+        }
+
+        var (width, height) = placement is null ? (options.Width, options.Height) : (placement.Width, placement.Height);
+        engine.Input.SetScreenSize(width, height);
         GameRandom.Seed(options.Seed);
         Analytics.Initialize(new LocalAnalytics(dataDir));
-        LocalizationStartup.SwitchOn(options.Language, ContentPaths.Root);
+        // The stored language, unless the command line names one for this run.
+        var settings = GameSettings.Of(engine);
+        settings.LanguageOverride = options.Language;
+        settings.ApplyLanguage();
         GameAudio.RegisterResources();
-        using var audio = DesktopAudio.Install(engine);
+        var silent = !headless && SoundDeviceCheck.SilenceIfNoDevice();
+        using var audio = silent ? DesktopAudio.Install(engine, device: null) : DesktopAudio.Install(engine);
+        if (silent)
+        {
+            Log.Warning(DesktopAudioBackend.SilentLine);
+        }
+
         using var rumble = Rumble.Install(engine);
 
         // The sounds render on a worker while the content loads; the scene waits for them when it makes its players.
         var session = GameSession.Load(ContentPaths.Root);
+        if (headless && (options.Scene ?? GameScene.Name) == GameScene.Name && session.Content.Levels.Count == 0)
+        {
+            // Nothing can be played and no one is looking at a screen: say why and stop at once.
+            throw new LaunchException(ContentErrorScreen.Describe(session.Content));
+        }
+
 #pragma warning disable RS0030 // Start-up, before the frame loop exists: the first scene needs the sounds.
         prewarm.Wait();
 #pragma warning restore RS0030
         session.Seed = options.Seed;
+        session.StartLevel = options.Level;
         if (options.Level is { } level)
         {
-            GameProgress.StartAt(dataDir, level);
+            ReportLevelPastTheLast(level, session.Content.Levels.Count);
         }
 
-        GameScene.Register(engine, session);
-        RunSandboxScene.Register(engine);
-        JoystickScene.Register(engine);
-        ShowcaseScene.Register(engine);
-        RenderTestScene.Register(engine);
-        DragonLookScene.Register(engine, session);
-        var sceneName = options.Scene ?? GameScene.Name;
-        if (!engine.Scenes.IsRegistered(sceneName))
-        {
-            throw new LaunchException($"There is no scene named '{sceneName}'. Scenes: {string.Join(", ", SceneNames(engine))}.");
-        }
-
-        engine.Scenes.LoadScene(sceneName);
+        RegisteredScenes.RegisterAll(engine, session);
+        engine.Scenes.LoadScene(options.Scene ?? GameScene.Name);
         Func<string?>? phase = null;
         if (options.Autoplay)
         {
@@ -154,8 +161,11 @@ public static class Launcher
         var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !options.Autoplay ? DefaultHeadlessFrames : 0);
         var desktop = new DesktopHost(new DesktopOptions
         {
-            Width = options.Width,
-            Height = options.Height,
+            Width = width,
+            Height = height,
+            SizeGiven = options.SizeGiven,
+            WindowFile = windowFile,
+            Position = placement is null ? null : (placement.X, placement.Y),
             Headless = headless,
             Frames = frames,
             ScreenshotPath = options.ScreenshotPath,
@@ -164,6 +174,7 @@ public static class Launcher
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
             Phase = phase,
             RenderScale = options.RenderScale,
+            Measuring = options.Frames is not null || options.Autoplay || options.ScreenshotPath is not null,
         });
         desktop.AddOverlay(new CanvasOverlay(engine));
         var code = desktop.Run(new EngineApp(engine));
@@ -173,5 +184,17 @@ public static class Launcher
         }
 
         return code != 0 ? code : Log.ErrorCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>
+    /// The game plays its levels round and round (the level number modulo the levels there are), so a
+    /// level past the last one is allowed; the player is told which layout it plays.
+    /// </summary>
+    private static void ReportLevelPastTheLast(int level, int levelCount)
+    {
+        if (levelCount > 0 && level >= levelCount)
+        {
+            Log.Notice($"--level {level}: there are {levelCount} levels (--level 0 to {levelCount - 1}) and they repeat, so this plays the same level as --level {level % levelCount}");
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Wyrmway.Desktop.CommandLine;
+using Wyrmway.Host;
 
 namespace Wyrmway.Desktop;
 
@@ -14,7 +15,13 @@ public static class Program
 
         if (options.ShowHelp)
         {
-            CommandOutput.Result(OptionParser.Usage);
+            CommandOutput.Result(CommandLineOptions.Help().TrimEnd('\n'));
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            CommandOutput.Result(GameVersion.Title);
             return 0;
         }
 

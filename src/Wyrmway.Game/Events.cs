@@ -72,10 +72,10 @@ public static class Events
     /// <summary>Payload: PlayerController.</summary>
     public static readonly string PLAYER_CLIMB_COMPLETE = "PLAYER_COMPLETE_CLIMB";
 
-    /// <summary>Payload: the host's contact record of the collision.</summary>
+    /// <summary>Payload: Collision, the host's record of the solid touch (the other collider, normal and depth).</summary>
     public static readonly string ON_COLLISION_ENTER = "ON_COLLISION_ENTER";
 
-    /// <summary>Payload: the host's contact record of the collision.</summary>
+    /// <summary>Payload: Collision, the host's record of the solid touch (the other collider, normal and depth).</summary>
     public static readonly string ON_COLLISION_EXIT = "ON_COLLISION_EXIT";
 
     /// <summary>Payload: Collider, the other collider.</summary>
@@ -83,4 +83,7 @@ public static class Events
 
     /// <summary>Payload: Collider, the other collider.</summary>
     public static readonly string ON_TRIGGER_EXIT = "ON_TRIGGER_EXIT";
+
+    /// <summary>Payload: object, empty. The player chose another language; texts built from formats are written again.</summary>
+    public static readonly string SETTINGS_LANGUAGE_CHANGED = "SETTINGS_LANGUAGE_CHANGED";
 }

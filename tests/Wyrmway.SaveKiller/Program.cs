@@ -3,7 +3,7 @@ using Wyrmway.Host.Persistence;
 namespace Wyrmway.SaveKiller;
 
 /// <summary>
-/// Saves one record over and over until it is killed. After each completed save it prints the
+/// Saves one record over and over, keeping the generation before, until it is killed. After each completed save it prints the
 /// counter it wrote, so the killing test knows which values the file may hold.
 /// Usage: Wyrmway.SaveKiller FOLDER
 /// </summary>
@@ -28,7 +28,7 @@ public static class Program
         while (true)
         {
             record.Advance();
-            SerializedStringStream.WriteFile(path, JsonRecordWriter.ToJson(record));
+            SaveGenerations.Write(path, JsonRecordWriter.ToJson(record));
             output.WriteLine(record.counter);
             output.Flush();
         }

@@ -14,6 +14,9 @@ namespace Wyrmway.Desktop.Audio;
 public sealed class DesktopAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<AudioSource, Playing> _playing = new(ReferenceEqualityComparer.Instance);
+    /// <summary>What the player reads, once, when the game has nothing to play sound on.</summary>
+    public const string SilentLine = "no sound device: playing silent";
+
     private ISoundDevice? _device;
 
     internal DesktopAudioBackend(ISoundDevice? device)
@@ -142,7 +145,8 @@ public sealed class DesktopAudioBackend : IAudioBackend, IDisposable
 
     private void FallSilent(Exception cause)
     {
-        Log.Warning($"[DesktopAudio] no sound ({cause.GetType().Name}: {cause.Message}); the game runs silent");
+        Log.Info($"[DesktopAudio] the sound device failed ({cause.GetType().Name}: {cause.Message})");
+        Log.Warning(SilentLine);
         var device = _device;
         _device = null;
         ReleaseAll();

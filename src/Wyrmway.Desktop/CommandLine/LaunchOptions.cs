@@ -31,6 +31,9 @@ public sealed class LaunchOptions
 
     public int Height { get; set; } = 960;
 
+    /// <summary>The size came from the command line, so it wins over the remembered window.</summary>
+    public bool SizeGiven { get; set; }
+
     public string? Scene { get; set; }
 
     public Rendering.RenderScale RenderScale { get; set; } = Rendering.RenderScale.Auto;
@@ -42,6 +45,11 @@ public sealed class LaunchOptions
     public bool ValidateContent { get; set; }
 
     public string? ExportSoundsDir { get; set; }
+
+    /// <summary>Every log line on the console, not only warnings, errors and results.</summary>
+    public bool Verbose { get; set; }
+
+    public bool ShowVersion { get; set; }
 
     public bool ShowHelp { get; set; }
 }

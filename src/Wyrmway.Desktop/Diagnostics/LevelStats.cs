@@ -32,7 +32,7 @@ public sealed class LevelStats
         var gen1 = GC.CollectionCount(1);
         var gen2 = GC.CollectionCount(2);
         var memory = GC.GetTotalMemory(forceFullCollection: true);
-        Log.Info(Line(result.Level, seconds, memory, gen0, gen1, gen2));
+        Log.Notice(Line(result.Level, seconds, memory, gen0, gen1, gen2));
         _clock.Restart();
     }
 }

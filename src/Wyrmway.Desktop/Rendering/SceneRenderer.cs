@@ -122,7 +122,9 @@ internal sealed class SceneRenderer : IDisposable
         _device.Viewport = viewport;
         var aspect = camera.Aspect > 0f ? camera.Aspect : viewport.AspectRatio;
         var view = WorldSpace.View(camera.Position, camera.Rotation);
-        var projection = WorldSpace.Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        var projection = camera.Orthographic
+            ? WorldSpace.OrthographicProjection(camera.OrthographicSize, aspect, camera.NearClipPlane, camera.FarClipPlane)
+            : WorldSpace.Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
         var settings = frame.Settings;
 
         Clear(camera, settings);

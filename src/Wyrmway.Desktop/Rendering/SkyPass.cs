@@ -34,7 +34,8 @@ internal sealed class SkyPass : IDisposable
     {
         var top = sky.GetColor(Material.Color1Property);
         var horizon = sky.GetColor(Material.Color2Property);
-        var tanHalf = MathF.Tan(MathHelper.ToRadians(Math.Clamp(camera.FieldOfView, 0.01f, 179f)) * 0.5f);
+        // An orthographic camera's rays are all parallel: the whole sky is the colour straight ahead.
+        var tanHalf = camera.Orthographic ? 0f : MathF.Tan(MathHelper.ToRadians(Math.Clamp(camera.FieldOfView, 0.01f, 179f)) * 0.5f);
         for (var row = 0; row <= Rows; row++)
         {
             var ndcY = 1f - 2f * row / Rows;

@@ -49,6 +49,14 @@ internal static class WorldSpace
         return Matrix.CreatePerspectiveFieldOfView(fov, MathF.Max(aspect, 1e-4f), near, far);
     }
 
+    /// <summary>Parallel projection showing <paramref name="halfHeight"/> world units above and below the view's centre.</summary>
+    public static Matrix OrthographicProjection(float halfHeight, float aspect, float near, float far)
+    {
+        halfHeight = MathF.Max(halfHeight, 1e-4f);
+        far = MathF.Max(far, near + 1e-3f);
+        return Matrix.CreateOrthographic(2f * halfHeight * MathF.Max(aspect, 1e-4f), 2f * halfHeight, near, far);
+    }
+
     /// <summary>Rotation that turns +z onto <paramref name="forward"/> with <paramref name="up"/> as the up hint,
     /// in the left-handed convention (right = up x forward).</summary>
     public static NQuaternion LookRotation(NVector3 forward, NVector3 up)

@@ -44,6 +44,19 @@ public sealed class DesktopHost
         }
 
         using var game = new WindowGame(Options, app, _overlays);
+        if (!Options.Headless && game.DisplaySize() is { } display && (Options.Width > display.Width || Options.Height > display.Height))
+        {
+            if (Options.SizeGiven)
+            {
+                Log.Error($"A {Options.Width}x{Options.Height} window does not fit on this display ({display.Width}x{display.Height}); choose a smaller --size, or add --headless for pictures of any size.");
+                return 2;
+            }
+
+            // The default portrait window on a low display: the same shape, nine tenths of the display's height or width.
+            var scale = Math.Min(0.9f * display.Width / Options.Width, 0.9f * display.Height / Options.Height);
+            game.SetWindowSize((int)(Options.Width * scale), (int)(Options.Height * scale));
+        }
+
         try
         {
             game.Run();
@@ -56,12 +69,12 @@ public sealed class DesktopHost
 
         foreach (var line in game.PhaseLines)
         {
-            Log.Info(line);
+            Log.Write(Options.MeasurementLevel, line);
         }
 
         if (LastRun is { Frames: > 0 })
         {
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            Log.Write(Options.MeasurementLevel, string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"Rendered {LastRun.Frames} frames after warm-up in {LastRun.Seconds:F2} s: {LastRun.FramesPerSecond:F1} FPS, {LastRun.DrawCalls} draw calls in the last frame"));
         }
 

@@ -8,7 +8,8 @@ namespace Wyrmway.Desktop.Window;
 /// Feeds the window's mouse and keyboard to the host's input: the left mouse button is touch 0, with y
 /// growing upwards as the host counts it. Holding F8 stands in for a three-finger touch on the upper
 /// half of the screen (at a quarter, half and three quarters of the width, three quarters up), which a
-/// desktop cannot make otherwise.
+/// desktop cannot make otherwise. The first connected game pad's buttons arrive as the host's pad keys
+/// and its left stick as the host's stick; the main Enter and the keypad's Enter stay two keys.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -21,6 +22,94 @@ internal sealed class DesktopInput
     private bool _threeFingers;
     private NVector2 _lastPosition = new(float.NaN, float.NaN);
     private KeyboardState _previousKeys;
+    private readonly HashSet<Key> _heldPadKeys = [];
+    private readonly HashSet<Key> _padKeysNow = [];
+    private bool _mainEnter;
+    private bool _keypadEnter;
+
+    private static readonly (Buttons From, Key To)[] PadMap =
+    [
+        (Buttons.A, Key.PadA), (Buttons.B, Key.PadB), (Buttons.X, Key.PadX), (Buttons.Y, Key.PadY),
+        (Buttons.Start, Key.PadStart), (Buttons.Back, Key.PadBack),
+        (Buttons.DPadUp, Key.PadUp), (Buttons.DPadDown, Key.PadDown), (Buttons.DPadLeft, Key.PadLeft), (Buttons.DPadRight, Key.PadRight),
+    ];
+
+    /// <summary>Whether a key reaches the host from this desktop: the keyboard map, the two Enters and the pad's buttons.</summary>
+    public static bool CanDeliver(Key key) =>
+        key is Key.Enter or Key.KeypadEnter || Array.Exists(KeyMap, m => m.To == key) || Array.Exists(PadMap, m => m.To == key);
+
+    public void Feed(InputState input, MouseState mouse, KeyboardState keys, GamePadState pad, bool windowActive, int width, int height)
+    {
+        Feed(input, mouse, keys, windowActive, width, height);
+        var (main, keypad) = SdlKeyboard.EnterKeys(keys);
+        FeedEnters(input, main, keypad);
+        FeedPad(input, windowActive ? pad : default);
+    }
+
+    internal void FeedEnters(InputState input, bool main, bool keypad)
+    {
+        if (main != _mainEnter)
+        {
+            input.QueueKey(Key.Enter, main);
+            _mainEnter = main;
+        }
+
+        if (keypad != _keypadEnter)
+        {
+            input.QueueKey(Key.KeypadEnter, keypad);
+            _keypadEnter = keypad;
+        }
+    }
+
+    internal void FeedPad(InputState input, GamePadState pad)
+    {
+        _padKeysNow.Clear();
+        if (pad.IsConnected)
+        {
+            foreach (var (from, to) in PadMap)
+            {
+                if (pad.IsButtonDown(from))
+                {
+                    _padKeysNow.Add(to);
+                }
+            }
+        }
+
+        foreach (var (_, key) in PadMap)
+        {
+            var down = _padKeysNow.Contains(key);
+            if (down != _heldPadKeys.Contains(key))
+            {
+                input.QueueKey(key, down);
+                if (down)
+                {
+                    _heldPadKeys.Add(key);
+                }
+                else
+                {
+                    _heldPadKeys.Remove(key);
+                }
+            }
+        }
+
+        var stick = pad.IsConnected ? pad.ThumbSticks.Left : Microsoft.Xna.Framework.Vector2.Zero;
+        input.SetPadStick(new NVector2(stick.X, stick.Y));
+    }
+
+    /// <summary>The first connected pad's state, or a disconnected one.</summary>
+    public static GamePadState FirstPad()
+    {
+        foreach (var player in (Microsoft.Xna.Framework.PlayerIndex[])[Microsoft.Xna.Framework.PlayerIndex.One, Microsoft.Xna.Framework.PlayerIndex.Two, Microsoft.Xna.Framework.PlayerIndex.Three, Microsoft.Xna.Framework.PlayerIndex.Four])
+        {
+            var state = GamePad.GetState(player);
+            if (state.IsConnected)
+            {
+                return state;
+            }
+        }
+
+        return default;
+    }
 
     public void Feed(InputState input, MouseState mouse, KeyboardState keys, bool windowActive, int width, int height)
     {
@@ -94,7 +183,8 @@ internal sealed class DesktopInput
                 Key.Backspace => nameof(Keys.Back),
                 _ => key.ToString(),
             };
-            if (key != Key.None && key != Key.KeypadEnter && Enum.TryParse<Keys>(name, out var xna))
+            // Both Enters come from SDL's key table (MonoGame folds the keypad's into the main one); pad keys from the pad.
+            if (key is not (Key.None or Key.Enter or Key.KeypadEnter) && !key.IsPadButton() && Enum.TryParse<Keys>(name, out var xna))
             {
                 map.Add((xna, key));
             }

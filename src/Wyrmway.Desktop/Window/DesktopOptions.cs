@@ -1,3 +1,5 @@
+using Wyrmway.Host.Logging;
+
 namespace Wyrmway.Desktop.Window;
 
 /// <summary>How the desktop host runs; the command line fills it in.</summary>
@@ -9,6 +11,9 @@ public sealed record DesktopOptions
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>The size was asked for (--size): a window that cannot have it is refused rather than made smaller.</summary>
+    public bool SizeGiven { get; init; }
 
     /// <summary>Where to write a PNG of the window; none takes no screenshot.</summary>
     public string? ScreenshotPath { get; init; }
@@ -47,6 +52,18 @@ public sealed record DesktopOptions
 
     /// <summary>The size the 3D scene draws at, against the window's; the interface always draws at the window's size.</summary>
     public Rendering.RenderScale RenderScale { get; init; } = Rendering.RenderScale.Auto;
+
+    /// <summary>A scripted run (frames, autoplay or screenshots asked for): its frame rates and first-frame time are results on the console, not only in the log.</summary>
+    public bool Measuring { get; init; }
+
+    /// <summary>The level of the frame-rate and start-up lines.</summary>
+    public LogLevel MeasurementLevel => Measuring ? LogLevel.Notice : LogLevel.Info;
+
+    /// <summary>Where the window's place and size are kept between starts; none leaves them alone, and the window then also ignores the host's full-screen wish.</summary>
+    public string? WindowFile { get; init; }
+
+    /// <summary>Where the window opens (its size is <see cref="Width"/> by <see cref="Height"/>); none leaves that to the system.</summary>
+    public (int X, int Y)? Position { get; init; }
 
     /// <summary>Show frame rate and draw calls from the start; F3 switches them on and off.</summary>
     public bool ShowStats { get; init; }

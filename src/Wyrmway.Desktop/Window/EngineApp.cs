@@ -50,7 +50,7 @@ public sealed class EngineApp : IDesktopApp
     {
         if (!Engine.Application.IsHeadless)
         {
-            _input.Feed(Engine.Input, Mouse.GetState(), Keyboard.GetState(), WindowActive, _width, _height);
+            _input.Feed(Engine.Input, Mouse.GetState(), Keyboard.GetState(), DesktopInput.FirstPad(), WindowActive, _width, _height);
         }
 
         Engine.Step(deltaTime);
@@ -62,6 +62,10 @@ public sealed class EngineApp : IDesktopApp
         _height = height;
         Engine.Input.SetScreenSize(width, height);
     }
+
+    public bool FullScreen => Engine.Application.FullScreen;
+
+    public void ReportFullScreen(bool fullScreen) => Engine.Application.ReportFullScreen(fullScreen);
 
     public void FocusChanged(bool focused)
     {

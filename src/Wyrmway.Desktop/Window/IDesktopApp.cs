@@ -28,6 +28,12 @@ public interface IDesktopApp
 
     void ScreenResized(int width, int height);
 
+    /// <summary>Whether the host wants the window to fill the screen.</summary>
+    bool FullScreen { get; }
+
+    /// <summary>The window went in or out of full screen by itself (its own key).</summary>
+    void ReportFullScreen(bool fullScreen);
+
     void FocusChanged(bool focused);
 
     void Quit();

@@ -37,6 +37,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     private int _vSyncCount = -1;
     private readonly PhaseRates? _phases;
     private bool _firstFrameReported;
+    private WindowPlacement? _windowed;
 
     public WindowGame(DesktopOptions options, IDesktopApp app, IEnumerable<IOverlay> overlays)
     {
@@ -67,7 +68,11 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => _app.FocusChanged(true);
         Deactivated += (_, _) => _app.FocusChanged(false);
-        Exiting += (_, _) => SendQuit();
+        Exiting += (_, _) =>
+        {
+            RememberPlacement();
+            SendQuit();
+        };
     }
 
     public RunStats Stats => new(_measuredFrames, _clock.Elapsed.TotalSeconds, _renderer?.DrawCalls ?? 0, _renderer?.MeshUploads ?? 0);
@@ -78,6 +83,20 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     public int Width => GraphicsDevice.PresentationParameters.BackBufferWidth;
 
     public int Height => GraphicsDevice.PresentationParameters.BackBufferHeight;
+
+    /// <summary>The size of the display the window opens on, once the platform is up (after construction).</summary>
+    public (int Width, int Height)? DisplaySize()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
+        return mode is { Width: > 0, Height: > 0 } ? (mode.Width, mode.Height) : null;
+    }
+
+    /// <summary>Asks for another window size before the window opens.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
+    }
 
     public void SendQuit()
     {
@@ -93,6 +112,20 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        if (_options.Position is { } position)
+        {
+            // The displays are known once the window system is up: a place off every display comes back onto the main one.
+            var placement = new WindowPlacement(position.X, position.Y, _options.Width, _options.Height).Fit(DisplayArea.All());
+            if (placement.Width != _options.Width || placement.Height != _options.Height)
+            {
+                _graphics.PreferredBackBufferWidth = placement.Width;
+                _graphics.PreferredBackBufferHeight = placement.Height;
+                _graphics.ApplyChanges();
+            }
+
+            Window.Position = new Point(placement.X, placement.Y);
+        }
+
         _app.Start(Width, Height);
     }
 
@@ -202,6 +235,14 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         var fullScreen = keys.IsKeyDown(Keys.F11);
         if (fullScreen && !_fullScreenKeyDown)
         {
+            NoteWindowedPlacement();
+            _graphics.ToggleFullScreen();
+            _app.ReportFullScreen(_graphics.IsFullScreen);
+        }
+        else if (_options.WindowFile is not null && _app.FullScreen != _graphics.IsFullScreen)
+        {
+            // The settings asked for it.
+            NoteWindowedPlacement();
             _graphics.ToggleFullScreen();
         }
 
@@ -237,6 +278,32 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>Notes the window's place and size while it is a window, so full screen does not overwrite them.</summary>
+    private void NoteWindowedPlacement()
+    {
+        if (_options.WindowFile is null || _graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        var bounds = Window.ClientBounds;
+        if (bounds.Width > 0 && bounds.Height > 0)
+        {
+            _windowed = new WindowPlacement(Window.Position.X, Window.Position.Y, bounds.Width, bounds.Height);
+        }
+    }
+
+    private void RememberPlacement()
+    {
+        if (_options.WindowFile is not { } file)
+        {
+            return;
+        }
+
+        NoteWindowedPlacement();
+        _windowed?.Save(file);
+    }
+
     private void EnsureShotTarget(int width, int height)
     {
         if (_shot is not null && _shot.Width == width && _shot.Height == height)
@@ -255,7 +322,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         try
         {
             ScreenshotWriter.Save(_shot!, path);
-            Log.Info($"Screenshot of frame {_frame} written to {Path.GetFullPath(path)}");
+            Log.Notice($"Screenshot of frame {_frame} written to {Path.GetFullPath(path)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -265,11 +332,11 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 
     private bool _measuring;
 
-    private static void ReportFirstFrame()
+    private void ReportFirstFrame()
     {
         using var process = Process.GetCurrentProcess();
         var seconds = (DateTime.Now - process.StartTime).TotalSeconds;
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:F2} s after the process started"));
+        Log.Write(_options.MeasurementLevel, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:F2} s after the process started"));
     }
 
     private void Measure()

@@ -1,4 +1,5 @@
 using Wyrmway.Framework.Audio;
+using Wyrmway.Game.Settings;
 using Wyrmway.Host.Audio;
 using Wyrmway.Host.Core;
 
@@ -35,6 +36,7 @@ public static class GameAudio
         var manager = root.AddComponent<AudioManager>();
         manager._mixer = mixer;
         manager._audioParent = sources;
+        manager._soundOn = GameSettings.Of(root.Engine).SoundEffects;
         root.SetActive(true);
         return manager;
     }
@@ -52,8 +54,19 @@ public static class GameAudio
     {
         var root = Authored("HapticManager", null);
         var manager = root.AddComponent<HapticManager>();
+        manager._isActive = GameSettings.Of(root.Engine).Vibration;
         root.SetActive(true);
         return manager;
+    }
+
+    /// <summary>The persistent music player with the run's loop; it starts when the music setting is on.</summary>
+    public static GameMusic CreateMusic()
+    {
+        var root = Authored("GameMusic", null);
+        var music = root.AddComponent<GameMusic>();
+        music._music = GameSoundTable.CreateMusic();
+        root.SetActive(true);
+        return music;
     }
 
     // Components wake when their object is active; authored fields must be in place before that.

@@ -227,7 +227,7 @@ public sealed class AutoplayPlayer : Behaviour
         _hand!.Lift();
         var result = new AutoplayResult(_generator!.levelIndex + 1, complete, _player!.GetDiamondCount, _player.DragonController?.evolvePoints ?? 0f, Time.GameTime - _playStart);
         _results.Add(result);
-        Log.Info(result.ToString());
+        Log.Notice(result.ToString());
         LevelFinished?.Invoke(result);
         // The last level still goes through its closing screens, so what leaving a level sends
         // (progress, analytics) happens before the run ends.
@@ -237,7 +237,7 @@ public sealed class AutoplayPlayer : Behaviour
 
     private void Finish()
     {
-        Log.Info(AutoplayResult.Summary(_results));
+        Log.Notice(AutoplayResult.Summary(_results));
         Enter(Phase.Done);
         finished?.Invoke(_results);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Wyrmway.Host.Files;
 using Wyrmway.Host.Logging;
 
 namespace Wyrmway.Game.Content;
@@ -29,17 +30,18 @@ public static class ContentLoader
     };
 
     /// <summary>Loads and checks; with <paramref name="logProblems"/> every problem becomes an error line.</summary>
-    public static LoadedContent Load(string contentRoot, bool logProblems = true)
+    public static LoadedContent Load(string contentRoot, bool logProblems = true, IFileSystem? files = null)
     {
+        files ??= DiskFileSystem.Instance;
         var content = new LoadedContent();
-        if (!Directory.Exists(contentRoot))
+        if (!files.DirectoryExists(contentRoot))
         {
             content.Problems.Add(new ContentProblem(contentRoot, "(folder)", "the content folder does not exist"));
         }
         else
         {
-            LoadEggs(contentRoot, content);
-            foreach (var (file, fields) in ReadFolder(contentRoot, EnvironmentsFolder, content))
+            LoadEggs(contentRoot, content, files);
+            foreach (var (file, fields) in ReadFolder(contentRoot, EnvironmentsFolder, content, files))
             {
                 var environment = EnvironmentParser.Parse(NameOf(file), fields);
                 if (fields.Problems.Count == 0)
@@ -48,7 +50,7 @@ public static class ContentLoader
                 }
             }
 
-            foreach (var (file, fields) in ReadFolder(contentRoot, PartsFolder, content))
+            foreach (var (file, fields) in ReadFolder(contentRoot, PartsFolder, content, files))
             {
                 var part = PartParser.Parse(NameOf(file), fields);
                 if (fields.Problems.Count == 0)
@@ -57,7 +59,7 @@ public static class ContentLoader
                 }
             }
 
-            LoadLevels(contentRoot, content, logProblems);
+            LoadLevels(contentRoot, content, logProblems, files);
         }
 
         if (logProblems)
@@ -71,15 +73,15 @@ public static class ContentLoader
         return content;
     }
 
-    private static void LoadEggs(string contentRoot, LoadedContent content)
+    private static void LoadEggs(string contentRoot, LoadedContent content, IFileSystem files)
     {
         var path = Path.Combine(contentRoot, EggsFile);
         var problems = new ProblemList(EggsFile);
-        if (!File.Exists(path))
+        if (!files.FileExists(path))
         {
             problems.Add("(file)", "is missing");
         }
-        else if (ReadRoot(path, problems) is { } root)
+        else if (ReadRoot(path, problems, files) is { } root)
         {
             var catalog = EggsParser.Parse(root);
             if (problems.Count == 0)
@@ -91,10 +93,10 @@ public static class ContentLoader
         content.Problems.AddRange(problems.Items);
     }
 
-    private static void LoadLevels(string contentRoot, LoadedContent content, bool logProblems)
+    private static void LoadLevels(string contentRoot, LoadedContent content, bool logProblems, IFileSystem files)
     {
         var any = false;
-        foreach (var (file, fields) in ReadFolder(contentRoot, LevelsFolder, content))
+        foreach (var (file, fields) in ReadFolder(contentRoot, LevelsFolder, content, files))
         {
             any = true;
             var (level, environmentName) = LevelParser.Parse(NameOf(file), fields);
@@ -145,13 +147,18 @@ public static class ContentLoader
 
     private static void CheckTrackLength(LevelDefinition level, LoadedContent content, ProblemList problems)
     {
+        var partsLength = level.Parts.Sum(p => content.Parts.TryGetValue(p, out var part) ? part.Length : 0f) + TowerPartLength;
+        var needed = partsLength * level.MapForwardFactor;
+        if (needed > ContentBounds.MaxTrackLength)
+        {
+            problems.Add("parts", $"the parts and tower need a track of {needed:0}, longer than the {ContentBounds.MaxTrackLength:0} a level may have");
+        }
+
         if (level.Track.IsGenerated || level.Track.Points.Count < 2)
         {
             return;
         }
 
-        var partsLength = level.Parts.Sum(p => content.Parts.TryGetValue(p, out var part) ? part.Length : 0f) + TowerPartLength;
-        var needed = partsLength * level.MapForwardFactor;
         var length = 0f;
         for (var i = 1; i < level.Track.Points.Count; i++)
         {
@@ -161,6 +168,10 @@ public static class ContentLoader
         if (length < needed)
         {
             problems.Add("track.points", $"the track is about {length:0} long, its parts and tower need {needed:0}");
+        }
+        else if (length > ContentBounds.MaxTrackLength)
+        {
+            problems.Add("track.points", $"the track is about {length:0} long, longer than the {ContentBounds.MaxTrackLength:0} a level may have");
         }
     }
 
@@ -191,20 +202,32 @@ public static class ContentLoader
         }
     }
 
-    private static IEnumerable<(string File, JsonFields Fields)> ReadFolder(string contentRoot, string folder, LoadedContent content)
+    private static IEnumerable<(string File, JsonFields Fields)> ReadFolder(string contentRoot, string folder, LoadedContent content, IFileSystem files)
     {
         var directory = Path.Combine(contentRoot, folder);
-        if (!Directory.Exists(directory))
+        if (!files.DirectoryExists(directory))
         {
             content.Problems.Add(new ContentProblem(folder, "(folder)", "is missing"));
             yield break;
         }
 
-        foreach (var path in Directory.GetFiles(directory, "*.json").Order(StringComparer.Ordinal))
+        IReadOnlyList<string> names;
+        try
         {
-            var file = folder + "/" + Path.GetFileName(path);
+            names = files.ListFiles(directory, "*.json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            content.Problems.Add(new ContentProblem(folder, "(folder)", "cannot be read: " + e.Message));
+            yield break;
+        }
+
+        foreach (var name in names)
+        {
+            var path = Path.Combine(directory, name);
+            var file = folder + "/" + name;
             var problems = new ProblemList(file);
-            var root = ReadRoot(path, problems);
+            var root = ReadRoot(path, problems, files);
             if (root is not null)
             {
                 yield return (file, root);
@@ -215,11 +238,11 @@ public static class ContentLoader
         }
     }
 
-    private static JsonFields? ReadRoot(string path, ProblemList problems)
+    private static JsonFields? ReadRoot(string path, ProblemList problems, IFileSystem files)
     {
         try
         {
-            var document = JsonDocument.Parse(File.ReadAllText(path), Options);
+            var document = JsonDocument.Parse(files.ReadAllText(path), Options);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problems.Add("(file)", "must hold one JSON object");
@@ -232,7 +255,7 @@ public static class ContentLoader
         {
             problems.Add("(file)", $"is not valid JSON: {e.Message}");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problems.Add("(file)", $"cannot be read: {e.Message}");
         }

@@ -30,7 +30,8 @@ internal static class EnvironmentParser
         var names = root.Strings("scenery", required: true) ?? [];
         for (var i = 0; i < names.Count; i++)
         {
-            if (Enum.TryParse<SceneryKind>(names[i], ignoreCase: true, out var kind) && !char.IsDigit(names[i][0]))
+            // Enum parsing also takes numbers ("-1", "3"); only the names count.
+            if (Enum.TryParse<SceneryKind>(names[i], ignoreCase: true, out var kind) && Enum.IsDefined(kind) && char.IsLetter(names[i][0]))
             {
                 scenery.Add(kind);
             }

@@ -48,6 +48,12 @@ internal sealed class JsonFields
         }
 
         var f = (float)number;
+        if (!float.IsFinite(f))
+        {
+            Problem(name, $"{number.ToString("G", CultureInfo.InvariantCulture)} is too large for a number here");
+            return fallback;
+        }
+
         if (f < min || f > max)
         {
             Problem(name, $"must be between {Text(min)} and {Text(max)}, is {Text(f)}");
@@ -56,6 +62,9 @@ internal sealed class JsonFields
 
         return f;
     }
+
+    public float Float(string name, float fallback, Bound bound, bool required = false) =>
+        Float(name, fallback, bound.Min, bound.Max, required);
 
     public int Int(string name, int fallback, int min = int.MinValue, int max = int.MaxValue, bool required = false)
     {
@@ -329,7 +338,7 @@ internal sealed class JsonFields
         var result = new List<float>();
         foreach (var item in value.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out var number) || !double.IsFinite(number))
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out var number) || !float.IsFinite((float)number))
             {
                 problems.Add(path, "must hold numbers only");
                 return null;

@@ -15,6 +15,11 @@ internal static class LevelParser
             root.Problem("parts", "a level needs at least one part");
         }
 
+        if (parts.Count > ContentBounds.MaxLevelParts)
+        {
+            root.Problem("parts", $"a level chains at most {ContentBounds.MaxLevelParts} parts, this one {parts.Count}");
+        }
+
         var type1 = root.Enum("type1", DragonType.FIRE, required: true);
         var type2 = root.Enum("type2", DragonType.WATER, required: true);
         var (environmentIndex, environmentName) = ReadEnvironment(root);
@@ -25,8 +30,8 @@ internal static class LevelParser
             type1,
             type2,
             environmentIndex,
-            root.Float("mapForwardFactor", 1f, 0.1f, 10f),
-            root.Float("playerMoveFactor", 1f, 0.1f, 5f),
+            root.Float("mapForwardFactor", 1f, ContentBounds.MapForwardFactor),
+            root.Float("playerMoveFactor", 1f, ContentBounds.PlayerMoveFactor),
             ReadTrack(root.Object("track", required: true)),
             ReadTower(root.Object("tower", required: true)));
         root.RejectUnknown();
@@ -94,6 +99,7 @@ internal static class LevelParser
             if (numbers is { Length: 3 or 4 })
             {
                 var point = new Vector3(numbers[0], numbers[1], numbers[2]);
+                CheckPoint(track, path, point);
                 if (points.Count > 0 && Vector3.Distance(points[^1], point) < 0.5f)
                 {
                     track.Problems.Add(path, "lies on top of the point before it");
@@ -101,9 +107,9 @@ internal static class LevelParser
 
                 points.Add(point);
                 banking.Add(numbers.Length == 4 ? numbers[3] : 0f);
-                if (numbers.Length == 4 && MathF.Abs(numbers[3]) > 60f)
+                if (numbers.Length == 4 && !ContentBounds.Banking.Contains(numbers[3]))
                 {
-                    track.Problems.Add(path, "banking must lie between -60 and 60 degrees");
+                    track.Problems.Add(path, "banking " + ContentBounds.Banking.Describe(numbers[3]));
                 }
             }
             else if (numbers is not null)
@@ -112,6 +118,17 @@ internal static class LevelParser
             }
 
             i++;
+        }
+    }
+
+    private static void CheckPoint(JsonFields track, string path, Vector3 point)
+    {
+        foreach (var (axis, value, bound) in new[] { ("x", point.X, ContentBounds.TrackX), ("y", point.Y, ContentBounds.TrackY), ("z", point.Z, ContentBounds.TrackZ) })
+        {
+            if (!bound.Contains(value))
+            {
+                track.Problems.Add(path, axis + " " + bound.Describe(value));
+            }
         }
     }
 

@@ -11,7 +11,7 @@ internal static class PartParser
 
     public static PartDefinition Parse(string name, JsonFields root)
     {
-        var length = root.Float("length", 10f, 1f, 2000f, required: true);
+        var length = root.Float("length", 10f, ContentBounds.PartLength, required: true);
         var objects = new List<PartObjectDefinition>();
         foreach (var item in root.Objects("objects", required: true) ?? [])
         {

@@ -79,7 +79,7 @@ public sealed class AttackOccluders : Behaviour
 
         var eye = Transform.Position;
         var head = _player?.DragonController?.headCollider?.Transform.Position ?? eye;
-        var target = _target?.attackTargetPosition ?? head;
+        var target = _target?.attackTargetPosition.Position ?? head;
         hiddenCount = 0;
         foreach (var renderer in _watched)
         {

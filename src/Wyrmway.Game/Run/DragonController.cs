@@ -65,7 +65,6 @@ public sealed partial class DragonController : Behaviour
     private float _wiggleLerp;
     private float _wiggleFactor = 1f;
     private float _lastTypeChange = float.NegativeInfinity;
-    private Sequence? _damageTween;
     private Material? _cutCapMaterial;
 
     public Vector3[] particlePositions { get; private set; } = [];
@@ -245,26 +244,6 @@ public sealed partial class DragonController : Behaviour
 
         addEvolvePoints(evolvePoints, true);
         this.dispatchEvent(new Event<DragonType>(Events.PLAYER_CHANGED_ELEMENT, newType), false);
-    }
-
-    public void damageEffect()
-    {
-        _damageTween?.Kill(false);
-        _damageTween = null;
-        var material = _meshRenderer?.SharedMaterial;
-        if (material is not null)
-        {
-            var tweens = Engine.Tweens;
-            var sequence = tweens.Sequence();
-            sequence.Append(material.DOColor(_damageEmission, Material.EmissionColorProperty, _damageAnimationDuration).SetEase(Ease.OutSine));
-            sequence.Join(material.DOColor(_damageColor, Material.BaseColorProperty, _damageAnimationDuration).SetEase(Ease.OutSine));
-            sequence.Append(material.DOColor(Color.Black, Material.EmissionColorProperty, _damageAnimationDuration).SetEase(Ease.InSine));
-            sequence.Join(material.DOColor(Color.White, Material.BaseColorProperty, _damageAnimationDuration).SetEase(Ease.InSine));
-            sequence.SetLoops(_damageLoop, LoopType.Restart);
-            _damageTween = sequence;
-        }
-
-        HapticManager.Feedback(HapticFeedbackType.FeedbackLight);
     }
 
     private void onBodyHitObstacle(DragonCollider collider, BaseObstacle obstacle)

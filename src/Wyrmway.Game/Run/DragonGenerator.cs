@@ -82,7 +82,7 @@ public sealed class DragonGenerator : BaseSingleton<DragonGenerator>
 
         result.Vertices = vertices;
         result.RecalculateBounds();
-        Log.Info("Generated new Dragon, vertices: " + result.VertexCount);
+        Log.Debug("Generated new Dragon, vertices: " + result.VertexCount);
         return result;
     }
 

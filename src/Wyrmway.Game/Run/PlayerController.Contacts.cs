@@ -1,5 +1,6 @@
 using Wyrmway.Framework.Audio;
 using Wyrmway.Framework.Core;
+using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Logging;
@@ -74,9 +75,9 @@ public sealed partial class PlayerController
             return;
         }
 
-        _diamondCounter += 1;
+        _diamondCounter = ClampHelper.AddClamped(_diamondCounter, 1);
         this.dispatchEvent(new Event<PlayerController>(Events.COLLECT_COUNTER, this), false);
-        Log.Info("diamond " + _diamondCounter);
+        Log.Debug("diamond " + _diamondCounter);
     }
 
     private void reachedTower(FinalTower tower)

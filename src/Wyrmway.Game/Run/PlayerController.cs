@@ -25,6 +25,7 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
     internal float _forwardSpeed;
     internal float _attackingForwardSpeed;
     internal float _slideSpeed;
+    internal float _keySteerSpeed;
     internal float _startOffset;
     internal float _fallSpeed;
     internal int _maxMovementHistory;
@@ -224,6 +225,9 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
             _lastMousePosition = new Vector3(m, 0f);
         }
 
+        // Keys and the pad steer at a rate rather than by a distance, and through the same smoothing as a drag.
+        horizontalOffset += SteeringInput.Axis(Input) * _keySteerSpeed * Time.DeltaTime;
+
         forwardOffset += Time.DeltaTime * _forwardSpeed;
         _currentHorizontalOffset = MathX.Lerp(_currentHorizontalOffset, _horizontalOffset, _horizontalLerp);
         PushSample(forwardOffset, _currentHorizontalOffset, verticalOffset);
@@ -265,7 +269,7 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
 
     private void updateClimbing()
     {
-        if (Input.PointerDown)
+        if (SteeringInput.Tapped(Input, Time))
         {
             _climbSpeedRatio = MathF.Min(1f, _climbSpeedRatio + _climbIncreasePerTap);
             HapticManager.Feedback(HapticFeedbackType.FeedbackLight);

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Wyrmway.Game.Content;
+using Wyrmway.Host.Files;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Ropes;
 
@@ -59,12 +61,12 @@ public sealed class RunTuning
     }
 
     /// <summary>Reads the file and lists every problem as "file: field: reason".</summary>
-    public static RunTuning? Read(string path, List<string> problems)
+    public static RunTuning? Read(string path, List<string> problems, IFileSystem? files = null)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = (files ?? DiskFileSystem.Instance).ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -110,9 +112,16 @@ public sealed class RunTuning
 
     public void ApplyTo(CameraController camera) => TuningBinder.Apply(Section(CameraSection), camera);
 
-    /// <summary>Every value that the others make impossible, as "field: reason".</summary>
+    /// <summary>Every value outside its range, and every value that the others make impossible, as "field: reason".</summary>
     public IEnumerable<string> Validate()
     {
+        var outOfBounds = new List<string>();
+        CheckBounds(_root, "", outOfBounds);
+        foreach (var problem in outOfBounds)
+        {
+            yield return problem;
+        }
+
         var minPartCount = Whole(DragonSection, "minPartCount");
         var maxPartCount = Whole(DragonSection, "maxPartCount");
         var maxEvolutionLevel = Whole(DragonSection, "maxEvolutionLevel");
@@ -169,9 +178,44 @@ public sealed class RunTuning
             yield return string.Create(CultureInfo.InvariantCulture, $"player.horizontalLerp: {horizontalLerp} must lie in 0..1");
         }
 
+        if (!(Number(PlayerSection, "keySteerSpeed") > 0))
+        {
+            yield return "player.keySteerSpeed must be positive";
+        }
+
         if (Whole(PlayerSection, "shootCount") < 1 || Number(PlayerSection, "shootDelay") < 0)
         {
             yield return "player.shootCount must be at least 1 and shootDelay not negative";
+        }
+    }
+
+    // Every number against the range its meaning allows: a huge speed or offset would hang the run.
+    private static void CheckBounds(JsonNode? node, string path, List<string> problems)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (name, child) in obj)
+                {
+                    CheckBounds(child, path.Length == 0 ? name : path + "." + name, problems);
+                }
+
+                break;
+            case JsonArray list:
+                for (var i = 0; i < list.Count; i++)
+                {
+                    CheckBounds(list[i], $"{path}[{i}]", problems);
+                }
+
+                break;
+            case JsonValue value when value.TryGetValue<double>(out var number):
+                var bound = ContentBounds.TuningBound(path);
+                if (!bound.Contains((float)number))
+                {
+                    problems.Add($"{path}: {bound.Describe((float)number)}");
+                }
+
+                break;
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
+using Wyrmway.Game.Settings;
 using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
 using Wyrmway.Host;
@@ -23,15 +25,24 @@ public static class GameScene
 
     private static void Build(Scene scene, GameSession session)
     {
+        if (session.Content.Levels.Count == 0)
+        {
+            ContentErrorScreen.Build(session.Content);
+            return;
+        }
+
         var engine = Engine.Current!;
         TrackLayers.Configure(engine.Physics);
 
         // Persistent managers: copies made by a reload remove themselves.
         SceneBasics.EnsureDispatcher();
+        new GameObject("SceneManager").AddComponent<SceneManager>();
         var mixer = GameAudio.CreateMixer();
         GameAudio.CreateAudioManager(mixer);
         GameAudio.CreateAudioPlayer();
         GameAudio.CreateHapticManager();
+        GameAudio.CreateMusic();
+        GameSettings.Of(engine).ApplyAll();
 
         // Saves: the database runs its start-up as it wakes, before anything reads the progress.
         var migrations = new GameObject("DBMigrationManager").AddComponent<DBMigrationManager>();
@@ -40,6 +51,8 @@ public static class GameScene
         var database = holder.AddComponent<Database>();
         database._saveData = [session.Progress];
         database._migrationManager = migrations;
+        database.StartLevel = session.StartLevel;
+        session.StartLevel = null;
         holder.SetActive(true);
 
         var progress = new GameObject("GameDataManager");
@@ -52,9 +65,10 @@ public static class GameScene
         var player = RunRig.CreatePlayer(session.Tuning);
         var camera = RunRig.CreateCamera(player, session.Tuning);
         DragonFeedback.Create(player, camera);
+        var cameras = RunRig.CreateCameraManager();
 
         // The screens listen before the level builder sends the unlock progress.
-        GameScreens.Build(player, session.Progress);
+        GameScreens.Build(player, session.Progress).GameManager!._cameraManager = cameras;
 
         LevelBuilderFactory.Create(session.Content, player);
     }

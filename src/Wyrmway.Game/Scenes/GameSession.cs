@@ -29,6 +29,12 @@ public sealed class GameSession
 
     public int Seed { get; set; } = 1;
 
+    /// <summary>
+    /// A level to start at (the --level option), stored into the progress record the next time the
+    /// game scene loads, after the save database has loaded it, and saved like any other change.
+    /// </summary>
+    public int? StartLevel { get; set; }
+
     public static GameSession Load(string contentRoot) =>
         new(ContentLoader.Load(contentRoot), RunTuning.Load(Path.Combine(contentRoot, "tuning", "run.json")));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrmway.Framework.Presentation;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
 using Wyrmway.Host;
@@ -41,7 +42,9 @@ public static class RunRig
 
     public static CameraController CreateCamera(PlayerController player, RunTuning tuning)
     {
-        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        // The camera is the one rig under the parent the camera manager gathers its rigs from.
+        var rigs = new GameObject("Cameras") { Tag = BaseCameraManager<CameraType>.CameraTag };
+        var go = new GameObject("Main Camera", rigs.Transform) { Tag = Camera.MainCameraTag };
         go.SetActive(false);
         var camera = go.AddComponent<Camera>();
         // Before the controller, which picks it up as it wakes.
@@ -53,10 +56,14 @@ public static class RunRig
         controller._player = player;
         tuning.ApplyTo(controller);
         go.AddComponent<FOVController>();
+        go.AddComponent<MainCamera>()._type = CameraType.Transition;
         go.AddComponent<AttackOccluders>()._player = player;
         go.SetActive(true);
         return controller;
     }
+
+    /// <summary>The scene's camera rig manager; create it after <see cref="CreateCamera"/>, whose rig parent it looks for as it wakes.</summary>
+    public static CameraManager CreateCameraManager() => new GameObject("CameraManager").AddComponent<CameraManager>();
 
     public static Light CreateSun(Vector3 euler, Color color, float intensity = 1f)
     {

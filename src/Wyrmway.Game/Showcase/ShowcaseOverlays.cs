@@ -105,6 +105,9 @@ internal static class ShowcaseOverlays
         agent._loadingBarBG = back;
         agent._loadingBar = bar;
         agent._progressText = text;
+
+        // The agent does not keep itself across loads; its object is kept instead.
+        canvas.Engine.DontDestroyOnLoad(canvas.GameObject);
         return agent;
     }
 

@@ -46,8 +46,8 @@ public class Enemy : Behaviour
 
     public GameObject? attackStopPosition => _attackStopPosition;
 
-    /// <summary>The world point the dragon's flame aims at.</summary>
-    public Vector3 attackTargetPosition => (_attackTargetPosition?.Transform ?? Transform).Position;
+    /// <summary>What the dragon's flame aims at while it burns this enemy; the enemy itself when none is set.</summary>
+    public Transform attackTargetPosition => _attackTargetPosition?.Transform ?? Transform;
 
     protected override void OnEnable() => this.addListener<object?>(Events.PLAYER_DEAD, onPlayerDead);
 

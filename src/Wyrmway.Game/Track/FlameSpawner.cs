@@ -6,16 +6,16 @@ using Wyrmway.Host.Rendering;
 namespace Wyrmway.Game.Track;
 
 /// <summary>
-/// The dragon's flame: one effect per element, riding on the head and aimed at a target point, or
-/// along the head when there is none.
+/// The dragon's flame: one effect per element, riding on the head and turned every frame towards its
+/// target object, so a target that moves is followed; along the head when there is none.
 /// </summary>
 public class FlameSpawner : Behaviour
 {
     internal DragonController? _dragon;
     internal ParticleSystem[] _flameParticles = [];
-    private Vector3? _target;
+    private Transform? _target;
 
-    public Vector3? target => _target;
+    public Transform? target => _target;
 
     protected override void Start()
     {
@@ -26,7 +26,7 @@ public class FlameSpawner : Behaviour
     }
 
     /// <param name="towerOffset">Accepted for the callers' sake; the flame does not use it.</param>
-    public void enableFlames(Vector3? target, bool towerOffset)
+    public void enableFlames(Transform? target, bool towerOffset)
     {
         _target = target;
         var index = (int)(_dragon?.dragonType ?? DragonType.FIRE);
@@ -53,9 +53,9 @@ public class FlameSpawner : Behaviour
         }
 
         Transform.Position = head.Position;
-        if (_target is { } point)
+        if (_target is { IsDestroyed: false } aim)
         {
-            Transform.LookAt(point);
+            Transform.LookAt(aim.Position);
         }
         else
         {

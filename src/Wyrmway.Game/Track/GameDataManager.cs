@@ -32,14 +32,14 @@ public class GameDataManager : BaseSingleton<GameDataManager>
     public void diamondAdded(int diaCount)
     {
         Log.Info("save data: " + diaCount);
-        _saveData.diamondValue += diaCount;
+        _saveData.diamondValue = ClampHelper.AddClamped(_saveData.diamondValue, diaCount);
         saveToDatabase();
     }
 
     public void levelComplete()
     {
         Analytics.ProgressionEvent(ProgressionStatus.Complete, "Level Complete", _saveData.level);
-        _saveData.level += 1;
+        _saveData.level = ClampHelper.AddClamped(_saveData.level, 1);
         saveToDatabase();
     }
 

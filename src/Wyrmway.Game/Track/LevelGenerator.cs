@@ -37,9 +37,9 @@ public class LevelGenerator : BaseSingleton<LevelGenerator>
     /// <summary>Raised each time the parts have been laid along the track.</summary>
     public event Action<LevelGenerator>? LevelBuilt;
 
+    // Replaces the singleton's creation step: the level builder is found by search, not registered.
     protected override void Awake()
     {
-        base.Awake();
         initUnlockData(GameDataManager.instance?.currentLevelIndex ?? 0);
     }
 

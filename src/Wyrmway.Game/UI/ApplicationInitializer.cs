@@ -55,9 +55,9 @@ public class ApplicationInitializer : SingletonDontDestroy<ApplicationInitialize
         }
     }
 
+    // Replaces the base's quit step, so the accessor keeps answering while the application quits.
     protected override void OnApplicationQuit()
     {
-        base.OnApplicationQuit();
         setDatabaseOperations();
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
@@ -57,7 +56,7 @@ public sealed class ControlPanelController : Behaviour
 
         if (levelText is not null)
         {
-            levelText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(LevelTextKey), data.level);
+            levelText.Value = TextFormat.Apply(Localization.localized(LevelTextKey), data.level);
         }
 
         skipAdstoggle?.SetIsOnWithoutNotify(data.disableAds);
@@ -81,7 +80,7 @@ public sealed class ControlPanelController : Behaviour
     {
         if (data is not null)
         {
-            data.level += level;
+            data.level = ClampHelper.AddClamped(data.level, level);
         }
 
         updateData();

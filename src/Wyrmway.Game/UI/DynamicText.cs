@@ -11,8 +11,8 @@ public sealed class DynamicText : Behaviour
     public RectTransform? flag;
     public float offset;
 
-    /// <summary>The width the text takes at the size its best-fit layout uses now.</summary>
-    public float calculateSize() => textBox is null ? 0f : textBox.GetPreferredWidth(textBox.ResolvedFontSize);
+    /// <summary>The width the text takes in its own rectangle, wrapped by its own rules, at the size its best-fit layout uses now.</summary>
+    public float calculateSize() => textBox is null ? 0f : textBox.GetPreferredWidth(textBox.ResolvedFontSize, textBox.RectTransform.Size);
 
     public void update()
     {

@@ -20,7 +20,7 @@ public static partial class GameScreens
         var panel = root.GameObject.AddComponent<UICompleted>();
         Cover(root.Transform, "Dim", new Color(0.05f, 0.02f, 0.12f, 0.6f));
 
-        var title = Label(root.Transform, "Title", Localization.localized("Level complete!"), 120, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -330f), new Vector2(1040f, 180f));
+        var title = Label(root.Transform, "Title", "", 120, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -330f), new Vector2(1040f, 180f)).Localized("Level complete!");
         title.Bold = true;
         title.Outline = true;
         title.OutlineColor = new Color(0.42f, 0.14f, 0.05f, 1f);

@@ -22,7 +22,7 @@ public static partial class GameScreens
         var panel = Stretched(canvas.Transform, "Panel");
         Cover(panel.Transform, "Dim", new Color(0f, 0f, 0f, 0.65f));
         var card = Image(panel.Transform, "Card", ScreenArt.Panel, new Color(0.14f, 0.14f, 0.2f, 0.97f), Centre, Vector2.Zero, new Vector2(900f, 1200f));
-        var heading = Label(card.Transform, "Heading", Localization.localized("Test panel"), 72, new Color(1f, 0.8f, 0.3f), Top, new Vector2(0f, -90f), new Vector2(860f, 110f));
+        var heading = Label(card.Transform, "Heading", "", 72, new Color(1f, 0.8f, 0.3f), Top, new Vector2(0f, -90f), new Vector2(860f, 110f)).Localized("Test panel");
         heading.Bold = true;
         controls.levelText = Label(card.Transform, "Level", "", 64, Color.White, Top, new Vector2(0f, -210f), new Vector2(860f, 100f));
 
@@ -38,10 +38,10 @@ public static partial class GameScreens
         toggle.SetIsOnWithoutNotify(false);
         toggle.OnValueChanged.AddListener(controls.setSkipAds);
         controls.skipAdstoggle = toggle;
-        Label(card.Transform, "NoAdsLabel", Localization.localized("No adverts"), 60, Color.White, Top, new Vector2(80f, -530f), new Vector2(560f, 100f), TextAnchor.MiddleLeft);
+        Label(card.Transform, "NoAdsLabel", "", 60, Color.White, Top, new Vector2(80f, -530f), new Vector2(560f, 100f), TextAnchor.MiddleLeft).Localized("No adverts");
 
-        Button(card.Transform, "ResetSave", Localization.localized("Reset save"), new Color(0.85f, 0.3f, 0.25f), Top, new Vector2(0f, -720f), new Vector2(720f, 130f), controls.resetSave);
-        Button(card.Transform, "Close", Localization.localized("Close and reload"), new Color(0.4f, 0.4f, 0.48f), Top, new Vector2(0f, -900f), new Vector2(720f, 130f), controls.hidePanel);
+        Button(card.Transform, "ResetSave", "", new Color(0.85f, 0.3f, 0.25f), Top, new Vector2(0f, -720f), new Vector2(720f, 130f), controls.resetSave).Localized("Reset save");
+        Button(card.Transform, "Close", "", new Color(0.4f, 0.4f, 0.48f), Top, new Vector2(0f, -900f), new Vector2(720f, 130f), controls.hidePanel).Localized("Close and reload");
 
         controls.panel = panel.GameObject;
         canvas.GameObject.SetActive(true);

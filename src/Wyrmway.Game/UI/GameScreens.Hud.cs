@@ -79,7 +79,7 @@ public static partial class GameScreens
         group.Alpha = 0f;
         fill.FillAmount = 0f;
 
-        var prompt = Label(root.Transform, "TapFast", Localization.localized("Tap fast to climb!"), 84, Color.White, Bottom, new Vector2(0f, 420f), new Vector2(1000f, 130f));
+        var prompt = Label(root.Transform, "TapFast", "", 84, Color.White, Bottom, new Vector2(0f, 420f), new Vector2(1000f, 130f)).Localized("Tap fast to climb!");
         prompt.Bold = true;
         prompt.Outline = true;
         prompt.OutlineColor = Ink;

@@ -43,7 +43,10 @@ public static partial class GameScreens
         button.OnClick.AddListener(tap.onPressed);
         screens.PlayButton = button;
 
-        var prompt = Label(root.Transform, "TapToPlay", Localization.localized("Tap to play"), 96, Color.White, Bottom, new Vector2(0f, 330f), new Vector2(900f, 140f));
+        var prompt = Label(root.Transform, "TapToPlay", "", 96, Color.White, Bottom, new Vector2(0f, 330f), new Vector2(900f, 140f)).Localized("Tap to play");
+        // Keys reach the whole-screen button through its prompt, which also shows the focus.
+        button.DefaultFocus = true;
+        button.FocusFrame = prompt.RectTransform;
         prompt.Bold = true;
         prompt.Outline = true;
         prompt.OutlineColor = Ink;
@@ -63,12 +66,12 @@ public static partial class GameScreens
         var panel = root.GameObject.AddComponent<Framework.Presentation.UIBasePanel>();
         Cover(root.Transform, "Dim", new Color(0.05f, 0.02f, 0.1f, 0.6f));
         var card = Image(root.Transform, "Card", ScreenArt.Panel, new Color(0.16f, 0.12f, 0.3f, 0.94f), Centre, new Vector2(0f, 80f), new Vector2(860f, 700f));
-        var title = Label(card.Transform, "Title", Localization.localized("Level failed"), 110, new Color(1f, 0.42f, 0.36f), Top, new Vector2(0f, -150f), new Vector2(820f, 160f));
+        var title = Label(card.Transform, "Title", "", 110, new Color(1f, 0.42f, 0.36f), Top, new Vector2(0f, -150f), new Vector2(820f, 160f)).Localized("Level failed");
         title.Bold = true;
         title.Outline = true;
         title.OutlineColor = new Color(0.3f, 0.05f, 0.05f, 1f);
         title.OutlineWidth = 5f;
-        screens.RetryButton = Button(card.Transform, "Retry", Localization.localized("Retry"), new Color(0.98f, 0.55f, 0.16f), Bottom, new Vector2(0f, 150f), new Vector2(600f, 190f), null, 88);
+        screens.RetryButton = Button(card.Transform, "Retry", "", new Color(0.98f, 0.55f, 0.16f), Bottom, new Vector2(0f, 150f), new Vector2(600f, 190f), null, 88).Localized("Retry");
         screens.Fail = panel;
     }
 

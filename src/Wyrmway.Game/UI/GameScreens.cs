@@ -25,11 +25,12 @@ public static partial class GameScreens
         new GameObject("ApplicationManager").AddComponent<ApplicationManager>();
         new GameObject("AdsManager").AddComponent<AdsManager>();
         AdOverlay.Localize = Localization.localized;
-        new GameObject("PauseOverlay").AddComponent<PauseOverlay>();
+        SaveNotice.Create();
 
         _ = new GameObject("UIContainer") { Tag = UIManager.UITag };
         var manager = new GameObject("UIManager").AddComponent<UIManager>();
-        new GameObject("GameManager").AddComponent<GameManager>()._uiManager = manager;
+        var gameManager = new GameObject("GameManager").AddComponent<GameManager>();
+        gameManager._uiManager = manager;
 
         var canvas = ScreenWidgets.ScreenCanvas("GameMenuCanvas", 0);
         canvas.GameObject.SetActive(false);
@@ -37,12 +38,13 @@ public static partial class GameScreens
         var menu = ScreenWidgets.Stretched(canvas.Transform, "Menu");
         var diamondPiece = DiamondPiece();
 
-        var screens = new Screens();
+        var screens = new Screens { GameManager = gameManager };
         BuildMainMenu(menu.Transform, screens);
         BuildGameplay(menu.Transform, diamondPiece, player, screens);
         BuildFail(menu.Transform, screens);
         BuildUnlock(menu.Transform, screens);
         BuildCompleted(menu.Transform, diamondPiece, screens);
+        BuildTutorial(screens, player);
 
         var flowObject = new GameObject("UIController");
         flowObject.SetActive(false);
@@ -56,6 +58,11 @@ public static partial class GameScreens
         screens.RetryButton?.OnClick.AddListener(flow.onRetryClicked);
         canvas.GameObject.SetActive(true);
         flowObject.SetActive(true);
+        BuildPopups(screens, player);
+        if (screens.RewardButton is { } claim)
+        {
+            claim.DefaultFocus = true;
+        }
 
         if (player is not null)
         {
@@ -81,6 +88,8 @@ public static partial class GameScreens
     /// <summary>What <see cref="Build"/> made, for the scene's composer and for tests.</summary>
     public sealed class Screens
     {
+        public GameManager? GameManager { get; set; }
+
         public UIController? Controller { get; set; }
 
         public UIMainMenu? MainMenu { get; set; }
@@ -104,5 +113,20 @@ public static partial class GameScreens
         public Button? RewardButton { get; set; }
 
         public Button? NoThanksButton { get; set; }
+
+        public GamePause? Pause { get; set; }
+
+        public TutorialHints? Tutorial { get; set; }
+
+        public Framework.Presentation.PopupManager? Popups { get; set; }
+
+        public SettingsPanel? Settings { get; set; }
+
+        /// <summary>The start screen's gear, which opens the settings.</summary>
+        public Button? SettingsButton { get; set; }
+
+        public Button? ResumeButton { get; set; }
+
+        public Button? LanguageButton { get; set; }
     }
 }

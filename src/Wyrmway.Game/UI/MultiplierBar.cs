@@ -58,7 +58,7 @@ public static class MultiplierBar
     public static int Payout(float multiplier, int diamonds)
     {
         var product = ShownReward(multiplier, diamonds);
-        return float.IsFinite(product) ? (int)MathF.Floor(product) : 0;
+        return float.IsFinite(product) ? (int)Math.Clamp(Math.Floor((double)product), int.MinValue, int.MaxValue) : 0;
     }
 
     /// <summary>The shortest general decimal form of a value: 2 for 2.0, 7.5 for 7.5.</summary>

@@ -82,7 +82,7 @@ public sealed partial class UICompleted : UIBasePanel
         var multiplier = CursorGetTapType();
         if (_claimXText is not null)
         {
-            _claimXText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(ClaimTextKey), MultiplierBar.Format(multiplier));
+            _claimXText.Value = TextFormat.Apply(Localization.localized(ClaimTextKey), MultiplierBar.Format(multiplier));
         }
 
         if (_updateTextValue is not null)
@@ -92,7 +92,7 @@ public sealed partial class UICompleted : UIBasePanel
 
         if (_noThanksGetText is not null)
         {
-            _noThanksGetText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(GetTextKey), collectDiamondCount);
+            _noThanksGetText.Value = TextFormat.Apply(Localization.localized(GetTextKey), collectDiamondCount);
         }
     }
 
@@ -104,7 +104,9 @@ public sealed partial class UICompleted : UIBasePanel
 
     public void RewardButtonClick()
     {
-        if (_state != StateType.Start)
+        // Once "no thanks" has begun the plain payout the reward is no longer on offer: an advert now would
+        // stop the game under it only for its reward to be refused.
+        if (_state != StateType.Start || _paying)
         {
             return;
         }
@@ -197,7 +199,7 @@ public sealed partial class UICompleted : UIBasePanel
                     Engine.Destroy(piece);
                     if (_diamondCountText is not null)
                     {
-                        _diamondCountText.Value = (collectDiamondCount + (GameDataManager.instance?.currentDiamondCount ?? 0)).ToString(CultureInfo.InvariantCulture);
+                        _diamondCountText.Value = ClampHelper.AddClamped(collectDiamondCount, GameDataManager.instance?.currentDiamondCount ?? 0).ToString(CultureInfo.InvariantCulture);
                     }
                 });
             }

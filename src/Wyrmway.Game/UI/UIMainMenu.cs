@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Track;
@@ -14,6 +15,16 @@ public sealed class UIMainMenu : UIBasePanel
 
     protected override void OnEnable()
     {
+        this.addListener<object?>(Events.SETTINGS_LANGUAGE_CHANGED, OnLanguageChanged);
+        Refresh();
+    }
+
+    protected override void OnDisable() => this.removeListener<object?>(Events.SETTINGS_LANGUAGE_CHANGED, OnLanguageChanged);
+
+    private void OnLanguageChanged(object sender, Event<object?> e) => Refresh();
+
+    private void Refresh()
+    {
         if (GameDataManager.instance is not { } progress)
         {
             return;
@@ -22,7 +33,7 @@ public sealed class UIMainMenu : UIBasePanel
         if (_levelText is not null)
         {
             // The record counts from 0; players count from 1.
-            _levelText.Value = string.Format(CultureInfo.InvariantCulture, Localization.localized(ControlPanelController.LevelTextKey), progress.currentLevelIndex + 1);
+            _levelText.Value = TextFormat.Apply(Localization.localized(ControlPanelController.LevelTextKey), progress.currentLevelIndex + 1);
         }
 
         if (_diamondText is not null)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
@@ -84,7 +83,7 @@ public sealed class UIUnlock : UIBasePanel
 
     /// <summary>The percentage text for a fill value: its whole part followed by "% Unlocked".</summary>
     public static string FillText(float value) =>
-        string.Format(CultureInfo.InvariantCulture, Localization.localized(FillTextKey), (int)MathF.Truncate(value));
+        TextFormat.Apply(Localization.localized(FillTextKey), (int)MathF.Truncate(value));
 
     private void showFill(float value)
     {

@@ -1,3 +1,5 @@
+using Wyrmway.Host.Files;
+
 namespace Wyrmway.Host.Application;
 
 /// <summary>Application-wide settings and state that back ends honour: frame pacing, focus, quitting, data folder.</summary>
@@ -34,11 +36,32 @@ public sealed class ApplicationState
     /// <summary>The persistent data folder where saves, preferences, analytics and logs go.</summary>
     public string PersistentDataPath { get; set; } = DefaultDataPath();
 
+    /// <summary>The file layer under the data folder; tests stand in one that fails on purpose.</summary>
+    public IFileSystem Files { get; set; } = DiskFileSystem.Instance;
+
     public string Platform { get; set; } = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
 
     public bool IsHeadless { get; set; }
 
-    public string Version { get; set; } = "1.0.0";
+    /// <summary>Whether the window should fill the screen; the back end follows every change.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>The window changed its full-screen state by itself (a key of the window's own).</summary>
+    public event Action<bool>? FullScreenChanged;
+
+    /// <summary>Called by the back end when the window went in or out of full screen without being asked.</summary>
+    public void ReportFullScreen(bool fullScreen)
+    {
+        if (FullScreen == fullScreen)
+        {
+            return;
+        }
+
+        FullScreen = fullScreen;
+        FullScreenChanged?.Invoke(fullScreen);
+    }
+
+    public string Version { get; set; } = GameVersion.Number;
 
     public void Quit() => QuitRequested = true;
 

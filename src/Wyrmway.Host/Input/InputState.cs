@@ -16,10 +16,12 @@ public sealed class InputState
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
     private readonly HashSet<Key> _keysChangedThisFrame = [];
+    private readonly HashSet<Key> _askedKeys = [];
     private readonly List<Touch> _touches = [];
     private readonly Dictionary<int, Vector2> _extraFingers = [];
     private readonly Dictionary<int, Vector2> _previousExtraFingers = [];
     private Vector2 _pendingPosition;
+    private Vector2 _pendingStick;
     private Vector2 _previousPosition;
 
     public int ScreenWidth { get; private set; } = 540;
@@ -45,11 +47,23 @@ public sealed class InputState
 
     public Touch GetTouch(int index) => _touches[index];
 
-    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKey(Key key) => Asked(key) && _held.Contains(key);
 
-    public bool GetKeyDown(Key key) => _pressed.Contains(key);
+    public bool GetKeyDown(Key key) => Asked(key) && _pressed.Contains(key);
 
-    public bool GetKeyUp(Key key) => _released.Contains(key);
+    public bool GetKeyUp(Key key) => Asked(key) && _released.Contains(key);
+
+    /// <summary>Every key something has asked about since the start; a back end checks that it can deliver them all.</summary>
+    public IReadOnlyCollection<Key> AskedKeys => _askedKeys;
+
+    /// <summary>A game pad's left stick this frame, each axis -1 (left, down) to 1 (right, up).</summary>
+    public Vector2 PadStick { get; private set; }
+
+    /// <summary>Where the latest press, key or stick push came from.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
+    /// <summary>The stick's push below which it counts as resting.</summary>
+    public const float StickDeadZone = 0.2f;
 
     public bool AnyKeyDown => _pressed.Count > 0;
 
@@ -74,6 +88,10 @@ public sealed class InputState
     public void QueuePointerRelease(Vector2 position) => _pointerEvents.Enqueue(new PointerEvent(PointerEventKind.Release, position));
 
     public void QueueKey(Key key, bool down) => _keyEvents.Enqueue((key, down));
+
+    /// <summary>The pad's left stick from the next frame on; values are clamped to -1..1.</summary>
+    public void SetPadStick(Vector2 stick) =>
+        _pendingStick = new Vector2(Math.Clamp(stick.X, -1f, 1f), Math.Clamp(stick.Y, -1f, 1f));
 
     /// <summary>Fingers beyond the pointer (ids 1 and up) held this frame; an empty set lifts them all.</summary>
     public void SetExtraFingers(IEnumerable<KeyValuePair<int, Vector2>> fingers)
@@ -130,6 +148,11 @@ public sealed class InputState
         }
 
         PointerPosition = _pendingPosition;
+        if (PointerDown)
+        {
+            LastDevice = InputDevice.Pointer;
+        }
+
         PointerDelta = PointerDown ? Vector2.Zero : PointerPosition - _previousPosition;
         if (!PointerHeld && !PointerUp)
         {
@@ -151,6 +174,7 @@ public sealed class InputState
             {
                 _pressed.Add(key);
                 keysChanged.Add(key);
+                LastDevice = key.IsPadButton() ? InputDevice.Pad : InputDevice.Keyboard;
             }
             else if (!down && _held.Remove(key))
             {
@@ -159,7 +183,19 @@ public sealed class InputState
             }
         }
 
+        PadStick = _pendingStick;
+        if (PadStick.Length() > StickDeadZone)
+        {
+            LastDevice = InputDevice.Pad;
+        }
+
         BuildTouches();
+    }
+
+    private bool Asked(Key key)
+    {
+        _askedKeys.Add(key);
+        return true;
     }
 
     private void BuildTouches()

@@ -13,7 +13,11 @@ public static class Log
     /// <summary>Errors written since start (the executable exits non-zero when any was logged).</summary>
     public static int ErrorCount => Volatile.Read(ref _errorCount);
 
+    public static void Debug(string text) => Write(LogLevel.Debug, text);
+
     public static void Info(string text) => Write(LogLevel.Info, text);
+
+    public static void Notice(string text) => Write(LogLevel.Notice, text);
 
     public static void Warning(string text) => Write(LogLevel.Warning, text);
 

@@ -1,3 +1,6 @@
+using Wyrmway.Host.Files;
+using Wyrmway.Host.Logging;
+
 namespace Wyrmway.Host.Persistence;
 
 /// <summary>
@@ -9,77 +12,77 @@ public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Replaces the file. A failed write, flush or rename throws an <see cref="IOException"/> whose
+    /// message names the step, the file and the reason, and leaves the old file whole. A folder that
+    /// cannot be synced afterwards is logged: the file is in place, only its durability is in doubt.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, IFileSystem? files = null)
     {
+        files ??= DiskFileSystem.Instance;
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
+        Step("creating the folder " + folder, () => files.CreateDirectory(folder));
 
         // One fixed name per target: a writer killed half-way leaves one stale temporary file,
         // which the next save simply truncates.
         var temp = full + TempSuffix;
+        if (files.DirectoryExists(temp))
+        {
+            // The name is ours alone; a folder there would refuse every later save.
+            var aside = AsideFiles.MoveAside(temp, files);
+            Log.Warning($"[AtomicFile::WriteAllBytes] A folder stood at {temp}; moved to {aside}.");
+        }
+
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, full, overwrite: true);
+            var copy = bytes.ToArray();
+            Step("writing " + temp, () => files.WriteDurably(temp, copy));
+            Step($"renaming {temp} to {full}", () => files.Move(temp, full, overwrite: true));
         }
         catch
         {
-            TryDelete(temp);
+            TryDelete(files, temp);
             throw;
         }
 
-        FlushFolder(folder);
-    }
-
-    public static void WriteAllText(string path, string text) =>
-        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
-
-    /// <summary>
-    /// Copies a file that could not be read to "name.bad" before anything can overwrite it, so a
-    /// player's damaged save can still be looked at. Returns the copy's path, or null if it failed.
-    /// </summary>
-    public static string? SetAside(string path)
-    {
-        var bad = path + ".bad";
         try
         {
-            File.Copy(path, bad, overwrite: true);
-            return bad;
+            files.SyncFolder(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logging.Log.Error($"[AtomicFile::SetAside] Could not copy {path} aside: {e.Message}");
-            return null;
+            Log.Warning($"[AtomicFile::WriteAllBytes] {full} is written, but its folder {folder} could not be synced to disk ({e.Message.TrimEnd('.')}).");
         }
     }
 
-    private static void TryDelete(string path)
+    public static void WriteAllText(string path, string text, IFileSystem? files = null) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), files);
+
+    private static void Step(string what, Action action)
     {
         try
         {
-            File.Delete(path);
+            action();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new IOException($"{what} failed: {e.Message.TrimEnd('.')}", e);
+        }
+    }
+
+    private static void TryDelete(IFileSystem files, string path)
+    {
+        try
+        {
+            if (files.FileExists(path))
+            {
+                files.DeleteFile(path);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The next save of the same file truncates it anyway.
         }
-    }
-
-    // The rename lives in the folder's entry table; on POSIX systems that table reaches the disk
-    // only when the folder itself is synced. Windows commits the rename with the file system journal.
-    private static void FlushFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
-        _ = PosixFolderSync.Sync(folder);
     }
 }

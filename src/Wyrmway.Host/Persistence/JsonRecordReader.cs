@@ -57,6 +57,58 @@ public static class JsonRecordReader
         }
     }
 
+    /// <summary>
+    /// The rescue of a save that no longer reads as a whole: each top-level field whose value reads is
+    /// stored, each one that does not keeps its value and is named in the result. Throws an
+    /// <see cref="InvalidDataException"/> when the text is not a JSON object at all.
+    /// </summary>
+    public static (List<string> Stored, List<string> Skipped) OverwriteWhatReads(string json, object record)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(record);
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException("Not valid JSON: " + e.Message, e);
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException($"Expected a JSON object, found {document.RootElement.ValueKind}.");
+            }
+
+            var stored = new List<string>();
+            var skipped = new List<string>();
+            var fields = RecordFields.SerializableFields(record.GetType());
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                var field = fields.FirstOrDefault(f => member.NameEquals(f.Name));
+                if (field is null)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    field.SetValue(record, ReadValue(member.Value, field.FieldType, record.GetType().Name + "." + field.Name, field.GetValue(record)));
+                    stored.Add(field.Name);
+                }
+                catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
+                {
+                    skipped.Add(field.Name);
+                }
+            }
+
+            return (stored, skipped);
+        }
+    }
+
     private static List<(FieldInfo Field, object? Value)> ReadMembers(JsonElement obj, Type type, string path, object? current)
     {
         var fields = RecordFields.SerializableFields(type);

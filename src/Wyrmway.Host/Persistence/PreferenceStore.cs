@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Wyrmway.Host.Files;
 using Wyrmway.Host.Logging;
 
 namespace Wyrmway.Host.Persistence;
@@ -12,9 +13,12 @@ public sealed class PreferenceStore
 {
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
 
-    public PreferenceStore(string path)
+    private readonly IFileSystem _files;
+
+    public PreferenceStore(string path, IFileSystem? files = null)
     {
         Path = path;
+        _files = files ?? DiskFileSystem.Instance;
         Load();
     }
 
@@ -27,7 +31,7 @@ public sealed class PreferenceStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value && File.Exists(Path))
+        if (_values.TryGetValue(key, out var old) && old == value && _files.FileExists(Path))
         {
             return;
         }
@@ -54,24 +58,31 @@ public sealed class PreferenceStore
     {
         try
         {
-            AtomicFile.WriteAllBytes(Path, JsonSerializer.SerializeToUtf8Bytes(_values));
+            AtomicFile.WriteAllBytes(Path, JsonSerializer.SerializeToUtf8Bytes(_values), _files);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[Preferences::Save] Could not write {Path}: {e}");
+            // The values stay in memory and the next change writes them all again.
+            Log.Error($"[Preferences::Save] Could not write {Path}: {e.Message}");
         }
     }
 
     private void Load()
     {
-        if (!File.Exists(Path))
+        if (_files.DirectoryExists(Path))
+        {
+            SetAside("a folder stands where the file belongs");
+            return;
+        }
+
+        if (!_files.FileExists(Path))
         {
             return;
         }
 
         try
         {
-            var bytes = File.ReadAllBytes(Path);
+            var bytes = _files.ReadAllBytes(Path);
             using var document = JsonDocument.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -96,8 +107,24 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or DecoderFallbackException)
         {
-            var bad = AtomicFile.SetAside(Path);
-            Log.Error($"[Preferences::Load] Preferences file {Path} is damaged ({e.Message}); starting with none. Copy kept at {bad ?? "(copy failed)"}.");
+            SetAside(e.Message);
         }
+    }
+
+    // Moved rather than copied: a file that cannot be read cannot be copied either, and a rename
+    // is what keeps the next save from writing over it.
+    private void SetAside(string why)
+    {
+        string where;
+        try
+        {
+            where = "moved to " + AsideFiles.MoveAside(Path, _files);
+        }
+        catch (IOException e)
+        {
+            where = e.Message;
+        }
+
+        Log.Error($"[Preferences::Load] Preferences file {Path} is damaged ({why}); starting with none; {where}.");
     }
 }

@@ -11,14 +11,14 @@ public static class Preferences
     private static readonly Dictionary<string, PreferenceStore> Stores = new(StringComparer.Ordinal);
 
     /// <summary>The store of <paramref name="dataFolder"/>, shared by every caller that names the same folder.</summary>
-    public static PreferenceStore In(string dataFolder)
+    public static PreferenceStore In(string dataFolder, Files.IFileSystem? files = null)
     {
         var path = Path.GetFullPath(Path.Combine(dataFolder, FileName));
         lock (Stores)
         {
             if (!Stores.TryGetValue(path, out var store))
             {
-                store = new PreferenceStore(path);
+                store = new PreferenceStore(path, files);
                 Stores[path] = store;
             }
 

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Wyrmway.Host.Files;
 
 namespace Wyrmway.Host.Persistence;
 
@@ -22,9 +23,6 @@ public static class SerializedStringStream
 
     /// <summary>Bytes before the string's length prefix.</summary>
     public const int PrefixSize = 22;
-
-    /// <summary>Save files are a few hundred bytes; anything this large is not one of ours.</summary>
-    public const long MaxFileSize = 64L * 1024 * 1024;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -93,22 +91,10 @@ public static class SerializedStringStream
         }
     }
 
-    public static string ReadFile(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var length = stream.Length;
-        if (length > MaxFileSize)
-        {
-            throw new InvalidDataException($"File is {length} bytes long, larger than any save file.");
-        }
-
-        var bytes = new byte[length];
-        stream.ReadExactly(bytes);
-        return Decode(bytes);
-    }
+    public static string ReadFile(string path, IFileSystem? files = null) => Decode((files ?? DiskFileSystem.Instance).ReadAllBytes(path));
 
     /// <summary>Replaces the file atomically, so a crash leaves either the old or the new content.</summary>
-    public static void WriteFile(string path, string text) => AtomicFile.WriteAllBytes(path, Encode(text));
+    public static void WriteFile(string path, string text, IFileSystem? files = null) => AtomicFile.WriteAllBytes(path, Encode(text), files);
 
     public static int LengthPrefixSize(int length)
     {

@@ -12,7 +12,9 @@ internal sealed class CollisionWorld<TOwner>
 {
     private Entry[] _entries = new Entry[64];
     private readonly BroadPhase _broadPhase = new();
-    private readonly TriggerPairTracker _tracker = new();
+    private readonly ContactPairTracker _tracker = new();
+    private readonly ContactPairTracker _solidTracker = new();
+    private readonly List<SolidContactEvent<TOwner>> _solidStays = [];
     private readonly List<ProxyPair> _candidates = [];
     private readonly List<int> _leaving = [];
     private readonly List<int> _leftThisStep = [];
@@ -26,6 +28,9 @@ internal sealed class CollisionWorld<TOwner>
 
     /// <summary>Solid overlaps of a dynamic shape with a shape that is not dynamic, found by the last step.</summary>
     public List<SolidContact> SolidContacts { get; } = [];
+
+    /// <summary>The solid pairs of the last step, once each: enters, then stays, then exits, each in the order found.</summary>
+    public List<SolidContactEvent<TOwner>> SolidEvents { get; } = [];
 
     public int Count => _broadPhase.Count;
 
@@ -94,6 +99,9 @@ internal sealed class CollisionWorld<TOwner>
     /// <summary>Drops a touching pair without an exit, as if it had never begun.</summary>
     public void Forget(int a, int b) => _tracker.Forget(new ProxyPair(a, b));
 
+    /// <summary>Drops a touching solid pair without an exit, as if it had never begun.</summary>
+    public void ForgetSolid(int a, int b) => _solidTracker.Forget(new ProxyPair(a, b));
+
     public void Step()
     {
         _leftThisStep.Clear();
@@ -105,8 +113,11 @@ internal sealed class CollisionWorld<TOwner>
 
         _leaving.Clear();
         SolidContacts.Clear();
+        SolidEvents.Clear();
+        _solidStays.Clear();
         TriggerContacts.Clear();
         _tracker.BeginStep();
+        _solidTracker.BeginStep();
         _broadPhase.FindPairs(Layers, _candidates);
         foreach (var pair in _candidates)
         {
@@ -121,17 +132,30 @@ internal sealed class CollisionWorld<TOwner>
             {
                 _tracker.Observe(pair);
             }
-            else if (_broadPhase.IsDynamic(pair.A))
-            {
-                SolidContacts.Add(new SolidContact(pair.A, pair.B, normal, depth));
-            }
             else
             {
-                SolidContacts.Add(new SolidContact(pair.B, pair.A, -normal, depth));
+                var contact = _broadPhase.IsDynamic(pair.A)
+                    ? new SolidContact(pair.A, pair.B, normal, depth)
+                    : new SolidContact(pair.B, pair.A, -normal, depth);
+                SolidContacts.Add(contact);
+                if (_solidTracker.Observe(pair))
+                {
+                    var entered = !_solidTracker.WasTouching(pair);
+                    var news = new SolidContactEvent<TOwner>(contact.Dynamic, contact.Other, _entries[contact.Dynamic].Owner!, _entries[contact.Other].Owner!,
+                        contact.Normal, contact.Depth, entered ? ContactPhase.Enter : ContactPhase.Stay);
+                    (entered ? SolidEvents : _solidStays).Add(news);
+                }
             }
         }
 
         _tracker.EndStep();
+        _solidTracker.EndStep();
+        SolidEvents.AddRange(_solidStays);
+        foreach (var pair in _solidTracker.Exited)
+        {
+            SolidEvents.Add(new SolidContactEvent<TOwner>(pair.A, pair.B, _entries[pair.A].Owner!, _entries[pair.B].Owner!, default, 0f, ContactPhase.Exit));
+        }
+
         foreach (var pair in _tracker.Entered)
         {
             TriggerContacts.Add(new TriggerContact<TOwner>(pair.A, pair.B, _entries[pair.A].Owner!, _entries[pair.B].Owner!, true));

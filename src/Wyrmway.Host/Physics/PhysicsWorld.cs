@@ -6,8 +6,10 @@ namespace Wyrmway.Host.Physics;
 /// <summary>
 /// The engine's physics: every enabled collider and active body of its scenes. Each fixed step moves the bodies,
 /// finds the touching pairs, pushes dynamic bodies out of what they hit, then tells the behaviours of both objects
-/// of every pair that began or ended touching, enters first. Two colliders report contacts when at least one is a
-/// trigger and their layers collide; neither needs a body.
+/// of every pair that began or ended touching, enters first. Two colliders report trigger contacts when at least
+/// one is a trigger and their layers collide; neither needs a body. Two solid colliders report collisions (enter,
+/// stay every step while they touch, exit) when one belongs to a dynamic body and the other does not, as those are
+/// the pairs the step pushes apart.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -16,7 +18,7 @@ public sealed partial class PhysicsWorld
     private readonly CollisionWorld<Collider> _collisions;
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
-    private readonly TriggerDispatch _dispatch = new();
+    private readonly ContactDispatch _dispatch = new();
     private bool _relink;
     private int _nextGroup;
 

@@ -4,8 +4,9 @@ using Wyrmway.Host.Core;
 namespace Wyrmway.Host.Rendering;
 
 /// <summary>
-/// A perspective camera looking along its object's +z. Screen points are in pixels from the lower
-/// left of the host's screen, with z the distance in front of the camera along its forward axis.
+/// A camera looking along its object's +z, in perspective or, when <see cref="Orthographic"/> is set, in parallel
+/// projection. Screen points are in pixels from the lower left of the host's screen, with z the distance in front
+/// of the camera along its forward axis.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -17,6 +18,12 @@ public sealed class Camera : Behaviour
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Draws in parallel projection: things keep their size however far away they are.</summary>
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of what an orthographic camera sees, in world units.</summary>
+    public float OrthographicSize { get; set; } = 5f;
 
     public float NearClipPlane { get; set; } = 0.3f;
 
@@ -72,12 +79,21 @@ public sealed class Camera : Behaviour
     public Vector3 WorldToScreenPoint(Vector3 position)
     {
         var local = Vector3.Transform(position - Transform.Position, Quaternion.Conjugate(Transform.Rotation));
-        var tanHalf = TanHalfFov;
         var depth = local.Z;
-        // A point on the camera's plane has no projection; keep it finite and far off screen.
-        var w = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-        var ndcX = local.X / (w * tanHalf * Aspect);
-        var ndcY = local.Y / (w * tanHalf);
+        float ndcX, ndcY;
+        if (Orthographic)
+        {
+            var half = HalfHeight;
+            (ndcX, ndcY) = (local.X / (half * Aspect), local.Y / half);
+        }
+        else
+        {
+            var tanHalf = TanHalfFov;
+            // A point on the camera's plane has no projection; keep it finite and far off screen.
+            var w = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
+            (ndcX, ndcY) = (local.X / (w * tanHalf * Aspect), local.Y / (w * tanHalf));
+        }
+
         var rect = ClampedRect;
         var x = rect.X * ScreenWidth + (ndcX + 1f) * 0.5f * PixelWidth;
         var y = rect.Y * ScreenHeight + (ndcY + 1f) * 0.5f * PixelHeight;
@@ -87,15 +103,23 @@ public sealed class Camera : Behaviour
     /// <summary>The world point <paramref name="screen"/>.Z in front of the camera under the screen point.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        var local = ScreenToLocalDirection(screen.X, screen.Y) * screen.Z;
+        var local = Orthographic
+            ? new Vector3(ScreenToPlane(screen.X, screen.Y), screen.Z)
+            : ScreenToLocalDirection(screen.X, screen.Y) * screen.Z;
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
 
-    /// <summary>The ray from the camera through a screen point, starting on the near plane.</summary>
+    /// <summary>The ray from the camera through a screen point, starting on the near plane; an orthographic camera's rays all run along its forward axis.</summary>
     public Ray ScreenPointToRay(Vector3 screen)
     {
-        var local = ScreenToLocalDirection(screen.X, screen.Y);
         var rotation = Transform.Rotation;
+        if (Orthographic)
+        {
+            var start = new Vector3(ScreenToPlane(screen.X, screen.Y), NearClipPlane);
+            return new Ray(Transform.Position + Vector3.Transform(start, rotation), Vector3.Transform(Vector3.UnitZ, rotation));
+        }
+
+        var local = ScreenToLocalDirection(screen.X, screen.Y);
         var origin = Transform.Position + Vector3.Transform(local * NearClipPlane, rotation);
         return new Ray(origin, Vector3.Transform(local, rotation));
     }
@@ -115,6 +139,8 @@ public sealed class Camera : Behaviour
         Position = Transform.Position,
         Rotation = Transform.Rotation,
         FieldOfView = FieldOfView,
+        Orthographic = Orthographic,
+        OrthographicSize = OrthographicSize,
         NearClipPlane = NearClipPlane,
         FarClipPlane = FarClipPlane,
         Aspect = _aspect ?? 0f,
@@ -130,6 +156,18 @@ public sealed class Camera : Behaviour
     protected internal override void OnDisable() => Engine.Rendering.Unregister(this);
 
     private float TanHalfFov => MathF.Tan(System.Math.Clamp(FieldOfView, 0.01f, 179f) * (MathF.PI / 360f));
+
+    private float HalfHeight => MathF.Max(OrthographicSize, 1e-6f);
+
+    /// <summary>Camera-space x and y under a screen point, for an orthographic camera.</summary>
+    private Vector2 ScreenToPlane(float x, float y)
+    {
+        var rect = ClampedRect;
+        var ndcX = (x - rect.X * ScreenWidth) / PixelWidth * 2f - 1f;
+        var ndcY = (y - rect.Y * ScreenHeight) / PixelHeight * 2f - 1f;
+        var half = HalfHeight;
+        return new Vector2(ndcX * half * Aspect, ndcY * half);
+    }
 
     /// <summary>Direction in camera space (z = 1) under a screen point.</summary>
     private Vector3 ScreenToLocalDirection(float x, float y)

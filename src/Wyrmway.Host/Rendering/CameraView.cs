@@ -8,6 +8,9 @@ public struct CameraView
     public Vector3 Position;
     public Quaternion Rotation;
     public float FieldOfView;
+    /// <summary>Parallel projection showing <see cref="OrthographicSize"/> world units above and below the centre.</summary>
+    public bool Orthographic;
+    public float OrthographicSize;
     public float NearClipPlane;
     public float FarClipPlane;
     /// <summary>Width over height; zero or less takes the viewport's.</summary>
@@ -24,6 +27,7 @@ public struct CameraView
     {
         Rotation = Quaternion.Identity,
         FieldOfView = 60f,
+        OrthographicSize = 5f,
         NearClipPlane = 0.3f,
         FarClipPlane = 1000f,
         ClearFlags = CameraClearFlags.Skybox,

@@ -11,6 +11,7 @@ namespace Wyrmway.Host.Scenes;
 public sealed class SceneHost
 {
     private readonly Engine _engine;
+    private readonly List<(Scene From, GameObject Kept)> _keptWhileBuilding = [];
     private readonly List<(string Name, Action<Scene> Build)> _registry = [];
     private readonly List<Scene> _loaded = [];
     private readonly List<SceneOperation> _operations = [];
@@ -135,6 +136,13 @@ public sealed class SceneHost
 
         scene.RemoveRoot(gameObject);
         PersistentScene.AddRoot(gameObject);
+
+        // Taken out of a scene still being built, the object would miss that scene's waking: it wakes with it,
+        // after the scene's own roots.
+        if (!scene.IsAwake)
+        {
+            _keptWhileBuilding.Add((scene, gameObject));
+        }
     }
 
     /// <summary>Loads now when called between frames; during a frame the load happens at the frame's end.</summary>
@@ -305,8 +313,22 @@ public sealed class SceneHost
             _engine.Lifecycle.RefreshHierarchy(root);
         }
 
+        WakeKept(scene);
         SceneLoaded?.Invoke(scene, mode);
         return scene;
+    }
+
+    private void WakeKept(Scene scene)
+    {
+        for (var i = 0; i < _keptWhileBuilding.Count; i++)
+        {
+            var (from, kept) = _keptWhileBuilding[i];
+            if (from == scene)
+            {
+                _keptWhileBuilding.RemoveAt(i--);
+                _engine.Lifecycle.RefreshHierarchy(kept);
+            }
+        }
     }
 
     private void Unload(Scene scene)

@@ -8,7 +8,7 @@ namespace Wyrmway.Host.Services;
 
 /// <summary>
 /// Analytics that stay on this machine: every event is appended as one JSON line to
-/// "analytics.jsonl" in the data folder.
+/// "analytics.jsonl" in the data folder, with the time and the game's version.
 /// </summary>
 public sealed class LocalAnalytics : IAnalytics
 {
@@ -38,6 +38,7 @@ public sealed class LocalAnalytics : IAnalytics
             name,
             score,
             time = _clock().ToString("O", System.Globalization.CultureInfo.InvariantCulture),
+            version = GameVersion.Number,
         }, Options);
 
         try

@@ -129,6 +129,26 @@ public sealed class TweenEngine
         }
     }
 
+    /// <summary>Pauses every tween now playing and adds it to <paramref name="paused"/>, so exactly those can play on later.</summary>
+    public void PauseAll(List<Tween> paused)
+    {
+        ArgumentNullException.ThrowIfNull(paused);
+        PauseIn(_tweens, paused);
+        PauseIn(_added, paused);
+    }
+
+    private static void PauseIn(List<Tween> tweens, List<Tween> paused)
+    {
+        foreach (var tween in tweens)
+        {
+            if (tween.IsActive && tween.Parent is null && !tween.IsPaused)
+            {
+                tween.Pause();
+                paused.Add(tween);
+            }
+        }
+    }
+
     /// <summary>Kills every tween the engine plays; returns how many.</summary>
     public int KillAll(bool complete = false) => KillWhere(null, complete, matchTarget: false);
 

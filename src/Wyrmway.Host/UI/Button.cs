@@ -39,6 +39,8 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData) => Press();
 
+    public override void OnSubmit() => Press();
+
     /// <summary>Clicks from code, as a pointer would.</summary>
     public void Press()
     {

@@ -79,7 +79,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         }
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => OnSubmit();
+
+    public override void OnSubmit()
     {
         if (IsInteractable())
         {

@@ -11,7 +11,7 @@ namespace Wyrmway.Host.UI;
 /// that an interactable handler takes sets <see cref="Input.InputState.PointerOverUI"/> until the
 /// pointer is released, so the game does not also read it as a tap or drag.
 /// </summary>
-public sealed class EventSystem
+public sealed partial class EventSystem
 {
     private readonly Engine _engine;
     private readonly UISystem _system;
@@ -65,6 +65,7 @@ public sealed class EventSystem
 
     internal void Process()
     {
+        ProcessKeys();
         var input = _engine.Input;
         if (!input.PointerDown && !input.PointerHeld && !input.PointerUp)
         {
@@ -116,6 +117,11 @@ public sealed class EventSystem
         _data.PointerPress = _press;
         _data.IsOverPressed = _press is not null;
         _engine.Input.PointerOverUI = _press is not null && IsInteractable(_press);
+        if (_press is Selectable { Navigable: true } pressed && IsInteractable(pressed))
+        {
+            Focus(pressed);
+        }
+
         if (_press is IPointerDownHandler down)
         {
             Send(_press, () => down.OnPointerDown(_data));

@@ -15,9 +15,30 @@ public abstract class Selectable : Graphicless, IPointerDownHandler, IPointerUpH
         get => _interactable;
         set
         {
+            if (_interactable != value && IsAttached)
+            {
+                UISystem.Of(Engine).Events.FocusMayHaveChanged();
+            }
+
             _interactable = value;
             RefreshTint();
         }
+    }
+
+    /// <summary>The arrow keys and the d-pad can move the focus here; off for widgets that keys reach another way.</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Takes the focus first when its screen comes up.</summary>
+    public bool DefaultFocus { get; set; }
+
+    /// <summary>The rectangle that shows the focus and that navigation measures from; the widget's own when not set.</summary>
+    public RectTransform? FocusFrame { get; set; }
+
+    public RectTransform FocusRect => FocusFrame is { IsDestroyed: false } frame ? frame : RectTransform;
+
+    /// <summary>Enter, Space or the pad's A on the focused widget: what a click would do.</summary>
+    public virtual void OnSubmit()
+    {
     }
 
     /// <summary>The graphic that shows the state; the first graphic on the same object when not set.</summary>

@@ -71,6 +71,18 @@ public sealed class Text : Graphic
         return widest;
     }
 
+    /// <summary>Width of the widest line as this text lays out in a rectangle of <paramref name="size"/> at <paramref name="fontSize"/>: wrapped and truncated by its own rules.</summary>
+    public float GetPreferredWidth(float fontSize, Vector2 size)
+    {
+        var widest = 0f;
+        foreach (var line in TextLayout.Build(this, size, TextMeasurement.Measurer, fontSize).Lines)
+        {
+            widest = MathF.Max(widest, line.Width);
+        }
+
+        return widest;
+    }
+
     /// <summary>The lines as they are to be drawn in the current rectangle, cached until something changes.</summary>
     public TextLayout Layout
     {

@@ -45,6 +45,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
+    public override void OnSubmit()
+    {
+        if (IsInteractable())
+        {
+            IsOn = !IsOn;
+        }
+    }
+
     protected internal override void Awake()
     {
         base.Awake();

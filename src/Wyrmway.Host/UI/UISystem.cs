@@ -55,15 +55,25 @@ public sealed class UISystem
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    /// <summary>The enabled widgets, in the order they were enabled.</summary>
+    internal List<Selectable> Selectables => _selectables;
+
     internal void Register(Selectable selectable)
     {
         if (!_selectables.Contains(selectable))
         {
             _selectables.Add(selectable);
+            Events.FocusMayHaveChanged();
         }
     }
 
-    internal void Unregister(Selectable selectable) => _selectables.Remove(selectable);
+    internal void Unregister(Selectable selectable)
+    {
+        if (_selectables.Remove(selectable))
+        {
+            Events.FocusMayHaveChanged();
+        }
+    }
 
     /// <summary>
     /// Lays out every canvas for the current screen and lists their graphics in draw order: canvases by

@@ -188,8 +188,10 @@ public class DesktopAudioBackendTests
         source.Play();
         rig.Host.Step();
 
-        var line = Assert.Single(log.Texts);
-        Assert.Equal("[DesktopAudio] no sound (NoAudioHardwareException: OpenAL device could not be initialized); the game runs silent", line);
+        Assert.Equal(
+            ["[DesktopAudio] the sound device failed (NoAudioHardwareException: OpenAL device could not be initialized)", DesktopAudioBackend.SilentLine],
+            log.Texts);
+        Assert.Equal(DesktopAudioBackend.SilentLine, Assert.Single(log.Warnings));
         Assert.Empty(rig.Device.Voices);
         Assert.Equal(errors, Log.ErrorCount);
     }
@@ -217,7 +219,7 @@ public class DesktopAudioBackendTests
         Assert.True(rig.Device.Disposed);
         Assert.True(rig.Device.Voices[0].Disposed);
         Assert.True(music.IsPlaying);
-        Assert.Equal(["[DesktopAudio] no sound (InvalidOperationException: device lost); the game runs silent"], log.Texts);
+        Assert.Equal(["[DesktopAudio] the sound device failed (InvalidOperationException: device lost)", DesktopAudioBackend.SilentLine], log.Texts);
         Assert.Equal(errors, Log.ErrorCount);
     }
 

@@ -83,6 +83,31 @@ public class SceneRendererTests(OffscreenDevice device)
     }
 
     [Fact]
+    public void An_orthographic_camera_draws_near_and_far_shapes_alike_and_sees_twice_its_size_in_height()
+    {
+        var frame = new RenderFrame();
+        var camera = CameraView.Default;
+        camera.Position = new Vector3(0, 0, -10);
+        camera.Orthographic = true;
+        camera.OrthographicSize = 2f;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        frame.Cameras.Add(camera);
+        var pillar = Matrix4x4.CreateScale(0.5f, 2f, 0.5f);
+        frame.Items.Add(new DrawItem(Cube, [Unlit(Color.Red)], pillar * Matrix4x4.CreateTranslation(-0.6f, 0, 0)));
+        frame.Items.Add(new DrawItem(Cube, [Unlit(Color.Blue)], pillar * Matrix4x4.CreateTranslation(0.6f, 0, 40)));
+
+        var (pixels, _) = Render(frame);
+
+        // Two units of a four-unit-high view: half the picture's height, near or far.
+        int Rows(Func<XnaColor, bool> match) =>
+            Enumerable.Range(0, Height).Count(y => Enumerable.Range(0, Width).Any(x => match(pixels[y * Width + x])));
+        Assert.InRange(Rows(p => p.R > 200 && p.B < 50), Height / 2 - 2, Height / 2 + 2);
+        Assert.InRange(Rows(p => p.B > 200 && p.R < 50), Height / 2 - 2, Height / 2 + 2);
+        Assert.True(MeanX(pixels, p => p.R > 200 && p.B < 50) < Width * 0.4f);
+    }
+
+    [Fact]
     public void Blended_shapes_cover_opaque_ones_behind_them_and_hidden_faces_are_culled()
     {
         var frame = FrameLookingAtOrigin(Color.Black);

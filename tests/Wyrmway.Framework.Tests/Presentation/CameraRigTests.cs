@@ -248,10 +248,12 @@ public sealed class CameraRigTests : IDisposable
         camera.Aspect = 0.5f;
         _host.Step();
         Assert.Equal(98.21f, camera.FieldOfView, 1);
-        Assert.Equal(10f, horizontal.orthographicSize, 4);
+        Assert.Equal(10f, camera.OrthographicSize, 4);
 
         horizontal._fovMinMax = new Vector2(10, 90);
         horizontal.FieldOfView = 70f;
         Assert.Equal(90f, camera.FieldOfView);
+        horizontal.OrthographicSize = 3f;
+        Assert.Equal(6f, camera.OrthographicSize, 4);
     }
 }

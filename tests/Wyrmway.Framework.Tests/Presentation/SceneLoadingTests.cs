@@ -32,6 +32,9 @@ public sealed class SceneLoadingTests : IDisposable
             _agent._loadingBar.Type = ImageType.Filled;
             _agent._loadingBar.FillMethod = FillMethod.Horizontal;
             _agent._progressText = new GameObject("Text", cover.Transform).AddComponent<Text>();
+
+            // The agent keeps nothing across loads by itself: its object is marked to survive them.
+            engine.DontDestroyOnLoad(cover);
             _scenes = new GameObject("SceneManager").AddComponent<SceneManager>();
             _scenes._transitionAgent = _agent;
         });

@@ -1,5 +1,6 @@
 using Wyrmway.Game.Content;
 using Wyrmway.Host.Logging;
+using Wyrmway.Host.Testing;
 
 namespace Wyrmway.Game.Tests.Content;
 
@@ -35,6 +36,17 @@ public sealed class ContentValidatorTests : IDisposable
     [InlineData("environments/glacier.json", "\"randomScale\": [0.8, 2.0]", "\"randomScale\": [2.0, 0.8]", "randomScale", "larger")]
     [InlineData("eggs.json", "\"perUnlockDnaValue\": 3", "\"perUnlockDnaValue\": 0", "perUnlockDnaValue", "between 1 and 100")]
     [InlineData("eggs.json", "\"style\": \"Striped\"", "\"style\": \"Plaid\"", "eggs[1].style", "Plaid")]
+    [InlineData("levels/level01.json", "[0, 0, 640]", "[0, 0, 10000000]", "track.points[6]", "z must be between -5000 and 5000")]
+    [InlineData("levels/level01.json", "[0, 0, 640]", "[0, 0, 1e39]", "track.points[6]", "numbers only")]
+    [InlineData("environments/canyon.json", "\"Mesa\"", "\"-1\"", "scenery[0]", "'-1' is not one of")]
+    [InlineData("tuning/run.json", "\"forwardSpeed\": 14", "\"forwardSpeed\": 1e30", "player.forwardSpeed", "between 0.1 and 200")]
+    [InlineData("tuning/run.json", "\"forwardSpeed\": 14", "\"forwardSpeed\": 1e39", "player.forwardSpeed", "1e39 is not a number")]
+    [InlineData("tuning/run.json", "\"eulerOffset\": [-6, 0, 0]", "\"eulerOffset\": [-6, 0, 1e20]", "camera.climbTowerCamera.eulerOffset[2]", "between -360 and 360")]
+    [InlineData("localization/de.csv", "10,Level: {0}", "10,Level: {0", "row 10", "never closed")]
+    [InlineData("localization/es.csv", "1,Toca para jugar", "1,Toca para jugar}", "row 1", "closes no placeholder")]
+    [InlineData("localization/de.csv", "5,x{0} kassieren", "5,x{1} kassieren", "row 5", "has {1} where the key \"Claim x{0}\" has {0}")]
+    [InlineData("localization/fr.csv", "29,Œuf de braise\n", "", "row 29", "has no text for the key \"Ember Egg\"")]
+    [InlineData("eggs.json", "\"Ember Egg\"", "\"Ash Egg\"", "eggs[0].name", "\"Ash Egg\" is shown to the player but has no key")]
     public void A_broken_field_is_named_with_its_file_and_reason(string file, string good, string bad, string field, string reason)
     {
         Break(file, good, bad);
@@ -70,6 +82,22 @@ public sealed class ContentValidatorTests : IDisposable
         Assert.Contains(content.Problems, p => p.File == "levels/level03.json" && p.Field == "parts[5]");
         Assert.DoesNotContain(content.Levels, l => l.Parts.Contains("wall_easy"));
         Assert.Contains("[ContentLoader::Load] Level levels/level03.json skipped: 1 problem(s).", capture.Errors);
+    }
+
+    [Fact]
+    public void An_unreadable_file_is_a_named_problem_and_the_rest_is_still_checked()
+    {
+        var files = new FaultyFileSystem().Fail(FaultyFileSystem.Denied, p => p.EndsWith("saw_intro.json", StringComparison.Ordinal) || p.EndsWith("run.json", StringComparison.Ordinal) || p.EndsWith("de.csv", StringComparison.Ordinal), FileOperation.Read);
+        Break("parts/wall_mid.json", "\"healths\": [25, 8, 40]", "\"healths\": [25, -8, 40]");
+
+        var problems = ContentValidator.ValidateAll(_copy, files);
+
+        foreach (var file in new[] { "parts/saw_intro.json", "tuning/run.json", "localization/de.csv" })
+        {
+            Assert.Single(problems, p => p.File == file && p.Field == "(file)" && p.Reason.Contains("Permission denied", StringComparison.Ordinal));
+        }
+
+        Assert.Contains(problems, p => p.File == "parts/wall_mid.json");
     }
 
     private void Break(string file, string good, string bad)

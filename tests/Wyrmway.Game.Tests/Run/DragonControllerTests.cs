@@ -69,6 +69,40 @@ public class DragonControllerTests
     }
 
     [Fact]
+    public void Flashes_end_on_each_materials_own_colours_so_a_glowing_dragon_and_its_cut_tail_keep_their_glow()
+    {
+        using var run = Levels(required: 25f, maxLevel: 4);
+        run.Host.Step(70);
+        run.Body.setDragonType(DragonType.DIAMOND, 40f);
+        var diamond = run.Generator.getDragonMaterial(DragonType.DIAMOND)!;
+        var gold = run.Generator.getDragonMaterial(DragonType.GOLD)!;
+        var own = (Base: diamond.GetColor(Material.BaseColorProperty), Emission: diamond.GetColor(Material.EmissionColorProperty));
+        var goldGlow = gold.GetColor(Material.EmissionColorProperty);
+        Assert.NotEqual(Color.Black, own.Emission);
+
+        // A cut flashes the body; the piece that falls away wears the same material.
+        run.Host.Step(61);
+        run.Body.cut(20);
+        run.Host.Step(3);
+        Assert.Same(diamond, run.Body.cutTailController!._meshRenderer!.SharedMaterial);
+        Assert.NotEqual(own.Emission, diamond.GetColor(Material.EmissionColorProperty));
+
+        // A door mid-flash with a loss flashes the new material: the old one is not left half-flashed.
+        run.Body.setDragonType(DragonType.GOLD, -1f);
+        run.Host.Step(2);
+        run.Body.addEvolvePoints(-1, true);
+        run.Host.Step(2);
+        run.Body.addEvolvePoints(-1, true);
+        run.Host.Step(80);
+
+        Assert.Equal(Rounded(own.Base, own.Emission), Rounded(diamond.GetColor(Material.BaseColorProperty), diamond.GetColor(Material.EmissionColorProperty)));
+        Assert.Equal(Rounded(Color.White, goldGlow), Rounded(gold.GetColor(Material.BaseColorProperty), gold.GetColor(Material.EmissionColorProperty)));
+    }
+
+    private static string Rounded(params Color[] colors) =>
+        string.Join(" ", colors.Select(c => FormattableString.Invariant($"{c.R:F4},{c.G:F4},{c.B:F4}")));
+
+    [Fact]
     public void After_a_cut_a_gain_only_regrows_the_tail_and_a_loss_leaves_it_off()
     {
         using var run = Levels(required: 25f, maxLevel: 4);

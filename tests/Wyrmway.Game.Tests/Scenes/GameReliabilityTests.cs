@@ -26,8 +26,9 @@ public sealed class GameReliabilityTests : IDisposable
 
     private void LoadGame(int level)
     {
-        GameProgress.StartAt(_data, level);
-        GameScene.Register(_host.Engine, GameSession.Load(ContentPaths.Root));
+        var session = GameSession.Load(ContentPaths.Root);
+        session.StartLevel = level;
+        GameScene.Register(_host.Engine, session);
         _host.Engine.Scenes.LoadScene(GameScene.Name);
     }
 
@@ -132,6 +133,10 @@ public sealed class GameReliabilityTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
+
+        // The hand may have picked a language in the settings; the next test starts without one.
+        Framework.Services.Localization.init(new Framework.Services.LocalizationData());
+        Settings.GameSettings.ForgetAppliedLanguage();
         try
         {
             Directory.Delete(_data, recursive: true);

@@ -50,7 +50,7 @@ public class DatabaseTests
         Assert.True(cap.Contains(LogLevel.Info, "[Database::getPreviousVersionNumber] file.Length = 0 "));
         Assert.True(cap.Contains(LogLevel.Info, "[Database::versionCheck] First Installation."));
         Assert.Contains(cap.Errors, e => e.StartsWith($"[Database::loadGame] Save file {fixture.PathOf(0)} could not be read", StringComparison.Ordinal));
-        Assert.Empty(File.ReadAllBytes(fixture.PathOf(0) + ".bad"));
+        Assert.Empty(File.ReadAllBytes(fixture.PathOf(0) + ".bad1"));
 
         // Nothing loaded, so every record was reset and saved: the game goes on as on a first start.
         Assert.Equal(FreshProgress, fixture.ReadJson(0));
@@ -146,14 +146,14 @@ public class DatabaseTests
 
         var error = Assert.Single(cap.Errors);
         Assert.StartsWith($"[Database::loadGame] Save file {fixture.PathOf(1)} could not be read", error);
-        Assert.Equal(damaged, File.ReadAllBytes(fixture.PathOf(1) + ".bad"));
+        Assert.Equal(damaged, File.ReadAllBytes(fixture.PathOf(1) + ".bad1"));
         Assert.Equal(7, fixture.Progress.level);
         Assert.Equal(55, ((SettingsSO)fixture.Records[1]).volume);
         Assert.True(cap.Contains(LogLevel.Info, "[Database::Awake] Database is working on Device Mode."));
 
         database.saveGame();
         Assert.Equal("{\"volume\":55,\"language\":\"en\"}", fixture.ReadJson(1));
-        Assert.Equal(damaged, File.ReadAllBytes(fixture.PathOf(1) + ".bad"));
+        Assert.Equal(damaged, File.ReadAllBytes(fixture.PathOf(1) + ".bad1"));
     }
 
     [Fact]
@@ -170,22 +170,24 @@ public class DatabaseTests
         Assert.True(cap.Contains(LogLevel.Info, "[Database::versionCheck] First Installation."));
         Assert.Equal(30, ((SettingsSO)fixture.Records[1]).volume);
         Assert.Equal((9, 99), (fixture.Progress.level, fixture.Progress.diamondValue));
-        Assert.True(File.Exists(fixture.PathOf(0) + ".bad"));
+        Assert.True(File.Exists(fixture.PathOf(0) + ".bad1"));
     }
 
     [Fact]
-    public void Second_start_up_in_the_same_run_sees_no_update_and_rereads_the_files()
+    public void Second_start_up_in_the_same_run_sees_no_update_and_keeps_the_records_in_memory()
     {
         using var fixture = WithRecords(buildVersion: 101000);
         fixture.WriteJson(0, Progress(level: 1, version: 100000, diamonds: 0));
         fixture.Start();
-        fixture.WriteJson(0, Progress(level: 4, version: 101000, diamonds: 8));
+        fixture.Progress.diamondValue = 12;
+        fixture.WriteJson(0, Progress(level: 4, version: 100000, diamonds: 8));
         using var cap = Log.Capture();
 
         fixture.Start();
 
-        Assert.True(cap.Contains(LogLevel.Info, "[Database::versionCheck] Version: '101000' Version(Major 3 Digits): '101'"));
-        Assert.Equal((4, 8), (fixture.Progress.level, fixture.Progress.diamondValue));
+        // An older file on disk neither migrates again nor replaces what the run holds.
+        Assert.DoesNotContain(cap.Texts, t => t.StartsWith("[Database::migrateDB]", StringComparison.Ordinal));
+        Assert.Equal((1, 12, 101000), (fixture.Progress.level, fixture.Progress.diamondValue, fixture.Progress.version));
     }
 
     [Fact]
@@ -207,7 +209,7 @@ public class DatabaseTests
     }
 
     [Fact]
-    public void Failed_save_is_logged_and_the_other_records_are_still_tried()
+    public void A_file_where_the_save_folder_belongs_is_moved_aside_and_the_save_goes_through()
     {
         using var fixture = WithRecords();
         var database = fixture.Start();
@@ -217,6 +219,8 @@ public class DatabaseTests
 
         database.saveGame();
 
-        Assert.Equal(2, cap.Errors.Count(e => e.StartsWith("[Database::saveGame] Could not save " + fixture.SaveFolder, StringComparison.Ordinal)));
+        Assert.Single(cap.Errors, e => e.Contains("a file stands where the save folder belongs", StringComparison.Ordinal));
+        Assert.Equal("in the way", File.ReadAllText(fixture.DataPath + "/savedata.bad1"));
+        Assert.Equal("{\"volume\":80,\"language\":\"en\"}", fixture.ReadJson(1));
     }
 }

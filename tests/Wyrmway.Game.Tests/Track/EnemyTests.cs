@@ -104,7 +104,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void The_flame_of_the_dragons_element_plays_and_aims_at_its_target()
+    public void The_flame_of_the_dragons_element_plays_and_follows_its_target_as_it_moves()
     {
         using var scene = new TrackScene();
         DragonRig.CreateGenerator();
@@ -117,14 +117,22 @@ public class EnemyTests
         scene.Host.StepSeconds(1.1f);
         body.setDragonType(DragonType.WATER, 0f);
 
-        flame.enableFlames(new Vector3(0, 0, 30), false);
+        var target = new GameObject("target").Transform;
+        target.Position = new Vector3(0, 0, 30);
+        bool AimsAtTarget() => Vector3.Dot(flame.Transform.Forward, Vector3.Normalize(target.Position - flame.Transform.Position)) > 0.999f;
+
+        flame.enableFlames(target, false);
         scene.Host.Step();
 
         Assert.Equal([false, false, true, false, false, false, false], flame._flameParticles.Select(p => p.IsPlaying));
-        Assert.True(Vector3.Dot(flame.Transform.Forward, Vector3.Normalize(new Vector3(0, 0, 30) - flame.Transform.Position)) > 0.999f);
+        Assert.True(AimsAtTarget());
+        target.Position = new Vector3(12, 5, 20);
+        scene.Host.Step();
+        Assert.True(AimsAtTarget());
+
         flame.disableFlames();
         Assert.All(flame._flameParticles, p => Assert.False(p.IsEmitting));
-        Assert.Equal(new Vector3(0, 0, 30), flame.target);
+        Assert.Same(target, flame.target);
     }
 
     [Fact]

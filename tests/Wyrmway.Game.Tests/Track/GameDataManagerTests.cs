@@ -50,6 +50,20 @@ public sealed class GameDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void Level_and_diamonds_stop_at_the_largest_count_instead_of_turning_negative()
+    {
+        _fixture.Progress.level = int.MaxValue;
+        _fixture.Progress.diamondValue = int.MaxValue - 5;
+
+        _manager!.diamondAdded(12);
+        _manager.levelComplete();
+
+        Assert.Equal((int.MaxValue, int.MaxValue), (_fixture.Progress.level, _fixture.Progress.diamondValue));
+        Assert.Contains($"\"level\":{int.MaxValue},", _fixture.ReadJson(0));
+        Assert.Equal(int.MaxValue, Wyrmway.Game.UI.MultiplierBar.Payout(5f, int.MaxValue));
+    }
+
+    [Fact]
     public void Retry_reports_a_fail_reloads_and_saves_nothing()
     {
         var saved = _fixture.ReadJson(0);
@@ -60,9 +74,9 @@ public sealed class GameDataManagerTests : IDisposable
         Assert.Equal([(ProgressionStatus.Fail, "Level Fail", 4)], _analytics.Events);
         Assert.Equal(2, _builds);
 
-        // The reload's start-up re-read the file that the retry left alone.
+        // The retry leaves the file alone, and the reload does not read it back over the record in memory.
         Assert.Equal(saved, _fixture.ReadJson(0));
-        Assert.Equal((4, 30), (_fixture.Progress.level, _fixture.Progress.diamondValue));
+        Assert.Equal((4, 31), (_fixture.Progress.level, _fixture.Progress.diamondValue));
     }
 
     [Fact]

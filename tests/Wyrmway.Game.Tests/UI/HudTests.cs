@@ -39,6 +39,26 @@ public sealed class HudTests : IDisposable
         Assert.Equal(0f, Gauge._canvasGroup.Alpha);
     }
 
+    // Headless text is 0.55 of the font size wide per character.
+    [Theory]
+    [InlineData(1000f, 100f, HorizontalWrapMode.Wrap, false, 88f)]
+    [InlineData(60f, 100f, HorizontalWrapMode.Wrap, false, 44f)]
+    [InlineData(60f, 100f, HorizontalWrapMode.Overflow, false, 88f)]
+    [InlineData(60f, 60f, HorizontalWrapMode.Wrap, true, 55f)]
+    [InlineData(60f, 30f, HorizontalWrapMode.Overflow, true, 57.2f)]
+    public void The_dynamic_text_measures_its_text_as_laid_out_in_its_own_rectangle(float width, float height, HorizontalWrapMode wrap, bool bestFit, float measured)
+    {
+        var label = new GameObject("label");
+        RectTransform.Of(label).SizeDelta = new Vector2(width, height);
+        var text = label.AddComponent<Text>();
+        (text.Value, text.FontSize, text.HorizontalOverflow) = ("GOLD EGG", 20, wrap);
+        (text.ResizeTextForBestFit, text.ResizeTextMinSize, text.ResizeTextMaxSize) = (bestFit, 10, 40);
+        var dynamic = new GameObject("dynamic").AddComponent<DynamicText>();
+        dynamic.textBox = text;
+
+        Assert.Equal(measured, dynamic.calculateSize(), 3);
+    }
+
     [Fact]
     public void The_climb_gauge_shows_only_during_the_climb_with_its_speed_colour()
     {

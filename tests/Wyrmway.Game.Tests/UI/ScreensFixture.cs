@@ -19,11 +19,22 @@ public sealed class ScreensFixture : IDisposable
 {
     private readonly SaveFixture _save = new();
 
-    public ScreensFixture(int diamonds = 40)
+    /// <param name="adverts">Settings of a real local advert network with its overlay; the scripted SDK when none.</param>
+    public ScreensFixture(int diamonds = 40, AdSettings? adverts = null)
     {
         _save.Records.Add(new DataSO());
         Ads = new ScriptedAds(Host.Engine);
-        Advertising.Install(Ads, AdsFixture.Account);
+        if (adverts is null)
+        {
+            Advertising.Install(Ads, AdsFixture.Account);
+        }
+        else
+        {
+            Network = new LocalAdNetwork(Host.Engine, adverts, seed: 1);
+            Advertising.Install(Network, adverts);
+            Overlay = AdOverlay.Create(Network);
+        }
+
         Audio = RecordingAudioBackend.AttachTo(Host.Engine);
         _save.ExtraScene = _ =>
         {
@@ -48,14 +59,22 @@ public sealed class ScreensFixture : IDisposable
         _save.Progress.diamondValue = diamonds;
         _save.Database!.saveGame();
         Host.Step();
-        Ads.RaiseInitialized();
+        if (adverts is null)
+        {
+            Ads.RaiseInitialized();
+        }
     }
 
     public HostRunner Host => _save.Host;
 
     public SaveFixture Save => _save;
 
+    /// <summary>The scripted SDK; it answers nothing when the fixture runs the local network.</summary>
     public ScriptedAds Ads { get; }
+
+    public LocalAdNetwork? Network { get; }
+
+    public AdOverlay? Overlay { get; }
 
     public RecordingAudioBackend Audio { get; }
 

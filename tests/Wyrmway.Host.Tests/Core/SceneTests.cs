@@ -37,6 +37,28 @@ public class SceneTests
     }
 
     [Fact]
+    public void An_object_kept_across_loads_while_its_scene_is_built_wakes_with_that_scene()
+    {
+        using var host = new HostRunner();
+        var journal = new List<string>();
+        host.Engine.Scenes.Register("boot", _ =>
+        {
+            var kept = new GameObject("kept");
+            kept.AddComponent<Recorder>().Journal = journal;
+            host.Engine.DontDestroyOnLoad(kept);
+            journal.Add("built");
+        });
+        host.Engine.Scenes.Register("next", _ => { });
+
+        host.Engine.Scenes.LoadScene("boot");
+        host.Engine.Scenes.LoadScene("next");
+        host.Step();
+
+        Assert.Equal(["built", "r.Awake", "r.OnEnable", "r.Start"], journal.Take(4));
+        Assert.True(host.Engine.Find("kept")!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Load_asked_for_during_a_frame_happens_at_its_end()
     {
         using var host = HostWithScenes();

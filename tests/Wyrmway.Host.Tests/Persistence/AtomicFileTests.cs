@@ -1,4 +1,6 @@
+using Wyrmway.Host.Files;
 using Wyrmway.Host.Persistence;
+using Wyrmway.Host.Testing;
 
 namespace Wyrmway.Host.Tests.Persistence;
 
@@ -14,8 +16,21 @@ public class AtomicFileTests
 
         using var folder = new TempFolder();
 
-        Assert.True(PosixFolderSync.Sync(folder.Path));
-        Assert.False(PosixFolderSync.Sync(folder.File("missing")));
+        Assert.Null(PosixFolderSync.Sync(folder.Path));
+        Assert.NotNull(PosixFolderSync.Sync(folder.File("missing")));
+    }
+
+    [Fact]
+    public void A_folder_at_the_temporary_name_is_moved_aside_and_the_write_goes_through()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("DataSO_0.sdata");
+        Directory.CreateDirectory(path + AtomicFile.TempSuffix + "/blocker");
+
+        AtomicFile.WriteAllText(path, "new");
+
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.True(Directory.Exists(path + AtomicFile.TempSuffix + AsideFiles.Infix + "1/blocker"));
     }
 
     [Fact]
@@ -24,12 +39,12 @@ public class AtomicFileTests
         using var folder = new TempFolder();
         var path = folder.File("DataSO_0.sdata");
         File.WriteAllText(path, "old");
-        Directory.CreateDirectory(path + AtomicFile.TempSuffix + "/blocker");
+        var files = new FaultyFileSystem().Fail(FaultyFileSystem.DiskFull, null, FileOperation.Write);
 
-        var error = Record.Exception(() => AtomicFile.WriteAllText(path, "new"));
+        var error = Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "new", files));
 
-        Assert.True(error is IOException or UnauthorizedAccessException, error?.ToString());
-
+        Assert.Equal($"writing {path}{AtomicFile.TempSuffix} failed: No space left on device", error.Message);
         Assert.Equal("old", File.ReadAllText(path));
+        Assert.False(File.Exists(path + AtomicFile.TempSuffix));
     }
 }

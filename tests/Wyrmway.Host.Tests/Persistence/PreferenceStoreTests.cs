@@ -41,10 +41,26 @@ public class PreferenceStoreTests
 
         Assert.Equal(0, store.GetInt("a"));
         Assert.Single(cap.Errors, e => e.StartsWith("[Preferences::Load] Preferences file " + path + " is damaged", StringComparison.Ordinal));
-        Assert.Equal(content, File.ReadAllText(path + ".bad"));
+        Assert.Equal(content, File.ReadAllText(path + ".bad1"));
 
         store.SetInt("a", 4);
         Assert.Equal(4, new PreferenceStore(path).GetInt("a"));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_moved_aside_and_the_next_change_is_kept()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("preferences.json");
+        Directory.CreateDirectory(path);
+        using var cap = Log.Capture();
+
+        var store = new PreferenceStore(path);
+        store.SetInt("a", 3);
+
+        Assert.Single(cap.Errors, e => e.StartsWith($"[Preferences::Load] Preferences file {path} is damaged (a folder stands where the file belongs)", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(path + ".bad1"));
+        Assert.Equal(3, new PreferenceStore(path).GetInt("a"));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Wyrmway.Host.Tests.Persistence;
 /// <summary>
 /// A child process saves in a loop and is killed at random moments. After every kill the save
 /// file must hold a whole record with the last value the child reported, or the one after it
-/// (written, but killed before it could report).
+/// (written, but killed before it could report), and the generation before it a whole one no newer.
 /// </summary>
 public class SaveKillTests(ITestOutputHelper output)
 {
@@ -74,7 +74,7 @@ public class SaveKillTests(ITestOutputHelper output)
             process.Kill();
             process.WaitForExit();
 
-            if (File.Exists(path + AtomicFile.TempSuffix))
+            if (File.Exists(path + AtomicFile.TempSuffix) || File.Exists(SaveGenerations.PreviousOf(path) + AtomicFile.TempSuffix))
             {
                 outcome.TempLeft++;
             }
@@ -95,6 +95,27 @@ public class SaveKillTests(ITestOutputHelper output)
             {
                 outcome.Failures.Add($"kill {i}: file holds {record.counter} (whole: {record.IsWhole}), last reported {last}");
                 break;
+            }
+
+            // The generation before is whole too, and no newer than the save it stands behind.
+            var previous = new KillRecord();
+            if (File.Exists(SaveGenerations.PreviousOf(path)))
+            {
+                try
+                {
+                    JsonRecordReader.Overwrite(SerializedStringStream.ReadFile(SaveGenerations.PreviousOf(path)), previous);
+                }
+                catch (Exception e) when (e is InvalidDataException or IOException)
+                {
+                    outcome.Failures.Add($"kill {i}: unreadable previous generation after value {last}: {e.Message}");
+                    break;
+                }
+
+                if (!previous.IsWhole || previous.counter > record.counter)
+                {
+                    outcome.Failures.Add($"kill {i}: previous generation holds {previous.counter} (whole: {previous.IsWhole}) behind {record.counter}");
+                    break;
+                }
             }
 
             if (record.counter == last + 1)

@@ -33,13 +33,16 @@ public class CameraTests
     }
 
     [Theory]
-    [InlineData(540, 960, 10f, 20f, 5f)]
-    [InlineData(1080, 1920, 1000f, 1500f, 40f)]
-    [InlineData(800, 600, 0f, 600f, 0.5f)]
-    public void Screen_to_world_and_back_returns_the_same_point(int width, int height, float x, float y, float depth)
+    [InlineData(540, 960, 10f, 20f, 5f, false)]
+    [InlineData(1080, 1920, 1000f, 1500f, 40f, false)]
+    [InlineData(800, 600, 0f, 600f, 0.5f, false)]
+    [InlineData(540, 960, 10f, 20f, 5f, true)]
+    [InlineData(800, 600, 0f, 600f, 0.5f, true)]
+    public void Screen_to_world_and_back_returns_the_same_point(int width, int height, float x, float y, float depth, bool orthographic)
     {
         using var host = new HostRunner(width, height);
         var camera = MakeCamera(new Vector3(3, 5, -7), new Vector3(1, 0, 4));
+        (camera.Orthographic, camera.OrthographicSize) = (orthographic, 3f);
 
         var world = camera.ScreenToWorldPoint(new Vector3(x, y, depth));
         var back = camera.WorldToScreenPoint(world);
@@ -47,6 +50,24 @@ public class CameraTests
         Assert.Equal(x, back.X, 0.01f);
         Assert.Equal(y, back.Y, 0.01f);
         Assert.Equal(depth, back.Z, 1e-3f);
+    }
+
+    [Fact]
+    public void An_orthographic_camera_shows_its_size_above_the_centre_at_every_depth_along_parallel_rays()
+    {
+        using var host = new HostRunner(540, 960);
+        var camera = MakeCamera(new Vector3(0, 0, -10), Vector3.Zero);
+        (camera.Orthographic, camera.OrthographicSize) = (true, 4f);
+
+        Assert.Equal(960f, camera.WorldToScreenPoint(new Vector3(0, 4, 0)).Y, 0.01f);
+        Assert.Equal(960f, camera.WorldToScreenPoint(new Vector3(0, 4, 90)).Y, 0.01f);
+        Assert.Equal(270f + 270f / (4f * 0.5625f), camera.WorldToScreenPoint(new Vector3(1, 0, 30)).X, 0.01f);
+
+        var centre = camera.ScreenPointToRay(new Vector2(270, 480));
+        var corner = camera.ScreenPointToRay(new Vector2(540, 960));
+        Assert.Equal(Vector3.UnitZ, corner.Direction);
+        Assert.Equal(centre.Direction, corner.Direction);
+        Assert.Equal(new Vector3(2.25f, 4f, -10f + camera.NearClipPlane), corner.Origin);
     }
 
     [Fact]

@@ -17,11 +17,12 @@ public class LocalAnalyticsTests
 
         var lines = File.ReadAllLines(analytics.Path);
         Assert.Equal(2, lines.Length);
+        var version = ",\"version\":\"" + GameVersion.Number + "\"}";
         Assert.Equal(
-            "{\"event\":\"progression\",\"status\":\"start\",\"name\":\"Level Start\",\"score\":4,\"time\":\"2025-03-01T12:00:00.0000000+00:00\"}",
+            "{\"event\":\"progression\",\"status\":\"start\",\"name\":\"Level Start\",\"score\":4,\"time\":\"2025-03-01T12:00:00.0000000+00:00\"" + version,
             lines[0]);
         Assert.Equal(
-            "{\"event\":\"progression\",\"status\":\"complete\",\"name\":\"Level \\\"Complete\\\"\",\"score\":4,\"time\":\"2025-03-01T12:00:00.0000000+00:00\"}",
+            "{\"event\":\"progression\",\"status\":\"complete\",\"name\":\"Level \\\"Complete\\\"\",\"score\":4,\"time\":\"2025-03-01T12:00:00.0000000+00:00\"" + version,
             lines[1]);
     }
 
@@ -31,7 +32,7 @@ public class LocalAnalyticsTests
         using var folder = new TempFolder();
         Directory.CreateDirectory(Path.Combine(folder.Path, LocalAnalytics.FileName));
         var analytics = new LocalAnalytics(folder.Path);
-        using var cap = Logging.Log.Capture();
+        using var cap = Wyrmway.Host.Logging.Log.Capture();
 
         analytics.ProgressionEvent(ProgressionStatus.Fail, "Level Fail", 1);
         analytics.ProgressionEvent(ProgressionStatus.Fail, "Level Fail", 1);

@@ -5,7 +5,7 @@ using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Framework.Presentation;
 
-/// <summary>Keeps a camera's horizontal field of view (and orthographic width) the same on every screen shape.</summary>
+/// <summary>Keeps a camera's horizontal field of view, and its orthographic width, the same on every screen shape.</summary>
 public class HorizontalCamera : Behaviour
 {
     public Camera? m_camera;
@@ -13,9 +13,6 @@ public class HorizontalCamera : Behaviour
     public float m_fieldOfView = 60f;
     public float m_orthographicSize = 5f;
     public Vector2 _fovMinMax = new(0f, 180f);
-
-    /// <summary>The orthographic size last worked out; our cameras are perspective, so it is kept here for whoever draws orthographically.</summary>
-    public float orthographicSize { get; private set; }
 
     public float FieldOfView
     {
@@ -77,6 +74,6 @@ public class HorizontalCamera : Behaviour
 
         var vertical = 2f * MathF.Atan(MathF.Tan(m_fieldOfView * MathX.Deg2Rad / 2f) / aspect) * MathX.Rad2Deg;
         m_camera.FieldOfView = Math.Clamp(vertical, _fovMinMax.X, _fovMinMax.Y);
-        orthographicSize = m_orthographicSize / aspect;
+        m_camera.OrthographicSize = m_orthographicSize / aspect;
     }
 }

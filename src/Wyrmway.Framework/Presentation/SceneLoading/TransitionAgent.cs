@@ -24,14 +24,10 @@ public class TransitionAgent : SingletonDontDestroy<TransitionAgent>
 
     public bool ShowsLoadingBar => _showLoadingBar;
 
+    // Replaces the persistent singleton's creation step: the agent is found by search and outlives scene
+    // loads only on an object that is itself kept across them.
     protected override void Awake()
     {
-        base.Awake();
-        if (IsDestroyed)
-        {
-            return;
-        }
-
         SetEnabled(_transitionImage, false);
         SetEnabled(_loadingBar, false);
         SetEnabled(_loadingBarBG, false);
@@ -41,9 +37,9 @@ public class TransitionAgent : SingletonDontDestroy<TransitionAgent>
 
     protected override void OnEnable() => this.addListener<float>(SceneLoadingProgress, onSceneLoadingProgress);
 
+    // Replaces the base's quit step, so the accessor keeps answering while the application quits.
     protected override void OnApplicationQuit()
     {
-        base.OnApplicationQuit();
         this.removeListener<float>(SceneLoadingProgress, onSceneLoadingProgress);
     }
 

@@ -1,4 +1,5 @@
 using Wyrmway.Framework.Core;
+using Wyrmway.Host.Files;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Persistence;
 
@@ -33,17 +34,57 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
     /// <summary>The file of the record of type <paramref name="typeName"/> at <paramref name="position"/>.</summary>
     protected string SavePath(string typeName, int position) => SaveFolderPath + $"{typeName}_{position}.sdata";
 
+    /// <summary>The file layer the saves go through.</summary>
+    protected IFileSystem Files => Engine.Application.Files;
+
+    /// <summary>True while the last save of some record failed; the screens show a notice meanwhile.</summary>
+    public bool SaveFailing
+    {
+        get
+        {
+            foreach (var record in _saveData)
+            {
+                if (record.SaveFailed)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     // Replaces the persistent singleton's own creation step: the database neither registers itself
-    // nor survives scene loads, and runs this at every load of a scene that holds it.
+    // nor survives scene loads, and runs this at every load of a scene that holds it. Records already
+    // filled in this run are not migrated or read again; a save that failed is retried here.
     protected override void Awake()
     {
-        if (versionCheck())
+        if (versionCheck() && !AllLoadedThisRun())
         {
             migrateDB();
         }
 
         Log.Info("[Database::Awake] Database is working on Device Mode.");
+        var failedEarlier = SaveFailing;
         loadGame();
+        if (failedEarlier && SaveFailing)
+        {
+            Log.Info("[Database::Awake] Trying again to save what an earlier save could not.");
+            saveGame();
+        }
+    }
+
+    private bool AllLoadedThisRun()
+    {
+        foreach (var record in _saveData)
+        {
+            if (!record.IsLoadedThisRun)
+            {
+                return false;
+            }
+        }
+
+        return _saveData.Length > 0;
     }
 
     protected abstract BaseScriptableObject getDatabaseSO();
@@ -62,12 +103,21 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
             var path = SavePath(record.GetType().Name, i);
             try
             {
-                Directory.CreateDirectory(SaveFolderPath);
-                SerializedStringStream.WriteFile(path, JsonRecordWriter.ToJson(record));
+                SaveGenerations.Write(path, JsonRecordWriter.ToJson(record), Files);
+                if (record.SaveFailed)
+                {
+                    Log.Info($"[Database::saveGame] {path} is saved again.");
+                }
+
+                record.SaveFailed = false;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception e)
             {
-                Log.Error($"[Database::saveGame] Could not save {path}: {e}");
+                // Whatever went wrong, the file on disk is still the whole old one and the record in
+                // memory keeps the new values until a later save gets them out.
+                record.SaveFailed = true;
+                var reason = (e is IOException or UnauthorizedAccessException ? e.Message : $"{e.GetType().Name}: {e.Message}").TrimEnd('.');
+                Log.Error($"[Database::saveGame] Could not save {path}: {reason}. The progress stays in memory and the next save tries again.");
             }
         }
     }

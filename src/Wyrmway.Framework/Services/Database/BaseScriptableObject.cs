@@ -8,6 +8,16 @@ namespace Wyrmway.Framework.Services;
 /// </summary>
 public abstract class BaseScriptableObject
 {
+    /// <summary>
+    /// Set once the database has filled the record from its files, or reset it, in this run. From
+    /// then on the record in memory is the truth: a later start-up of the database does not read the
+    /// files into it again, so a save that failed cannot roll the player back to an older file.
+    /// </summary>
+    public bool IsLoadedThisRun { get; internal set; }
+
+    /// <summary>The last save of this record failed; the next save tries again.</summary>
+    public bool SaveFailed { get; internal set; }
+
     public virtual void load()
     {
     }

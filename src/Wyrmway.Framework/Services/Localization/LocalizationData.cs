@@ -18,24 +18,39 @@ public class LocalizationData
     public static LocalizationData FromFolder(string folder)
     {
         var data = new LocalizationData();
+        string[] paths;
         try
         {
-            foreach (var path in Directory.GetFiles(folder, "*.csv").Order(StringComparer.Ordinal))
-            {
-                var table = TextAsset.FromFile(path);
-                if (table.Name == KeyTableName)
-                {
-                    data.keys = table;
-                }
-                else
-                {
-                    data.csvFiles.Add(table);
-                }
-            }
+            paths = Directory.GetFiles(folder, "*.csv");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[LocalizationData::FromFolder] Could not read the tables in {folder}: {e.Message}");
+            paths = [];
+        }
+
+        // One table that cannot be read costs its own language only.
+        foreach (var path in paths.Order(StringComparer.Ordinal))
+        {
+            TextAsset table;
+            try
+            {
+                table = TextAsset.FromFile(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"[LocalizationData::FromFolder] Could not read {path}: {e.Message}");
+                continue;
+            }
+
+            if (table.Name == KeyTableName)
+            {
+                data.keys = table;
+            }
+            else
+            {
+                data.csvFiles.Add(table);
+            }
         }
 
         if (data.keys is null)

@@ -24,7 +24,7 @@ public class TimeBasedActionManager : Behaviour
     /// <summary>Whether the device can reach a network in any way.</summary>
     public Func<bool> IsNetworkReachable = DeviceNetwork.IsReachable;
 
-    private PreferenceStore preferences => Preferences.In(Engine.Application.PersistentDataPath);
+    private PreferenceStore preferences => Preferences.In(Engine.Application.PersistentDataPath, Engine.Application.Files);
 
     protected override void OnEnable() => this.addListener<JobScene>(VantorConstants.Events.ON_JOB_SCENE_CHANGE, checkJobs);
 

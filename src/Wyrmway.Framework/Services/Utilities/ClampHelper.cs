@@ -5,6 +5,12 @@ namespace Wyrmway.Framework.Services;
 public static class ClampHelper
 {
     /// <summary>
+    /// A count plus an amount, held at the ends of the 32-bit range instead of wrapping: a player's
+    /// level or diamonds never turn negative, however long they play or whatever a save held.
+    /// </summary>
+    public static int AddClamped(int count, int amount) => (int)Math.Clamp((long)count + amount, int.MinValue, int.MaxValue);
+
+    /// <summary>
     /// The signed form of an angle in degrees: the remainder modulo 360 (keeping the angle's sign), minus 360
     /// above 180, so results lie in (-360, 180] and angles read back from a transform in (-180, 180].
     /// </summary>

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Wyrmway.Host.Files;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Persistence;
 
@@ -24,14 +25,25 @@ public static class AdSettingsLoader
 
     private const string KeyAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
 
-    public static AdSettings Load(string dataFolder, Func<string, string?>? environment = null)
+    /// <summary>
+    /// A damaged file is moved aside and a new account made in its place, with a warning: left where
+    /// it was, it would switch adverts off at every later start.
+    /// </summary>
+    public static AdSettings Load(string dataFolder, Func<string, string?>? environment = null, IFileSystem? files = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
+        files ??= DiskFileSystem.Instance;
         var path = Path.Combine(dataFolder, FileName);
         var settings = new AdSettings();
-        if (File.Exists(path))
+        if (files.DirectoryExists(path))
         {
-            settings = ReadFile(path, settings);
+            Log.Warning($"[AdSettings] {path} is a folder; {MoveAside(path, files)}; a new local advert account is made.");
+        }
+
+        var read = files.FileExists(path) ? ReadFile(path, settings, files) : null;
+        if (read is not null)
+        {
+            settings = read;
         }
         else if (!HasCredentials(environment))
         {
@@ -42,7 +54,7 @@ public static class AdSettingsLoader
                 InterstitialAdUnitId = NewUnitId(),
                 RewardedAdUnitId = NewUnitId(),
             };
-            Write(path, settings);
+            Write(path, settings, files);
         }
 
         return Check(FromEnvironment(settings, environment));
@@ -53,23 +65,23 @@ public static class AdSettingsLoader
 
     private static string NewUnitId() => RandomNumberGenerator.GetHexString(AdSettings.AdUnitIdLength, lowercase: true);
 
-    private static AdSettings ReadFile(string path, AdSettings settings)
+    /// <summary>The settings in the file, or null once a file that cannot be used has been moved aside.</summary>
+    private static AdSettings? ReadFile(string path, AdSettings settings, IFileSystem files)
     {
+        files.MakeOwnerOnlyQuietly(path);
         JsonObject? root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+            root = JsonNode.Parse(files.ReadAllText(path)) as JsonObject;
+            if (root is null)
+            {
+                throw new JsonException("the file must hold one JSON object");
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            Log.Warning($"[AdSettings] {path}: cannot be read ({e.Message}); adverts use the environment and the defaults.");
-            return settings;
-        }
-
-        if (root is null)
-        {
-            Log.Warning($"[AdSettings] {path}: the file must hold one JSON object; adverts use the environment and the defaults.");
-            return settings;
+            Log.Warning($"[AdSettings] {path} is damaged ({e.Message}); {MoveAside(path, files)}; a new local advert account is made.");
+            return null;
         }
 
         foreach (var (name, node) in root)
@@ -90,6 +102,18 @@ public static class AdSettingsLoader
         }
 
         return settings;
+    }
+
+    private static string MoveAside(string path, IFileSystem files)
+    {
+        try
+        {
+            return "moved to " + AsideFiles.MoveAside(path, files);
+        }
+        catch (IOException e)
+        {
+            return e.Message;
+        }
     }
 
     private static AdSettings Unknown(string path, string name, AdSettings settings)
@@ -176,7 +200,7 @@ public static class AdSettingsLoader
     {
         if (!AdSettings.IsValidSdkKey(settings.SdkKey))
         {
-            Log.Warning($"[AdSettings] The SDK key {AdSettings.Mask(settings.SdkKey)} is not {AdSettings.SdkKeyLength} letters, digits, '-' or '_'; the advert SDK will not start.");
+            Log.Warning($"[AdSettings] The SDK key is not {AdSettings.SdkKeyLength} letters, digits, '-' or '_'; the advert SDK will not start.");
         }
 
         CheckUnit("banner", settings.BannerAdUnitId);
@@ -208,11 +232,11 @@ public static class AdSettingsLoader
     {
         if (!AdSettings.IsValidAdUnitId(id))
         {
-            Log.Warning($"[AdSettings] The {kind} ad unit {AdSettings.Mask(id)} is not {AdSettings.AdUnitIdLength} lowercase hexadecimal digits; its adverts will not load.");
+            Log.Warning($"[AdSettings] The {kind} ad unit id is not {AdSettings.AdUnitIdLength} lowercase hexadecimal digits; its adverts will not load.");
         }
     }
 
-    private static void Write(string path, AdSettings settings)
+    private static void Write(string path, AdSettings settings, IFileSystem files)
     {
         var json = new JsonObject
         {
@@ -229,8 +253,8 @@ public static class AdSettingsLoader
 
         try
         {
-            AtomicFile.WriteAllText(path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-            Log.Info($"[AdSettings] New local advert account written to {path} ({settings}).");
+            AtomicFile.WriteAllText(path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n", files);
+            Log.Info($"[AdSettings] New local advert account written to {path}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -42,7 +42,7 @@ public static class Advertising
         var folder = engine.Application.PersistentDataPath;
         if (_settings is null || (_settingsFolder is not null && _settingsFolder != folder))
         {
-            _settings = AdSettingsLoader.Load(folder);
+            _settings = AdSettingsLoader.Load(folder, files: engine.Application.Files);
             _settingsFolder = folder;
         }
 
@@ -64,7 +64,8 @@ public static class Advertising
             var settings = SettingsFor(engine);
             var local = new LocalAdNetwork(engine, settings, GameRandom.RangeInclusive(int.MinValue, int.MaxValue));
             _sdk = local;
-            Log.Info("[Advertising] Local advert network started: " + settings);
+            // The account's key and unit ids stay in its settings file, never in the log, masked or not.
+            Log.Info($"[Advertising] local advert network started (its settings: {Path.Combine(engine.Application.PersistentDataPath, AdSettingsLoader.FileName)} and the WYRMWAY_ADS_* environment variables)");
             if (Engine.Current == engine)
             {
                 AdOverlay.Create(local);

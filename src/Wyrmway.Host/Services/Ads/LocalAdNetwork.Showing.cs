@@ -38,7 +38,7 @@ public sealed partial class LocalAdNetwork
     {
         if (!IsInitialized || Settings.BannerAdUnitId != adUnitIdentifier || !AdSettings.IsValidAdUnitId(adUnitIdentifier))
         {
-            Log.Warning($"[LocalAdNetwork::CreateBanner] No banner unit {AdSettings.Mask(adUnitIdentifier)} on this account.");
+            Log.Warning($"[LocalAdNetwork::CreateBanner] The banner unit asked for is not on this account.");
             return;
         }
 

@@ -75,7 +75,7 @@ public sealed partial class LocalAdNetwork : IAdsSdk, IDisposable
     {
         if (!AdSettings.IsValidSdkKey(_sdkKey))
         {
-            Log.Warning($"[LocalAdNetwork::InitializeSdk] SDK key {AdSettings.Mask(_sdkKey)} rejected; adverts stay off.");
+            Log.Warning($"[LocalAdNetwork::InitializeSdk] The SDK key was rejected; adverts stay off.");
             return;
         }
 

@@ -65,8 +65,6 @@ public class AdSettingsLoaderTests
     }
 
     [Theory]
-    [InlineData("not json at all", "cannot be read")]
-    [InlineData("[1, 2]", "must hold one JSON object")]
     [InlineData("{\"fillRate\":\"high\"}", "field \"fillRate\" must be a number")]
     [InlineData("{\"fillRate\":3}", "Fill rate 3 lies outside 0..1; clamped.")]
     [InlineData("{\"colour\":1}", "unknown field \"colour\" ignored")]
@@ -84,6 +82,65 @@ public class AdSettingsLoaderTests
         Assert.Equal(content, File.ReadAllText(folder.File(AdSettingsLoader.FileName)));
     }
 
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2]")]
+    [InlineData("")]
+    [InlineData("{\"sdkKey\": ")]
+    public void A_damaged_file_is_moved_aside_and_a_new_account_made(string content)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(AdSettingsLoader.FileName);
+        File.WriteAllText(path, content);
+        using var cap = Log.Capture();
+
+        var settings = AdSettingsLoader.Load(folder.Path, NoEnvironment);
+
+        Assert.Single(cap.Warnings, w => w.StartsWith($"[AdSettings] {path} is damaged", StringComparison.Ordinal) && w.Contains($"moved to {path}.bad1", StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllText(path + ".bad1"));
+        Assert.True(AdSettings.IsValidSdkKey(settings.SdkKey));
+
+        // The new account is on disk, so the next start uses it rather than making another.
+        Assert.Equal(settings.SdkKey, AdSettingsLoader.Load(folder.Path, NoEnvironment).SdkKey);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_moved_aside_and_the_account_is_private()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(AdSettingsLoader.FileName);
+        Directory.CreateDirectory(path);
+        using var cap = Log.Capture();
+
+        var settings = AdSettingsLoader.Load(folder.Path, NoEnvironment);
+
+        Assert.Contains(cap.Warnings, w => w.Contains($"{path} is a folder; moved to {path}.bad1", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(path + ".bad1"));
+        Assert.Equal(settings.SdkKey, AdSettingsLoader.Load(folder.Path, NoEnvironment).SdkKey);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        }
+    }
+
+    [Fact]
+    public void An_account_file_readable_by_others_is_made_private()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        AdSettingsLoader.Load(folder.Path, NoEnvironment);
+        var path = folder.File(AdSettingsLoader.FileName);
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        AdSettingsLoader.Load(folder.Path, NoEnvironment);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
     [Fact]
     public void Malformed_credentials_are_named_but_not_shown()
     {
@@ -95,8 +152,8 @@ public class AdSettingsLoaderTests
 
         AdSettingsLoader.Load(folder.Path, NoEnvironment);
 
-        Assert.Contains(cap.Warnings, w => w.Contains("The SDK key secr", StringComparison.Ordinal) && w.Contains("will not start", StringComparison.Ordinal));
-        Assert.Contains(cap.Warnings, w => w.Contains("The rewarded ad unit ABCD", StringComparison.Ordinal));
+        Assert.Contains(cap.Warnings, w => w.Contains("The SDK key is not", StringComparison.Ordinal) && w.Contains("will not start", StringComparison.Ordinal));
+        Assert.Contains(cap.Warnings, w => w.Contains("The rewarded ad unit id is not", StringComparison.Ordinal));
         Assert.All(cap.Texts, line =>
         {
             Assert.DoesNotContain(badKey, line);

@@ -69,7 +69,7 @@ public sealed class LocalAdNetworkTests : IDisposable
         _host.Step(10);
         Assert.False(network.IsInitialized);
         Assert.Empty(_heard);
-        Assert.Contains(cap.Warnings, w => w.StartsWith("[LocalAdNetwork::InitializeSdk] SDK key ***** rejected", StringComparison.Ordinal));
+        Assert.Contains(cap.Warnings, w => w.StartsWith("[LocalAdNetwork::InitializeSdk] The SDK key was rejected", StringComparison.Ordinal));
 
         network.SetSdkKey(Key);
         network.InitializeSdk();

@@ -4,7 +4,7 @@ namespace Wyrmway.Host.Physics;
 /// Compares the pairs touching in this step with those of the last one. Lists keep the order in which pairs were
 /// found, so the callbacks come in the same order on every run; the sets answer membership. Both are reused.
 /// </summary>
-internal sealed class TriggerPairTracker
+internal sealed class ContactPairTracker
 {
     private HashSet<ulong> _previous = [];
     private HashSet<ulong> _current = [];
@@ -27,12 +27,13 @@ internal sealed class TriggerPairTracker
         Exited.Clear();
     }
 
-    public void Observe(ProxyPair pair)
+    /// <summary>Notes a touching pair; false when it was already noted in this step.</summary>
+    public bool Observe(ProxyPair pair)
     {
         var key = pair.Key;
         if (!_current.Add(key))
         {
-            return;
+            return false;
         }
 
         _currentList.Add(pair);
@@ -40,7 +41,12 @@ internal sealed class TriggerPairTracker
         {
             Entered.Add(pair);
         }
+
+        return true;
     }
+
+    /// <summary>Whether the pair was touching at the end of the last step.</summary>
+    public bool WasTouching(ProxyPair pair) => _previous.Contains(pair.Key);
 
     public void EndStep()
     {

@@ -1,6 +1,6 @@
 using Wyrmway.Desktop.CommandLine;
 
-namespace Wyrmway.Desktop.Tests;
+namespace Wyrmway.Desktop.Tests.CommandLine;
 
 public class OptionParserTests
 {
@@ -8,11 +8,15 @@ public class OptionParserTests
     [InlineData("--size 0x960", "--size 0x960")]
     [InlineData("--size -5x10", "--size -5x10")]
     [InlineData("--size big", "WIDTHxHEIGHT")]
+    [InlineData("--size 16384x16384", "between 1 and 4096")]
     [InlineData("--frames 0", "--frames")]
     [InlineData("--bogus", "Unknown option '--bogus'")]
     [InlineData("--seed", "needs a value")]
+    [InlineData("--seed x", "--seed needs a whole number")]
     [InlineData("--screenshot /no/such/folder/x.png", "does not exist")]
     [InlineData("--levels 3", "--autoplay")]
+    [InlineData("--scene nowhere", "There is no scene named 'nowhere'. Scenes: game, run-sandbox")]
+    [InlineData("--level -1", "--level needs a whole number of at least 0")]
     [InlineData("--render-scale 0", "--render-scale")]
     [InlineData("--render-scale 1.5", "--render-scale")]
     [InlineData("--render-scale half", "--render-scale")]
@@ -22,15 +26,26 @@ public class OptionParserTests
         Assert.Contains(expected, error);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    [InlineData("a\0b")]
+    public void An_unusable_data_folder_is_one_line_not_a_stack_trace(string folder)
+    {
+        Assert.False(OptionParser.TryParse(["--data-dir", folder], out _, out var error));
+        Assert.StartsWith("Option --data-dir", error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error);
+    }
+
     [Fact]
     public void A_full_command_line_is_read()
     {
         var folder = Path.GetTempPath();
-        var args = $"--headless --autoplay --levels 12 --seed 7 --size 320x480 --scene run-sandbox --level 3 --language de --data-dir {folder} --screenshot {Path.Combine(folder, "a.png")}".Split(' ');
+        var args = $"--headless --autoplay --levels 12 --seed -7 --size 320x480 --scene run-sandbox --level 3 --language de --verbose --data-dir {folder} --screenshot {Path.Combine(folder, "a.png")}".Split(' ');
         Assert.True(OptionParser.TryParse(args, out var o, out var error), error);
-        Assert.True(o.Headless && o.Autoplay);
+        Assert.True(o.Headless && o.Autoplay && o.Verbose && o.SeedGiven);
         Assert.Equal(12, o.Levels);
-        Assert.Equal(7, o.Seed);
+        Assert.Equal(-7, o.Seed);
         Assert.Equal((320, 480), (o.Width, o.Height));
         Assert.Equal("run-sandbox", o.Scene);
         Assert.Equal(3, o.Level);

@@ -1,25 +1,26 @@
 using System.Runtime.InteropServices;
 
-namespace Wyrmway.Host.Persistence;
+namespace Wyrmway.Host.Files;
 
 /// <summary>fsync of a folder, which .NET's file API cannot open.</summary>
 internal static class PosixFolderSync
 {
     private const int ReadOnly = 0;
 
-    public static bool Sync(string folder)
+    /// <summary>Null when the folder reached the disk, else the system's error number.</summary>
+    public static int? Sync(string folder)
     {
         try
         {
             var fd = Open(NulTerminatedUtf8(folder), ReadOnly);
             if (fd < 0)
             {
-                return false;
+                return Marshal.GetLastPInvokeError();
             }
 
             try
             {
-                return FSync(fd) == 0;
+                return FSync(fd) == 0 ? null : Marshal.GetLastPInvokeError();
             }
             finally
             {
@@ -29,7 +30,7 @@ internal static class PosixFolderSync
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Without libc calls the rename is still atomic; only its durability waits for the kernel.
-            return false;
+            return null;
         }
     }
 

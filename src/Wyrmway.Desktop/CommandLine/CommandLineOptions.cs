@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Text;
+
+namespace Wyrmway.Desktop.CommandLine;
+
+/// <summary>
+/// Every option the executable takes, in the order <c>--help</c> lists them. The parser reads this table,
+/// <c>--help</c> prints it, and a test holds the README's options table to it.
+/// </summary>
+public static class CommandLineOptions
+{
+    /// <summary>The widest window or screen the graphics profile the game asks for (HiDef) promises to draw.</summary>
+    public const int LargestSide = 4096;
+
+    public static IReadOnlyList<CommandLineOption> All { get; } =
+    [
+        new("--data-dir", "PATH", "where saves, preferences, analytics and logs go", (o, v) => o.DataDir = FolderPath("--data-dir", v)),
+        new("--headless", null, "no window: fixed 1/60 s steps as fast as the machine runs", (o, _) => o.Headless = true),
+        new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Whole("--frames", v, 1)),
+        new("--autoplay", null, "a built-in player plays the levels", (o, _) => o.Autoplay = true),
+        new("--levels", "K", "with --autoplay: stop after K finished levels", (o, v) => o.Levels = Whole("--levels", v, 1)),
+        new("--level-stats", null, "with --autoplay: after each level, its machine time and the managed memory", (o, _) => o.LevelStats = true),
+        new("--seed", "S", "seed of every random choice", (o, v) => (o.Seed, o.SeedGiven) = (Whole("--seed", v, int.MinValue), true)),
+        new("--screenshot", "PATH", "save the window as PNG (at --screenshot-frame, default 60)", (o, v) => o.ScreenshotPath = FilePath("--screenshot", v)),
+        new("--screenshot-frame", "N", "frame(s) at which screenshots are taken (N or N1,N2,...)", (o, v) => FrameList(o, v)),
+        new("--size", "WxH", $"window or headless screen size in pixels (default 540x960, at most {LargestSide} a side)", (o, v) => Size(o, v)),
+        new("--render-scale", "S", $"the 3D scene's size against the window: auto (full size up to 1080x1920 pixels, the default) or {RenderScaleMinimum} to 1; text and panels keep the window's size", (o, v) => o.RenderScale = RenderScale(v)),
+        new("--scene", "NAME", "start another scene: " + string.Join(", ", RegisteredScenes.Names.Skip(1)), (o, v) => o.Scene = Scene(v)),
+        new("--level", "N", "start at level N, counting from 0 (stored into the progress record once it is loaded, and saved like any other change); past the last level the levels repeat", (o, v) => o.Level = Whole("--level", v, 0)),
+        new("--language", "CODE", "switch localization on with that language code", (o, v) => o.Language = v),
+        new("--validate-content", null, "check every file in content/ (levels, parts, environments, eggs, tuning, localization), print each problem, exit non-zero if any", (o, _) => o.ValidateContent = true),
+        new("--export-sounds", "DIR", "write every sound the game makes as a WAV file", (o, v) => o.ExportSoundsDir = FolderPath("--export-sounds", v)),
+        new("--verbose", null, "print every log line (the log file always has them all)", (o, _) => o.Verbose = true),
+        new("--version", null, "print the game's version", (o, _) => o.ShowVersion = true),
+        new("--help", null, "this text", (o, _) => o.ShowHelp = true) { Alias = "-h" },
+    ];
+
+    public static CommandLineOption? Find(string arg) => All.FirstOrDefault(o => o.Name == arg || o.Alias == arg);
+
+    public static string Help()
+    {
+        var width = All.Max(o => o.Synopsis.Length) + 2;
+        var text = new StringBuilder("Usage: Wyrmway.Desktop [options]\n");
+        foreach (var option in All)
+        {
+            text.Append("  ").Append(option.Synopsis.PadRight(width)).Append(option.Help).Append('\n');
+        }
+
+        return text.ToString();
+    }
+
+    private static int Whole(string name, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < min)
+        {
+            throw new OptionException(min == int.MinValue
+                ? $"Option {name} needs a whole number, not '{text}'."
+                : $"Option {name} needs a whole number of at least {min}, not '{text}'.");
+        }
+
+        return value;
+    }
+
+    private static string FolderPath(string name, string text) => FullPath(name, text, "a folder");
+
+    private static string FilePath(string name, string text) => FullPath(name, text, "a file");
+
+    private static string FullPath(string name, string text, string what)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            throw new OptionException($"Option {name} needs {what} path, not an empty text.");
+        }
+
+        try
+        {
+            return Path.GetFullPath(text);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new OptionException($"Option {name}: '{text}' is not a usable path ({e.Message}).");
+        }
+    }
+
+    private static void FrameList(LaunchOptions options, string list)
+    {
+        foreach (var part in list.Split(','))
+        {
+            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+            {
+                throw new OptionException($"--screenshot-frame needs frame numbers of at least 1 (a comma list), not '{list}'.");
+            }
+
+            options.ScreenshotFrames.Add(frame);
+        }
+
+        options.ScreenshotFrames.Sort();
+        options.ScreenshotFrame = options.ScreenshotFrames[0];
+    }
+
+    private static void Size(LaunchOptions options, string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var height))
+        {
+            throw new OptionException($"--size needs WIDTHxHEIGHT in pixels, for example 540x960, not '{text}'.");
+        }
+
+        if (width <= 0 || height <= 0 || width > LargestSide || height > LargestSide)
+        {
+            throw new OptionException($"--size {text}: width and height must be between 1 and {LargestSide} pixels.");
+        }
+
+        options.Width = width;
+        options.Height = height;
+        options.SizeGiven = true;
+    }
+
+    private static string RenderScaleMinimum => Rendering.RenderScale.Minimum.ToString(CultureInfo.InvariantCulture);
+
+    private static Rendering.RenderScale RenderScale(string text)
+    {
+        if (text.Equals("auto", StringComparison.OrdinalIgnoreCase))
+        {
+            return Rendering.RenderScale.Auto;
+        }
+
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var factor)
+            || factor < Rendering.RenderScale.Minimum || factor > 1f)
+        {
+            throw new OptionException($"--render-scale needs auto or a fraction from {RenderScaleMinimum} to 1, not '{text}'.");
+        }
+
+        return Rendering.RenderScale.Fixed(factor);
+    }
+
+    private static string Scene(string name) => RegisteredScenes.Names.Contains(name)
+        ? name
+        : throw new OptionException($"There is no scene named '{name}'. Scenes: {string.Join(", ", RegisteredScenes.Names)}.");
+}

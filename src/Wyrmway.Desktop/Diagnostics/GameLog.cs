@@ -1,0 +1,103 @@
+using System.Runtime.InteropServices;
+using Wyrmway.Host;
+using Wyrmway.Host.Logging;
+
+namespace Wyrmway.Desktop.Diagnostics;
+
+/// <summary>
+/// The log of one run: every line to "wyrmway.log" in the data folder (earlier runs' logs kept beside it),
+/// warnings, errors and results to the console, or everything with <c>--verbose</c>. A log file that cannot
+/// be written never stops the game: the console carries on with one warning. An exception that nothing
+/// caught is written with its stack before the process ends.
+/// </summary>
+public sealed class GameLog : IDisposable
+{
+    public const string FileName = "wyrmway.log";
+
+    /// <summary>The exit code of a run that ended on an exception nothing caught (EX_SOFTWARE).</summary>
+    public const int CrashExitCode = 70;
+
+    private readonly ConsoleLogSink _console;
+    private FileLogSink? _file;
+
+    private GameLog(string path, bool verbose)
+    {
+        FilePath = path;
+        _console = new ConsoleLogSink(verbose ? LogLevel.Debug : LogLevel.Notice);
+        Log.AddSink(_console);
+        try
+        {
+            _file = new FileLogSink(path);
+            _file.Failed += reason => Lose($"The log file {path} can no longer be written ({reason})");
+            _console.LogFile = path;
+            Log.AddSink(_file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _file = null;
+            Lose($"The log file {path} cannot be opened ({e.Message})");
+        }
+
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Whether lines still reach the file.</summary>
+    public bool HasFile => _file is not null;
+
+    /// <summary>Starts the log in <paramref name="dataDir"/>; its first line names the game's version and this machine.</summary>
+    public static GameLog Start(string dataDir, bool verbose)
+    {
+        var log = new GameLog(Path.Combine(dataDir, FileName), verbose);
+        Log.Info($"{GameVersion.Title} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}) started at {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC; data folder {dataDir}");
+        return log;
+    }
+
+    /// <summary>Writes an exception that ends the run, stack and all; the console shows one line that points here.</summary>
+    public void Crash(Exception exception)
+    {
+        Log.Exception(exception, "Unhandled exception");
+        _file?.Flush();
+    }
+
+    public void Dispose()
+    {
+        AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        Log.RemoveSink(_console);
+        if (_file is { } file)
+        {
+            Log.RemoveSink(file);
+            file.Dispose();
+        }
+    }
+
+    private void Lose(string what)
+    {
+        if (_file is { } file)
+        {
+            Log.RemoveSink(file);
+        }
+
+        _file = null;
+        _console.LogFile = null;
+        Log.Warning(what + (_console.Lowest > LogLevel.Info
+            ? "; the game goes on and logs to the console only (--verbose shows every line)."
+            : "; the game goes on and logs to the console only."));
+    }
+
+    private void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
+    {
+        if (e.ExceptionObject is Exception exception)
+        {
+            Crash(exception);
+        }
+
+        // Ends the process here, so the runtime does not print the whole stack to the console again.
+        Environment.Exit(CrashExitCode);
+    }
+
+    private void OnProcessExit(object? sender, EventArgs e) => _file?.Flush();
+}

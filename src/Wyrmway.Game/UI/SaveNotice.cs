@@ -1,0 +1,49 @@
+using System.Numerics;
+using Wyrmway.Framework.Services;
+using Wyrmway.Host;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.UI;
+using static Wyrmway.Game.UI.ScreenWidgets;
+
+namespace Wyrmway.Game.UI;
+
+/// <summary>
+/// A short line at the top of the screen while saves fail (a full disk, a read-only folder), so a
+/// player knows before quitting that the progress lives only in memory. It goes away once a save
+/// gets through.
+/// </summary>
+public sealed class SaveNotice : Behaviour
+{
+    public const string TextKey = "Progress could not be saved";
+    public const int SortingOrder = 850;
+
+    private GameObject? _content;
+    private BaseDatabase? _database;
+
+    public bool IsShowing => _content is { ActiveSelf: true };
+
+    public static SaveNotice Create()
+    {
+        var go = new GameObject("SaveNotice");
+        var canvas = ScreenCanvas("SaveNoticeCanvas", SortingOrder, go.Transform);
+        var background = Image(canvas.Transform, "Background", null, new Color(0.55f, 0.08f, 0.08f, 0.85f), new Vector2(0.5f, 1f), new Vector2(0f, -205f), new Vector2(860f, 76f));
+        background.RaycastTarget = false;
+        var label = Label(background.Transform, "Text", Localization.localized(TextKey), 44, Color.White, TextAnchor.MiddleCenter);
+        label.RaycastTarget = false;
+        var notice = go.AddComponent<SaveNotice>();
+        notice._content = background.GameObject;
+        notice._content.SetActive(false);
+        return notice;
+    }
+
+    protected override void Start() => _database = BaseDatabase.instance;
+
+    protected override void Update()
+    {
+        var failing = _database is { IsDestroyed: false } database && database.SaveFailing;
+        if (_content is not null && _content.ActiveSelf != failing)
+        {
+            _content.SetActive(failing);
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using Xunit;
+
+namespace Wyrmway.Desktop.Tests.CommandLine;
+
+public sealed class ProgramTests : IDisposable
+{
+    private readonly TextWriter _stdout = Console.Out;
+    private readonly TextWriter _stderr = Console.Error;
+    private readonly StringWriter _out = new();
+    private readonly StringWriter _err = new();
+
+    public ProgramTests()
+    {
+        Console.SetOut(_out);
+        Console.SetError(_err);
+    }
+
+    [Fact]
+    public void Version_prints_the_number_the_build_sets()
+    {
+        Assert.Equal(0, Program.Main(["--version"]));
+        Assert.Equal($"Wyrmway {Repository.BuildVersion()}\n", _out.ToString().ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_one_line_and_a_failed_exit()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            Assert.NotEqual(0, Program.Main(["--data-dir", Path.Combine(file, "inside"), "--headless", "--frames", "1"]));
+            var line = Assert.Single(_err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"wyrmway: Cannot use the data folder '{Path.Combine(file, "inside")}'", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    public void Dispose()
+    {
+        Console.SetOut(_stdout);
+        Console.SetError(_stderr);
+    }
+}

@@ -1,0 +1,179 @@
+using Wyrmway.Framework.Audio;
+using Wyrmway.Framework.Services;
+using Wyrmway.Game.Audio;
+using Wyrmway.Game.Settings;
+using Wyrmway.Game.UI;
+using Wyrmway.Host.Audio;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Logging;
+using Wyrmway.Host.Persistence;
+using Wyrmway.Host.Platform;
+using Wyrmway.Host.Testing;
+using Xunit;
+
+namespace Wyrmway.Game.Tests.UI;
+
+/// <summary>The settings popup on the game's screens, with the persistent music and haptics the game scene makes.</summary>
+public sealed class SettingsTests : IDisposable
+{
+    private readonly ScreensFixture _game = new();
+    private readonly RecordingOsBridge _bridge = new(30);
+
+    public SettingsTests()
+    {
+        AndroidVibrationEngine.Initialize(_bridge);
+        GameAudio.RegisterResources();
+        GameAudio.CreateHapticManager();
+        GameAudio.CreateMusic();
+        _game.Host.Step();
+    }
+
+    private GameScreens.Screens S => _game.Screens;
+
+    private SettingsPanel Open()
+    {
+        S.SettingsButton!.Press();
+        _game.Host.Step();
+        Assert.True(S.Settings!.GameObject.ActiveInHierarchy);
+        return S.Settings;
+    }
+
+    [Fact]
+    public void With_sound_effects_off_the_back_end_hears_nothing_and_the_music_has_its_own_switch()
+    {
+        var panel = Open();
+        Assert.True(GameMusic.instance!.IsPlaying);
+
+        panel._soundEffects!.IsOn = false;
+        _game.Audio.Clear();
+        AudioPlayer.PlaySFX(AudioFX.DiamondCollect, false, false);
+        _game.Host.Step();
+        Assert.DoesNotContain(_game.Audio.Events, e => e.Kind == AudioEventKind.Play);
+        Assert.True(GameMusic.instance.IsPlaying);
+
+        panel._music!.IsOn = false;
+        Assert.False(GameMusic.instance.IsPlaying);
+
+        panel._soundEffects.IsOn = true;
+        panel._music.IsOn = true;
+        AudioPlayer.PlaySFX(AudioFX.DiamondCollect, false, false);
+        _game.Host.Step();
+        Assert.Equal(2, _game.Audio.Events.Count(e => e.Kind == AudioEventKind.Play));
+    }
+
+    [Fact]
+    public void With_vibration_off_no_feedback_vibrates_and_a_buzz_under_way_stops()
+    {
+        var panel = Open();
+        HapticManager.Feedback(HapticFeedbackType.FeedbackError);
+        Assert.Single(_bridge.Played);
+
+        panel._vibration!.IsOn = false;
+        Assert.Equal(1, _bridge.Cancels);
+        HapticManager.Feedback(HapticFeedbackType.FeedbackHeavy);
+        Assert.Single(_bridge.Played);
+    }
+
+    [Fact]
+    public void Full_screen_follows_its_switch_and_the_window_key_shows_in_the_switch()
+    {
+        var panel = Open();
+        var application = _game.Host.Engine.Application;
+
+        panel._fullScreen!.IsOn = true;
+        Assert.True(application.FullScreen);
+
+        panel.Hide(false);
+        application.ReportFullScreen(false);
+        Open();
+        Assert.False(panel._fullScreen.IsOn);
+        Assert.False(GameSettings.Of(_game.Host.Engine).FullScreen);
+    }
+
+    [Fact]
+    public void A_language_changes_the_texts_on_every_screen_and_the_next_one_follows_its_choice()
+    {
+        var panel = Open();
+        var labels = new[]
+        {
+            S.MainMenu!.Transform.Find("TapToPlay")!.GetComponent<Wyrmway.Host.UI.Text>()!,
+            S.Fail!.Transform.Find("Card/Title")!.GetComponent<Wyrmway.Host.UI.Text>()!,
+            S.Gameplay!.Transform.Find("ClimbGauge/TapFast")!.GetComponent<Wyrmway.Host.UI.Text>()!,
+            S.Completed!.Transform.Find("Title")!.GetComponent<Wyrmway.Host.UI.Text>()!,
+            S.ResumeButton!.GetComponentInChildren<Wyrmway.Host.UI.Text>(includeInactive: true)!,
+            panel.Transform.Find("Card/Title")!.GetComponent<Wyrmway.Host.UI.Text>()!,
+        };
+
+        Assert.Equal(["Tap to play", "Level failed", "Tap fast to climb!", "Level complete!", "Resume", "Settings"], labels.Select(l => l.Value));
+
+        S.LanguageButton!.Press();
+        S.LanguageButton.Press();
+        Assert.Equal(GameLanguage.German, GameSettings.Of(_game.Host.Engine).Language);
+        Assert.Equal(["Tippen zum Spielen", "Level gescheitert", "Schnell tippen zum Klettern!", "Level geschafft!", "Weiter", "Einstellungen"], labels.Select(l => l.Value));
+        Assert.Equal("Level: 1", S.MainMenu._levelText!.Value);
+        Assert.Equal("Deutsch", panel._languageValue!.Value);
+
+        S.LanguageButton.Press();
+        Assert.Equal("Paramètres", labels[^1].Value);
+        Assert.StartsWith("Niveau", S.MainMenu._levelText.Value, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_choice_survives_a_scene_reload_and_a_new_process_on_the_same_data_folder()
+    {
+        var panel = Open();
+        panel._soundEffects!.IsOn = false;
+        panel._music!.IsOn = false;
+        panel._vibration!.IsOn = false;
+        panel._fullScreen!.IsOn = true;
+        S.LanguageButton!.Press();
+
+        _game.Host.Engine.Scenes.LoadScene(_game.Host.Engine.Scenes.ActiveScene!.Name);
+        _game.Host.Step(3);
+        Assert.False(AudioManager.instance!.isSoundOn);
+
+        Preferences.Reload();
+        using var next = new HostRunner(dataPath: _game.Save.DataPath);
+        var settings = GameSettings.Of(next.Engine);
+        Assert.Equal((false, false, false, true, GameLanguage.English),
+            (settings.SoundEffects, settings.Music, settings.Vibration, settings.FullScreen, settings.Language));
+        _game.Host.Engine.MakeCurrent();
+    }
+
+    [Fact]
+    public void Values_the_game_does_not_know_fall_back_to_their_defaults_with_one_warning_and_the_rest_stay()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "wyrmway-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, Preferences.FileName),
+                "{\"Settings_Music\":7,\"Settings_Language\":12,\"Settings_Vibration\":0,\"Tutorial_HintsShown\":-1,\"TimeBasedAction_x\":5}");
+            Preferences.Reload();
+            using var cap = Log.Capture();
+            using var host = new HostRunner(dataPath: folder);
+
+            var settings = GameSettings.Of(host.Engine);
+
+            var warning = Assert.Single(cap.Warnings);
+            Assert.Contains("Settings_Music = 7, Settings_Language = 12, Tutorial_HintsShown = -1", warning, StringComparison.Ordinal);
+            Assert.Equal((true, GameLanguage.Automatic, false, 0), (settings.Music, settings.Language, settings.Vibration, settings.HintsShown));
+            Assert.Equal(5, Preferences.In(folder).GetInt("TimeBasedAction_x"));
+            Assert.Empty(cap.Errors);
+        }
+        finally
+        {
+            Preferences.Reload();
+            Directory.Delete(folder, recursive: true);
+            _game.Host.Engine.MakeCurrent();
+        }
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        AndroidVibrationEngine.Initialize(OsBridge.Current);
+        Localization.init(new LocalizationData());
+        GameSettings.ForgetAppliedLanguage();
+    }
+}
