@@ -24,7 +24,7 @@ public static class DragonPieces
     private static readonly Color Eye = new(0.03f, 0.03f, 0.04f);
     private static readonly Color Flesh = new(0.95f, 0.45f, 0.45f);
 
-    public static float BodyRadius(int level) => 0.27f + 0.025f * level;
+    public static float BodyRadius(int level) => 0.33f + 0.03f * level;
 
     /// <summary>Length of the tail piece along z; the tail narrows over it to a point and ends in a spade.</summary>
     public static float TailLength(int level) => 1.6f + 0.2f * level;
@@ -36,8 +36,8 @@ public static class DragonPieces
 
         // Neck to brow, brow to cheeks, then a flatter, lower snout: the skull reads as a head from behind
         // (wide cheeks) and from the side (a snout in front of the eyes).
-        Tube(b, 0f, -0.4f, r, r * 0.82f, r * 1.12f, r * 0.92f, 0f, 0.05f);
-        Tube(b, -0.4f, -0.72f, r * 1.12f, r * 0.92f, r * 0.86f, r * 0.62f, 0.05f, 0.03f);
+        Tube(b, 0f, -0.4f, r, r * 0.82f, r * 1.3f, r * 0.92f, 0f, 0.05f);
+        Tube(b, -0.4f, -0.72f, r * 1.3f, r * 0.92f, r * 0.86f, r * 0.62f, 0.05f, 0.03f);
         Tube(b, -0.72f, -HeadLength + 0.1f, r * 0.86f, r * 0.62f, r * 0.6f, r * 0.4f, 0.03f, 0.0f);
         Tube(b, -HeadLength + 0.1f, -HeadLength, r * 0.6f, r * 0.4f, r * 0.34f, r * 0.22f, 0f, -0.01f, capEnd: true);
 
@@ -51,14 +51,15 @@ public static class DragonPieces
         b.Transform = Matrix4x4.Identity;
 
         // Eyes on the sides of the brow, under a dark ridge, and nostrils at the snout's tip.
-        var eye = 0.085f + 0.012f * level;
+        var eye = 0.1f + 0.012f * level;
         for (var side = -1f; side <= 1f; side += 2f)
         {
             b.Color = Eye;
-            b.Icosphere(new Vector3(side * r * 0.9f, r * 0.42f, -0.58f), eye, 1);
+            // Set out from the cheeks so they break the head's outline from behind too.
+            b.Icosphere(new Vector3(side * r * 1.08f, r * 0.45f, -0.56f), eye, 1);
             b.Color = Dark;
-            b.Transform = Matrix4x4.CreateRotationZ(side * 0.35f) * Matrix4x4.CreateTranslation(side * r * 0.72f, r * 0.78f, -0.56f);
-            b.Wedge(Vector3.Zero, new Vector3(r * 0.55f, 0.07f, 0.3f));
+            b.Transform = Matrix4x4.CreateRotationZ(side * 0.35f) * Matrix4x4.CreateTranslation(side * r * 0.85f, r * 0.82f, -0.54f);
+            b.Wedge(Vector3.Zero, new Vector3(r * 0.6f, 0.08f, 0.32f));
             b.Transform = Matrix4x4.Identity;
             b.Color = Eye;
             b.Box(new Vector3(side * r * 0.24f, r * 0.3f, -HeadLength + 0.07f), new Vector3(0.05f, 0.035f, 0.05f));
