@@ -141,7 +141,7 @@ internal sealed class SceneRenderer : IDisposable
         // Outlined shapes come after the rest of the opaque scene, so their bands land on what is behind them.
         for (var i = 0; i < _outlined.Count; i++)
         {
-            DrawSubMesh(frame, in _outlined[i], view, projection, viewport, settings);
+            DrawOutlined(frame, in _outlined[i], view, projection, viewport, settings);
         }
 
         DrawCalls += _shadows.Draw(frame, camera.CullingMask, view, projection, settings);
@@ -280,7 +280,8 @@ internal sealed class SceneRenderer : IDisposable
         _transparent.SortTransparent();
     }
 
-    private void DrawSubMesh(RenderFrame frame, in QueuedDraw draw, Matrix view, Matrix projection, Viewport viewport, RenderSettings settings)
+    /// <summary>The outline band of a sub-mesh, then the sub-mesh over its middle.</summary>
+    private void DrawOutlined(RenderFrame frame, in QueuedDraw draw, Matrix view, Matrix projection, Viewport viewport, RenderSettings settings)
     {
         var item = frame.Items[draw.Item];
         var gpu = _meshes.Get(item.Mesh, _frameNumber);
