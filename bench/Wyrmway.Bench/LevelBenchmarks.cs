@@ -30,9 +30,29 @@ public class LevelBenchmarks
         _dataDir = Path.Combine(Path.GetTempPath(), "wyrmway-bench-" + Guid.NewGuid().ToString("N"));
     }
 
+    private HostRunner? _loader;
+
+    /// <summary>A level's scene load in a warm process, as at every next level or retry: the scene, the level built on its track and the screens.</summary>
+    [Benchmark]
+    public int LoadLevel()
+    {
+        if (_loader is null)
+        {
+            _loader = new HostRunner(dataPath: _dataDir);
+            GameScene.Register(_loader.Engine, _session);
+        }
+
+        _loader.Engine.MakeCurrent();
+        _session.StartLevel = Level;
+        _loader.Engine.Scenes.LoadScene(GameScene.Name);
+        _loader.Step(2);
+        return _loader.Engine.Time.FrameCount;
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
+        _loader?.Dispose();
         if (Directory.Exists(_dataDir))
         {
             Directory.Delete(_dataDir, recursive: true);

@@ -6,6 +6,7 @@ using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Showcase;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Splines;
 using Wyrmway.Host.Testing;
 
@@ -58,11 +59,17 @@ public class RunBenchmarks
         _body.updatePoints(_player.lastPositions);
     }
 
+    private readonly Mesh _dragon = new("bench dragon", pooledStorage: true);
+
+    /// <summary>What the body does at every egg and cut: the dragon rebuilt into the mesh it keeps.</summary>
     [Benchmark]
-    public object GenerateDragon100()
+    [Arguments(10)]
+    [Arguments(50)]
+    [Arguments(100)]
+    public object GenerateDragon(int parts)
     {
         _host.Engine.MakeCurrent();
-        return _generator.generateDragon(DragonType.FIRE, 3, 100, true, true);
+        return _generator.generateDragon(DragonType.FIRE, 3, parts, true, true, _dragon);
     }
 
     [Benchmark]

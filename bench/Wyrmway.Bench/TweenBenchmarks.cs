@@ -4,8 +4,13 @@ using Wyrmway.Host.Tweening;
 
 namespace Wyrmway.Bench;
 
-/// <summary>One frame of the tween engine with a busy level's worth of running tweens.</summary>
+/// <summary>
+/// One frame of the tween engine with a busy level's worth of running tweens, against the peer: a hand-written loop
+/// that moves 500 floats as the engine's float tweens move theirs (elapsed time, easing, yoyo) with nothing of an
+/// engine around it. The ratio column is the engine's 500 value tweens (half of them vectors) over the hand loop.
+/// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class TweenBenchmarks
 {
     private const float Frame = 1f / 60f;
@@ -62,6 +67,29 @@ public class TweenBenchmarks
 
     [Benchmark]
     public void Update500ValueTweens() => _values.Update(Frame, Frame);
+
+    private readonly float[] _handValues = new float[500];
+    private readonly float[] _handElapsed = new float[500];
+
+    /// <summary>The peer: 500 floats eased from 0 to 1 and back, looping, by hand.</summary>
+    [Benchmark(Baseline = true)]
+    public void HandLoop500Values()
+    {
+        for (var i = 0; i < _handValues.Length; i++)
+        {
+            var duration = 0.5f + i % 7 * 0.1f;
+            var elapsed = _handElapsed[i] + Frame;
+            _handElapsed[i] = elapsed;
+            var cycle = (int)(elapsed / duration);
+            var t = elapsed / duration - cycle;
+            if ((cycle & 1) == 1)
+            {
+                t = 1f - t;
+            }
+
+            _handValues[i] = Easing.Evaluate((Ease)(i % 31), t);
+        }
+    }
 
     [Benchmark]
     public void Update100Sequences() => _sequences.Update(Frame, Frame);

@@ -2,6 +2,7 @@ using Wyrmway.Desktop.Audio;
 using Wyrmway.Desktop.CommandLine;
 using Wyrmway.Desktop.Diagnostics;
 using Wyrmway.Desktop.Input;
+using Wyrmway.Desktop.Tools;
 using Wyrmway.Desktop.UI;
 using Wyrmway.Desktop.Window;
 using Wyrmway.Framework.Services;
@@ -11,6 +12,7 @@ using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Settings;
 using Wyrmway.Game.Showcase;
+using Wyrmway.Game.Tools;
 using Wyrmway.Game.UI;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
@@ -27,7 +29,44 @@ public static class Launcher
 
     public static int Run(LaunchOptions options)
     {
-        var dataDir = options.DataDir ?? Host.Application.ApplicationState.DefaultDataPath();
+        if (options.DifficultyReportDir is not null)
+        {
+            // Like a watched run, the report reads the content a designer edits.
+            ContentWatch.UseSourceFolder();
+            return DifficultyReport.Run(options.DifficultyReportDir, options.Runs ?? DifficultyReport.DefaultRuns, options.Seed, options.Level is { } only ? [only] : null);
+        }
+
+        // A replay plays in a data folder of its own that holds the saves its recording started from.
+        var replay = options.ReplayPath is null ? null : ReplayRun.Read(options.ReplayPath);
+        var replayData = replay is null ? null : ReplayRun.Prepare(replay, options);
+        try
+        {
+            return Run(options, replay, replayData);
+        }
+        finally
+        {
+            if (replayData is not null)
+            {
+                TryDelete(replayData);
+            }
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CommandOutput.Error($"wyrmway: could not remove {folder}: {e.Message}");
+        }
+    }
+
+    private static int Run(LaunchOptions options, Replay? replay, string? replayData)
+    {
+        var dataDir = replayData ?? options.DataDir ?? Host.Application.ApplicationState.DefaultDataPath();
         try
         {
             // Saves and the advert account are the player's own: a new folder is private to its owner.
@@ -51,7 +90,7 @@ public static class Launcher
         using var log = GameLog.Start(dataDir, options.Verbose);
         try
         {
-            return RunEngine(options, dataDir);
+            return RunEngine(options, dataDir, replay);
         }
         catch (Exception e) when (e is not LaunchException)
         {
@@ -87,19 +126,28 @@ public static class Launcher
         }
     }
 
-    private static int RunEngine(LaunchOptions options, string dataDir)
+    private static int RunEngine(LaunchOptions options, string dataDir, Replay? replay)
     {
         var prewarm = SoundCatalog.Prewarm();
         var headless = options.Headless;
-        using var engine = new Engine(realtimeClock: !headless);
+        // Recorded and replayed runs must see the same times in the window as headless: no wall clock, no pause on focus loss.
+        var exact = options.RecordPath is not null || replay is not null;
+        if (options.Watch)
+        {
+            ContentWatch.UseSourceFolder();
+        }
+
+        using var engine = new Engine(realtimeClock: !headless && !exact);
         engine.Application.PersistentDataPath = dataDir;
         engine.Application.IsHeadless = headless;
         // A phone app stops when it goes to the background; runs that no one watches never pause.
-        var interactive = !headless && !options.Autoplay && options.ScreenshotPath is null;
-        engine.Application.PauseOnFocusLoss = interactive;
+        var interactive = !headless && !options.Autoplay && options.ScreenshotPath is null && options.TourPrefix is null;
+        // Recorded and replayed runs must not pause when the window loses focus: the replay could not know.
+        engine.Application.PauseOnFocusLoss = interactive && !exact;
 
-        // A window someone plays in opens where it was left; runs that are watched by scripts open as asked.
-        var windowFile = interactive ? Path.Combine(dataDir, WindowPlacement.FileName) : null;
+        // A window someone plays in opens where it was left; runs that are watched by scripts, and replays
+        // (whose screen is the recorded one), open as asked.
+        var windowFile = interactive && replay is null ? Path.Combine(dataDir, WindowPlacement.FileName) : null;
         var placement = windowFile is null ? null : WindowPlacement.Load(windowFile);
         if (placement is not null && options.SizeGiven)
         {
@@ -143,22 +191,35 @@ public static class Launcher
         }
 
         RegisteredScenes.RegisterAll(engine, session);
+        using var recorder = options.RecordPath is null ? null : ReplayRun.StartRecording(engine, options, dataDir);
+        using var playback = replay is null ? null : new InputPlayback(engine, replay);
+        var differs = replay is not null && ReplayRun.ReportDifferences(replay);
+        using var levelLines = exact ? LevelOutcomeWatch.Attach(engine) : null;
+        using var watch = options.Watch ? ContentWatch.Start(engine, session) : null;
         engine.Scenes.LoadScene(options.Scene ?? GameScene.Name);
         Func<string?>? phase = null;
         if (options.Autoplay)
         {
             var autoplay = AutoplayPlayer.Create(options.Seed, options.Levels ?? int.MaxValue);
+            // In a recorded run the watcher prints the level lines, as it does in the replay.
+            autoplay.PrintsResults = !exact;
             autoplay.finished += _ => engine.Application.Quit();
             if (options.LevelStats)
             {
                 LevelStats.Attach(autoplay);
             }
 
+            if (options.TourPrefix is { } prefix)
+            {
+                TourDirector.Create(autoplay, prefix);
+            }
+
             // The window reports a frame rate for each state of the run, the climb among them.
             phase = () => autoplay.CurrentPlayerState?.ToString();
         }
 
-        var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !options.Autoplay ? DefaultHeadlessFrames : 0);
+        var runsUntilStopped = options.Autoplay || options.Watch || replay is not null;
+        var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !runsUntilStopped ? DefaultHeadlessFrames : 0);
         var desktop = new DesktopHost(new DesktopOptions
         {
             Width = width,
@@ -171,16 +232,39 @@ public static class Launcher
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame ?? 60,
             ScreenshotFrames = options.ScreenshotFrames,
+            TakesPictures = options.TourPrefix is not null,
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
             Phase = phase,
             RenderScale = options.RenderScale,
+            FixedStep = exact,
+            RealTime = headless && options.Watch,
             Measuring = options.Frames is not null || options.Autoplay || options.ScreenshotPath is not null,
         });
         desktop.AddOverlay(new CanvasOverlay(engine));
-        var code = desktop.Run(new EngineApp(engine));
+        var app = new EngineApp(engine)
+        {
+            TakesWindowInput = replay is null,
+            FollowsFocus = !exact,
+            FollowsWindowSize = replay is null,
+            FrameLimit = replay?.FramesToPlay ?? 0,
+            BeforeFrame = watch is null ? null : watch.Poll,
+        };
+        using var stop = exact || options.Watch ? new CtrlC(desktop) : null;
+        var code = desktop.Run(app);
         if (!engine.Application.IsQuitting)
         {
             engine.Quit();
+        }
+
+        if (recorder is not null)
+        {
+            recorder.Finish();
+            Log.Notice(recorder.Checksum.Line());
+        }
+
+        if (replay is not null)
+        {
+            ReplayRun.Finish(replay, playback!, differs, engine.Time.FrameCount);
         }
 
         return code != 0 ? code : Log.ErrorCount > 0 ? 1 : 0;

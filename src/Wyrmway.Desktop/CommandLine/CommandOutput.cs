@@ -10,5 +10,18 @@ public static class CommandOutput
     public static void Result(string line) => Console.Out.WriteLine(line);
 
     public static void Error(string line) => Console.Error.WriteLine(line);
+
+    /// <summary>Where a long command draws its progress: the error stream, so the results stay clean.</summary>
+    public static TextWriter Progress => Console.Error;
+
+    /// <summary>Whether the progress goes to a terminal, which can redraw a line, rather than a file.</summary>
+    public static bool ProgressIsTerminal => !Console.IsErrorRedirected;
+
+    /// <summary>Ctrl+C: the handler may cancel the stop by setting the event's Cancel.</summary>
+    public static event ConsoleCancelEventHandler? Interrupted
+    {
+        add => Console.CancelKeyPress += value;
+        remove => Console.CancelKeyPress -= value;
+    }
 #pragma warning restore RS0030
 }

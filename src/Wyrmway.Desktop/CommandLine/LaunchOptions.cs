@@ -27,6 +27,9 @@ public sealed class LaunchOptions
     /// <summary>All the frames asked for, in order (a comma list); <see cref="ScreenshotFrame"/> is the first.</summary>
     public List<int> ScreenshotFrames { get; set; } = [];
 
+    /// <summary>Play a tour with the built-in player and save its pictures as "{prefix}-{moment}.png".</summary>
+    public string? TourPrefix { get; set; }
+
     public int Width { get; set; } = 540;
 
     public int Height { get; set; } = 960;
@@ -45,6 +48,21 @@ public sealed class LaunchOptions
     public bool ValidateContent { get; set; }
 
     public string? ExportSoundsDir { get; set; }
+
+    /// <summary>Watch the content folder and restart the level with what changed.</summary>
+    public bool Watch { get; set; }
+
+    /// <summary>Write the run's input, seed, level and content hashes here as JSON lines.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>Play back the recording here instead of taking input.</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>Play every level headless with a human-like player and write a CSV and a chart here.</summary>
+    public string? DifficultyReportDir { get; set; }
+
+    /// <summary>Runs of each level for the difficulty report.</summary>
+    public int? Runs { get; set; }
 
     /// <summary>Every log line on the console, not only warnings, errors and results.</summary>
     public bool Verbose { get; set; }

@@ -54,6 +54,11 @@ public static class OptionParser
             throw new OptionException("--screenshot-frame needs --screenshot PATH.");
         }
 
+        if (options.TourPrefix is { } prefix && Path.GetDirectoryName(prefix) is { } tourFolder && !Directory.Exists(tourFolder))
+        {
+            throw new OptionException($"The tour's folder '{tourFolder}' does not exist.");
+        }
+
         if (options.Levels is not null && !options.Autoplay)
         {
             throw new OptionException("--levels only applies with --autoplay.");
@@ -62,6 +67,36 @@ public static class OptionParser
         if (options.LevelStats && !options.Autoplay)
         {
             throw new OptionException("--level-stats only applies with --autoplay.");
+        }
+
+        CheckTools(options);
+    }
+
+    private static void CheckTools(LaunchOptions options)
+    {
+        if (options.Runs is not null && options.DifficultyReportDir is null)
+        {
+            throw new OptionException("--runs only applies with --difficulty-report.");
+        }
+
+        if (options.RecordPath is not null && options.ReplayPath is not null)
+        {
+            throw new OptionException("--record and --replay cannot go together: a replay takes its input from the recording.");
+        }
+
+        if (options.Watch && (options.RecordPath ?? options.ReplayPath) is not null)
+        {
+            throw new OptionException("--watch cannot go with --record or --replay: a reload would break the exact reproduction.");
+        }
+
+        if (options.ReplayPath is not null && (options.Autoplay || options.Level is not null || options.SeedGiven || options.Scene is not null))
+        {
+            throw new OptionException("--replay takes the level, the seed and every input from the recording: leave out --autoplay, --level, --seed and --scene.");
+        }
+
+        if (options.RecordPath is not null && Path.GetDirectoryName(options.RecordPath) is { } folder && !Directory.Exists(folder))
+        {
+            throw new OptionException($"The folder of the recording '{folder}' does not exist.");
         }
     }
 }

@@ -87,7 +87,7 @@ internal sealed class GpuMeshCache : IDisposable
         var indexCount = 0;
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
-            indexCount += mesh.GetIndices(s).Length;
+            indexCount += mesh.GetIndexSpan(s).Length;
         }
 
         if (vertexCount == 0 || indexCount == 0)
@@ -105,8 +105,8 @@ internal sealed class GpuMeshCache : IDisposable
         var at = 0;
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
-            var indices = mesh.GetIndices(s);
-            indices.CopyTo(_indexScratch, at);
+            var indices = mesh.GetIndexSpan(s);
+            indices.CopyTo(_indexScratch.AsSpan(at));
             gpu.SubMeshes[s] = new SubMeshRange(at, indices.Length / 3);
             at += indices.Length;
         }
@@ -188,17 +188,18 @@ internal sealed class GpuMeshCache : IDisposable
             _vertexScratch = new MeshVertex[count];
         }
 
-        var positions = mesh.Vertices;
-        var normals = mesh.HasNormals ? mesh.Normals : null;
-        var colors = mesh.HasColors ? mesh.Colors : null;
-        var uv = mesh.HasUv ? mesh.Uv : null;
+        // The spans read the mesh's storage as it stands; the array properties could trim (copy) it.
+        ReadOnlySpan<System.Numerics.Vector3> positions = mesh.VertexData;
+        ReadOnlySpan<System.Numerics.Vector3> normals = mesh.NormalData;
+        ReadOnlySpan<Wyrmway.Host.Color> colors = mesh.ColorData;
+        ReadOnlySpan<System.Numerics.Vector2> uv = mesh.UvData;
         for (var i = 0; i < count; i++)
         {
             ref var v = ref _vertexScratch[i];
             v.Position = WorldSpace.ToXna(positions[i]);
-            v.Normal = normals is null ? Microsoft.Xna.Framework.Vector3.Up : WorldSpace.ToXna(normals[i]);
-            v.Color = colors is null ? Microsoft.Xna.Framework.Color.White : ColorConversion.ToXna(colors[i]);
-            v.TextureCoordinate = uv is null ? default : new Microsoft.Xna.Framework.Vector2(uv[i].X, uv[i].Y);
+            v.Normal = normals.IsEmpty ? Microsoft.Xna.Framework.Vector3.Up : WorldSpace.ToXna(normals[i]);
+            v.Color = colors.IsEmpty ? Microsoft.Xna.Framework.Color.White : ColorConversion.ToXna(colors[i]);
+            v.TextureCoordinate = uv.IsEmpty ? default : new Microsoft.Xna.Framework.Vector2(uv[i].X, uv[i].Y);
         }
     }
 

@@ -123,8 +123,8 @@ internal sealed class SceneRenderer : IDisposable
         var aspect = camera.Aspect > 0f ? camera.Aspect : viewport.AspectRatio;
         var view = WorldSpace.View(camera.Position, camera.Rotation);
         var projection = camera.Orthographic
-            ? WorldSpace.OrthographicProjection(camera.OrthographicSize, aspect, camera.NearClipPlane, camera.FarClipPlane)
-            : WorldSpace.Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+            ? WorldSpace.OrthographicProjection(camera.OrthographicSize, aspect, camera.NearClipPlane, camera.FarClipPlane, camera.Frame)
+            : WorldSpace.Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane, camera.Frame);
         var settings = frame.Settings;
 
         Clear(camera, settings);

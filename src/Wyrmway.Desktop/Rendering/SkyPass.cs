@@ -39,7 +39,7 @@ internal sealed class SkyPass : IDisposable
         for (var row = 0; row <= Rows; row++)
         {
             var ndcY = 1f - 2f * row / Rows;
-            var ray = NVector3.Transform(new NVector3(0f, ndcY * tanHalf, 1f), camera.Rotation);
+            var ray = NVector3.Transform(new NVector3(0f, camera.FrameNdcY(ndcY) * tanHalf, 1f), camera.Rotation);
             var elevation = MathF.Asin(Math.Clamp(ray.Y / ray.Length(), -1f, 1f)) / (MathF.PI * 0.5f);
             var t = Math.Clamp(elevation, 0f, 1f);
             var color = ColorConversion.ToXna(Wyrmway.Host.Color.LerpUnclamped(horizon, top, MathF.Sqrt(t)));

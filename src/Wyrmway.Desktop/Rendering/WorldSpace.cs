@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using HostRect = Wyrmway.Host.Rendering.Rect;
 using NMatrix = System.Numerics.Matrix4x4;
 using NQuaternion = System.Numerics.Quaternion;
 using NVector3 = System.Numerics.Vector3;
@@ -49,12 +50,49 @@ internal static class WorldSpace
         return Matrix.CreatePerspectiveFieldOfView(fov, MathF.Max(aspect, 1e-4f), near, far);
     }
 
+    /// <summary>Perspective projection whose field of view and aspect describe <paramref name="frame"/>, a part of the
+    /// viewport (fractions from its lower left); the rest of the viewport extends the same picture around it.</summary>
+    public static Matrix Projection(float fieldOfViewDegrees, float viewportAspect, float near, float far, HostRect frame)
+    {
+        if (frame.Width <= 0f || frame.Height <= 0f || frame == new HostRect(0f, 0f, 1f, 1f))
+        {
+            return Projection(fieldOfViewDegrees, viewportAspect, near, far);
+        }
+
+        near = MathF.Max(near, 1e-4f);
+        far = MathF.Max(far, near * 1.001f);
+        var tanHalf = MathF.Tan(MathHelper.ToRadians(Math.Clamp(fieldOfViewDegrees, 0.01f, 179f)) * 0.5f);
+        var halfHeight = near * tanHalf;
+        var halfWidth = halfHeight * MathF.Max(viewportAspect, 1e-4f) * frame.Width / frame.Height;
+        var left = halfWidth * (-1f - 2f * frame.X / frame.Width);
+        var right = halfWidth * (-1f + 2f * (1f - frame.X) / frame.Width);
+        var bottom = halfHeight * (-1f - 2f * frame.Y / frame.Height);
+        var top = halfHeight * (-1f + 2f * (1f - frame.Y) / frame.Height);
+        return Matrix.CreatePerspectiveOffCenter(left, right, bottom, top, near, far);
+    }
+
     /// <summary>Parallel projection showing <paramref name="halfHeight"/> world units above and below the view's centre.</summary>
     public static Matrix OrthographicProjection(float halfHeight, float aspect, float near, float far)
     {
         halfHeight = MathF.Max(halfHeight, 1e-4f);
         far = MathF.Max(far, near + 1e-3f);
         return Matrix.CreateOrthographic(2f * halfHeight * MathF.Max(aspect, 1e-4f), 2f * halfHeight, near, far);
+    }
+
+    /// <summary>Parallel projection whose height and aspect describe <paramref name="frame"/>, a part of the viewport.</summary>
+    public static Matrix OrthographicProjection(float halfHeight, float viewportAspect, float near, float far, HostRect frame)
+    {
+        if (frame.Width <= 0f || frame.Height <= 0f || frame == new HostRect(0f, 0f, 1f, 1f))
+        {
+            return OrthographicProjection(halfHeight, viewportAspect, near, far);
+        }
+
+        halfHeight = MathF.Max(halfHeight, 1e-4f);
+        far = MathF.Max(far, near + 1e-3f);
+        var halfWidth = halfHeight * MathF.Max(viewportAspect, 1e-4f) * frame.Width / frame.Height;
+        return Matrix.CreateOrthographicOffCenter(
+            halfWidth * (-1f - 2f * frame.X / frame.Width), halfWidth * (-1f + 2f * (1f - frame.X) / frame.Width),
+            halfHeight * (-1f - 2f * frame.Y / frame.Height), halfHeight * (-1f + 2f * (1f - frame.Y) / frame.Height), near, far);
     }
 
     /// <summary>Rotation that turns +z onto <paramref name="forward"/> with <paramref name="up"/> as the up hint,

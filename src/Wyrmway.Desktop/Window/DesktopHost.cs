@@ -9,6 +9,7 @@ namespace Wyrmway.Desktop.Window;
 public sealed class DesktopHost
 {
     private readonly List<IOverlay> _overlays = [];
+    private volatile bool _stopRequested;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -22,6 +23,9 @@ public sealed class DesktopHost
 
     public void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
 
+    /// <summary>Ends the run after the current frame; safe from any thread (a Ctrl+C handler).</summary>
+    public void RequestStop() => _stopRequested = true;
+
     /// <summary>Runs until the window closes or the frames asked for have run. Returns the exit code: 0, or 2 for bad options.</summary>
     public int Run(IDesktopApp app)
     {
@@ -32,7 +36,7 @@ public sealed class DesktopHost
             return 2;
         }
 
-        if (Options.Headless && Options.ScreenshotPath is null)
+        if (Options.Headless && Options.ScreenshotPath is null && !Options.TakesPictures)
         {
             RunWithoutWindow(app);
             return 0;
@@ -43,7 +47,9 @@ public sealed class DesktopHost
             Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
         }
 
-        using var game = new WindowGame(Options, app, _overlays);
+        // The names must be known before SDL makes the window, which MonoGame's constructor does.
+        WindowIdentity.NameTheApplication();
+        using var game = new WindowGame(Options, app, _overlays) { StopRequested = () => _stopRequested };
         if (!Options.Headless && game.DisplaySize() is { } display && (Options.Width > display.Width || Options.Height > display.Height))
         {
             if (Options.SizeGiven)
@@ -85,10 +91,19 @@ public sealed class DesktopHost
     {
         app.Start(Options.Width, Options.Height);
         var frames = 0;
-        while ((Options.Frames == 0 || frames < Options.Frames) && !app.QuitRequested)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while ((Options.Frames == 0 || frames < Options.Frames) && !app.QuitRequested && !_stopRequested)
         {
             app.Step(1f / 60f);
             frames++;
+            if (Options.RealTime)
+            {
+                var ahead = frames / 60.0 - clock.Elapsed.TotalSeconds;
+                if (ahead > 0.001)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
+            }
         }
 
         app.Quit();

@@ -39,11 +39,20 @@ public sealed record DesktopOptions
         return path[..^extension.Length] + "-" + ShotFrames[index] + extension;
     }
 
+    /// <summary>The app asks for pictures itself (a tour), so even a headless run draws.</summary>
+    public bool TakesPictures { get; init; }
+
     /// <summary>Frames to run before quitting; 0 runs until the window is closed.</summary>
     public int Frames { get; init; }
 
     /// <summary>No window: fixed 1/60 s steps as fast as the machine runs, nothing drawn.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>Step the host by exactly 1/60 s a frame in the window too, so a recorded run and its replay see the same times.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>Without a window, still run 60 frames a second of wall-clock time (a watched run waits for edits rather than racing).</summary>
+    public bool RealTime { get; init; }
 
     /// <summary>Draw as fast as possible, ignoring the host's frame rate, to measure the renderer.</summary>
     public bool Uncapped { get; init; }

@@ -22,6 +22,21 @@ public sealed class EngineApp : IDesktopApp
     /// <summary>Whether the window has focus; input is read only then.</summary>
     internal bool WindowActive { get; set; } = true;
 
+    /// <summary>Feed the window's mouse and keyboard to the host; off while a recording's input plays.</summary>
+    public bool TakesWindowInput { get; init; } = true;
+
+    /// <summary>Tell the host when the window gains or loses focus; off for recorded and replayed runs, which focus must not change.</summary>
+    public bool FollowsFocus { get; init; } = true;
+
+    /// <summary>Give the host the window's new size; off while a recording plays, whose screen size is the recorded one.</summary>
+    public bool FollowsWindowSize { get; init; } = true;
+
+    /// <summary>The host runs at most this many frames, then asks to quit; 0 sets no limit.</summary>
+    public int FrameLimit { get; init; }
+
+    /// <summary>Called on the main thread before each frame, for work that other threads hand in.</summary>
+    public Action? BeforeFrame { get; init; }
+
     public RenderFrame Frame
     {
         get
@@ -35,7 +50,13 @@ public sealed class EngineApp : IDesktopApp
 
     public int VSyncCount => Engine.Application.VSyncCount;
 
-    public bool QuitRequested => Engine.Application.QuitRequested;
+    public bool QuitRequested => Engine.Application.QuitRequested || ReachedFrameLimit;
+
+    private bool ReachedFrameLimit => FrameLimit > 0 && Engine.Time.FrameCount >= FrameLimit;
+
+    public string? TakeScreenshotRequest() => Engine.Rendering.TakeScreenshotRequest();
+
+    public bool HasScreenshotRequest => Engine.Rendering.PendingScreenshots > 0;
 
     public void Start(int width, int height)
     {
@@ -48,7 +69,13 @@ public sealed class EngineApp : IDesktopApp
 
     public void Step(float deltaTime)
     {
-        if (!Engine.Application.IsHeadless)
+        if (ReachedFrameLimit)
+        {
+            return;
+        }
+
+        BeforeFrame?.Invoke();
+        if (!Engine.Application.IsHeadless && TakesWindowInput)
         {
             _input.Feed(Engine.Input, Mouse.GetState(), Keyboard.GetState(), DesktopInput.FirstPad(), WindowActive, _width, _height);
         }
@@ -60,7 +87,10 @@ public sealed class EngineApp : IDesktopApp
     {
         _width = width;
         _height = height;
-        Engine.Input.SetScreenSize(width, height);
+        if (FollowsWindowSize)
+        {
+            Engine.Input.SetScreenSize(width, height);
+        }
     }
 
     public bool FullScreen => Engine.Application.FullScreen;
@@ -70,7 +100,10 @@ public sealed class EngineApp : IDesktopApp
     public void FocusChanged(bool focused)
     {
         WindowActive = focused;
-        Engine.SetFocus(focused);
+        if (FollowsFocus)
+        {
+            Engine.SetFocus(focused);
+        }
     }
 
     public void Quit()

@@ -23,6 +23,12 @@ public interface IDesktopApp
     /// <summary>Vertical blanks to wait per frame; 0 switches vertical sync off.</summary>
     int VSyncCount { get; }
 
+    /// <summary>Where to save the frame about to be drawn, when the host asked for a picture of it.</summary>
+    string? TakeScreenshotRequest() => null;
+
+    /// <summary>Whether the host has asked for a picture that is not yet taken.</summary>
+    bool HasScreenshotRequest => false;
+
     /// <summary>The host asked to quit; the window closes after this frame.</summary>
     bool QuitRequested { get; }
 

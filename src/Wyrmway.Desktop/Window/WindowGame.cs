@@ -75,6 +75,9 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         };
     }
 
+    /// <summary>Asked after every drawn frame: something outside (Ctrl+C) wants the run to end.</summary>
+    public Func<bool>? StopRequested { get; init; }
+
     public RunStats Stats => new(_measuredFrames, _clock.Elapsed.TotalSeconds, _renderer?.DrawCalls ?? 0, _renderer?.MeshUploads ?? 0);
 
     /// <summary>One line per phase the app reported, with its frame rate after the warm-up.</summary>
@@ -112,6 +115,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        WindowIdentity.SetIcon(Window.Handle);
         if (_options.Position is { } position)
         {
             // The displays are known once the window system is up: a place off every display comes back onto the main one.
@@ -152,10 +156,16 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         ApplyPacing();
         HandleWindowKeys();
         // Headless and measuring runs step the host by a fixed 1/60 s, so what they show does not depend on the machine.
-        var delta = _options.Headless || _options.Uncapped ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var delta = _options.Headless || _options.Uncapped || _options.FixedStep ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _app.Step(delta);
         _frame++;
         base.Update(gameTime);
+        // A headless run that only wants the pictures it asks for draws nothing in between: a tour runs at stepping speed.
+        if (_options.Headless && _options.TakesPictures && _options.ScreenshotPath is null && !_app.HasScreenshotRequest
+            && !(_options.Frames > 0 && _frame >= _options.Frames) && !_app.QuitRequested)
+        {
+            SuppressDraw();
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -163,7 +173,9 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         var width = Width;
         var height = Height;
         var frames = _options.ShotFrames;
-        var shoot = _options.ScreenshotPath is not null && _nextShot < frames.Count && _frame >= frames[_nextShot];
+        var scheduled = _options.ScreenshotPath is not null && _nextShot < frames.Count && _frame >= frames[_nextShot];
+        var requested = scheduled ? null : _app.TakeScreenshotRequest();
+        var shoot = scheduled || requested is not null;
         if (shoot)
         {
             EnsureShotTarget(width, height);
@@ -186,7 +198,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         if (shoot)
         {
             GraphicsDevice.SetRenderTarget(null);
-            SaveScreenshot();
+            SaveScreenshot(requested);
             _sprites!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
             _sprites.Draw(_shot, Vector2.Zero, Color.White);
             _sprites.End();
@@ -201,7 +213,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
             ReportFirstFrame();
         }
 
-        if ((_options.Frames > 0 && _frame >= _options.Frames) || _app.QuitRequested)
+        if ((_options.Frames > 0 && _frame >= _options.Frames) || _app.QuitRequested || StopRequested?.Invoke() == true)
         {
             Exit();
         }
@@ -315,10 +327,19 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         _shot = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
     }
 
-    private void SaveScreenshot()
+    private void SaveScreenshot(string? requested)
     {
-        var path = _options.ShotPath(_nextShot);
-        _nextShot++;
+        string path;
+        if (requested is not null)
+        {
+            path = requested;
+        }
+        else
+        {
+            path = _options.ShotPath(_nextShot);
+            _nextShot++;
+        }
+
         try
         {
             ScreenshotWriter.Save(_shot!, path);

@@ -62,10 +62,16 @@ public sealed class AutoplayPlayer : Behaviour
 
     public IReadOnlyList<AutoplayResult> results => _results;
 
+    /// <summary>Print each finished level's line; off where a watcher outside the game prints them instead.</summary>
+    public bool PrintsResults { get; set; } = true;
+
     public bool IsDone => _phase == Phase.Done;
 
     /// <summary>The state of the player in the level being played, for reports; none before the first level is built.</summary>
     public PlayerState? CurrentPlayerState => _player?.state;
+
+    /// <summary>The run of a level has begun (the dragon left its start); <see cref="LevelFinished"/> follows.</summary>
+    public event Action? LevelStarted;
 
     public event Action<AutoplayResult>? LevelFinished;
 
@@ -83,10 +89,23 @@ public sealed class AutoplayPlayer : Behaviour
 
     private bool _finishAfterLeaving;
 
-    public static AutoplayPlayer Create(int seed, int levels)
+    /// <summary>Plays like a person (late, a little off, tapping at their own pace) when set; exactly when not.</summary>
+    public HumanTraits? _human;
+
+    private readonly Queue<(float At, float Lane)> _decisions = new();
+    private float _planned;
+    private float _aimError;
+    private float _aimRedrawAt;
+    private float _lastDecisionAt;
+    private float _humanLane;
+    private float _tapInterval;
+    private float _nextTapAt;
+
+    public static AutoplayPlayer Create(int seed, int levels, HumanTraits? human = null)
     {
         var go = new GameObject("Autoplay");
         var autoplay = go.AddComponent<AutoplayPlayer>();
+        autoplay._human = human;
         autoplay._seed = seed;
         autoplay._levelsToPlay = levels;
         autoplay._random = new System.Random(seed);
@@ -140,6 +159,7 @@ public sealed class AutoplayPlayer : Behaviour
                     _view = new TrackView(_generator, spline);
                     _planner = new LanePlanner(_player._horizontalLimits.X, _player._horizontalLimits.Y, _random, RetryHesitation * _failuresInARow);
                     _lane = 0f;
+                    StartHuman();
                     Enter(Phase.Start);
                 }
 
@@ -162,6 +182,7 @@ public sealed class AutoplayPlayer : Behaviour
         {
             _playStart = Time.GameTime;
             Enter(Phase.Run);
+            LevelStarted?.Invoke();
             return;
         }
 
@@ -188,7 +209,7 @@ public sealed class AutoplayPlayer : Behaviour
                 break;
             case PlayerState.CLIMBING:
                 _hand!.Lift();
-                if (_frame % ClimbTapFrames == 0)
+                if (_human is null ? _frame % ClimbTapFrames == 0 : HumanTapDue())
                 {
                     var jitter = (float)_random.NextDouble() * 40f - 20f;
                     _hand.Tap(new Vector2(Input.ScreenWidth / 2f + jitter, Input.ScreenHeight * 0.3f));
@@ -214,11 +235,65 @@ public sealed class AutoplayPlayer : Behaviour
             body?.evolvePoints ?? 0f, body?.dragonType ?? DragonType.FIRE, Time.GameTime);
         if (_frame % 2 == 0)
         {
-            _lane = _planner!.Choose(_view!, dragon, _lane);
+            _lane = _human is null ? _planner!.Choose(_view!, dragon, _lane) : HumanLane(_human, player, dragon);
         }
 
         var pixels = (_lane - player.horizontalOffset) * Input.ScreenWidth / MathF.Max(player._slideSpeed, 0.01f);
         _hand!.DragBy(MathF.Abs(pixels) < 0.5f ? 0f : pixels, MaxDragPixels);
+    }
+
+    private void StartHuman()
+    {
+        _decisions.Clear();
+        _planned = 0f;
+        _humanLane = 0f;
+        _aimError = 0f;
+        _aimRedrawAt = 0f;
+        _lastDecisionAt = 0f;
+        _nextTapAt = 0f;
+        if (_human is { } human)
+        {
+            _tapInterval = 1f / Math.Clamp(HumanTraits.Normal(_random, human.TapRate, human.TapRateSpread), 2f, 12f);
+        }
+    }
+
+    /// <summary>
+    /// The lane a person steers to now: what they chose a reaction time ago, off by their aim. The aim
+    /// error holds while the choice holds, and drifts anew every so often.
+    /// </summary>
+    private float HumanLane(HumanTraits human, PlayerController player, LanePlanner.Dragon dragon)
+    {
+        var now = Time.GameTime;
+        var planned = _planner!.Choose(_view!, dragon, _planned);
+        var laneWidth = (player._horizontalLimits.Y - player._horizontalLimits.X) / HumanTraits.Lanes;
+        if (MathF.Abs(planned - _planned) > 0.3f || now >= _aimRedrawAt)
+        {
+            _aimError = HumanTraits.Normal(_random, 0f, human.AimSpreadLanes * laneWidth);
+            _aimRedrawAt = now + 0.6f;
+        }
+
+        _planned = planned;
+        var at = MathF.Max(_lastDecisionAt, now + MathF.Max(0.08f, HumanTraits.Normal(_random, human.ReactionMean, human.ReactionSpread)));
+        _lastDecisionAt = at;
+        _decisions.Enqueue((at, Math.Clamp(planned + _aimError, player._horizontalLimits.X, player._horizontalLimits.Y)));
+        while (_decisions.Count > 0 && _decisions.Peek().At <= now)
+        {
+            _humanLane = _decisions.Dequeue().Lane;
+        }
+
+        return _humanLane;
+    }
+
+    private bool HumanTapDue()
+    {
+        var now = Time.GameTime;
+        if (now < _nextTapAt)
+        {
+            return false;
+        }
+
+        _nextTapAt = now + _tapInterval * Math.Clamp(HumanTraits.Normal(_random, 1f, 0.15f), 0.5f, 1.5f);
+        return true;
     }
 
     private void Report(bool complete)
@@ -227,7 +302,11 @@ public sealed class AutoplayPlayer : Behaviour
         _hand!.Lift();
         var result = new AutoplayResult(_generator!.levelIndex + 1, complete, _player!.GetDiamondCount, _player.DragonController?.evolvePoints ?? 0f, Time.GameTime - _playStart);
         _results.Add(result);
-        Log.Notice(result.ToString());
+        if (PrintsResults)
+        {
+            Log.Notice(result.ToString());
+        }
+
         LevelFinished?.Invoke(result);
         // The last level still goes through its closing screens, so what leaving a level sends
         // (progress, analytics) happens before the run ends.

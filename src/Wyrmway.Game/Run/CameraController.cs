@@ -28,6 +28,10 @@ public sealed class CameraController : Behaviour
     private Transform? _forceCameraLook;
     private float _lerp;
     private CameraShake? _shake;
+    private readonly CameraFraming _framing = new();
+
+    /// <summary>Backs the running camera off a long dragon so its front third stays above the banner.</summary>
+    public CameraFraming framing => _framing;
 
     public CameraState state => _state;
 
@@ -129,6 +133,17 @@ public sealed class CameraController : Behaviour
             Transform.SetPositionAndRotation(
                 Vector3.Lerp(_lerpStartPosition.position, _currentPosition.position, t),
                 Quaternion.Normalize(Quaternion.Lerp(_lerpStartPosition.rotation, _currentPosition.rotation, t)));
+        }
+
+        if (_camera is not null)
+        {
+            var mode = _state switch
+            {
+                CameraState.RUNNING => CameraFraming.Mode.Frame,
+                CameraState.ATTACKING => CameraFraming.Mode.Hold,
+                _ => CameraFraming.Mode.Release,
+            };
+            _framing.apply(_camera, _player.DragonController, mode, Time.DeltaTime);
         }
 
         // On top of the pose only: the blend keeps starting from unshaken poses.

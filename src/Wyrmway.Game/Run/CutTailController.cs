@@ -16,6 +16,9 @@ public sealed class CutTailController : Behaviour
     internal float _cutVelocity = 2f;
     internal MeshRenderer? _meshRenderer;
 
+    // One piece is shown at a time: every cut rebuilds this mesh in place.
+    private readonly Mesh _mesh = new("cut tail", pooledStorage: true);
+
     public void updateMesh(DragonType type, int evolutionLevel, int cutCount, bool hasTail, Vector3[] partPositions, int offset)
     {
         var generator = DragonGenerator.instance;
@@ -24,7 +27,7 @@ public sealed class CutTailController : Behaviour
             return;
         }
 
-        var mesh = generator.generateDragon(type, evolutionLevel, cutCount, hasTail, false);
+        var mesh = generator.generateDragon(type, evolutionLevel, cutCount, hasTail, false, _mesh);
         changeLength(mesh.Bounds.Size.Z);
         _rope?.ResetParticles();
         if (_ropeMeshRenderer is not null)
@@ -48,6 +51,33 @@ public sealed class CutTailController : Behaviour
         {
             _meshRenderer.SharedMaterial = material;
         }
+    }
+
+    /// <summary>A falling piece the camera has left behind is never seen again: its rope stops until the next cut.</summary>
+    protected override void LateUpdate()
+    {
+        if (_rope is not { IsAsleep: false, ActiveParticleCount: > 0 } rope || Camera.Main is not { } camera)
+        {
+            return;
+        }
+
+        var chain = rope.Chain;
+        for (var i = 0; i < chain.Length; i++)
+        {
+            var view = camera.WorldToViewportPoint(rope.GetPosition(chain[i]));
+            if (view.Z > 0f && view.X is > -0.25f and < 1.25f && view.Y is > -0.25f and < 1.25f)
+            {
+                return;
+            }
+        }
+
+        rope.Sleep();
+    }
+
+    protected override void OnDestroy()
+    {
+        _mesh.Release();
+        base.OnDestroy();
     }
 
     public void changeLength(float length) => _ropeCursor?.ChangeLength(_ropeLengthFactor * length);

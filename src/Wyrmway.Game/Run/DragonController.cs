@@ -58,6 +58,9 @@ public sealed partial class DragonController : Behaviour
     private float _currentRopeLength;
     private float _distancePerParticle;
     private readonly List<DragonCollider> _bodyColliders = [];
+
+    // Rebuilt in place at every change of shape; its storage goes back to the pool with the body.
+    private readonly Mesh _mesh = new("dragon", pooledStorage: true);
     private DragonCollider? _headCollider;
     private bool _hasTail = true;
     private float _currentTwist;
@@ -154,7 +157,7 @@ public sealed partial class DragonController : Behaviour
             return;
         }
 
-        var mesh = generator.generateDragon(_dragonType, evolutionLevel, partCount, _hasTail, true);
+        var mesh = generator.generateDragon(_dragonType, evolutionLevel, partCount, _hasTail, true, _mesh);
         changeLength(mesh.Bounds.Size.Z);
         if (_ropeMeshRenderer is not null)
         {
@@ -179,6 +182,12 @@ public sealed partial class DragonController : Behaviour
             materials[1] = show ? _cutCapMaterial : null;
             _meshRenderer!.SharedMaterials = materials;
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        _mesh.Release();
+        base.OnDestroy();
     }
 
     public void changeLength(float length)

@@ -16,6 +16,7 @@ public sealed class DragonGenerator : BaseSingleton<DragonGenerator>
 
     private float _bodySize;
     private float _headSize;
+    private CombineInstance[] _entries = [];
 
     public float bodySize => _bodySize;
 
@@ -28,67 +29,78 @@ public sealed class DragonGenerator : BaseSingleton<DragonGenerator>
         _headSize = _heads.Count > 0 ? _heads[0].Bounds.Size.Z : 0f;
     }
 
-    public Mesh generateDragon(DragonType type, int evolutionLevel, int bodyCount, bool hasTail, bool hasHead)
+    /// <summary>A new mesh of its own on every call; the caller keeps it.</summary>
+    public Mesh generateDragon(DragonType type, int evolutionLevel, int bodyCount, bool hasTail, bool hasHead) =>
+        generateDragon(type, evolutionLevel, bodyCount, hasTail, hasHead, new Mesh("dragon"));
+
+    /// <summary>
+    /// Builds the dragon into <paramref name="into"/>, reusing its storage, and returns it: a body that rebuilds its
+    /// mesh at every egg and cut keeps one mesh and makes no garbage doing so. The pieces, the cap and the shift by
+    /// the head's length go through one combine: the cap is the second sub-mesh and the shift is part of every
+    /// piece's translation.
+    /// </summary>
+    public Mesh generateDragon(DragonType type, int evolutionLevel, int bodyCount, bool hasTail, bool hasHead, Mesh into)
     {
+        ArgumentNullException.ThrowIfNull(into);
         var level = evolutionLevel;
         var missing = level < 0 || level >= _heads.Count || level >= _bodies.Count || level >= _tails.Count;
+        Span<int> subMeshEnds = stackalloc int[2];
         if (missing)
         {
             Log.Error("No mesh for evolve level: " + level);
             level = System.Math.Clamp(level, 0, System.Math.Min(_heads.Count, System.Math.Min(_bodies.Count, _tails.Count)) - 1);
             if (level < 0)
             {
-                return new Mesh("dragon");
+                into.CombineMeshes([], subMeshEnds);
+                return into;
             }
         }
 
         var s = _bodySize;
-        var main = new List<CombineInstance>(bodyCount + 2);
+        var z0 = _headSize;
+        Scratch.Ensure(ref _entries, System.Math.Max(bodyCount, 0) + 3);
+        var count = 0;
         if (hasHead)
         {
-            main.Add(new CombineInstance(_heads[level], Matrix4x4.Identity));
+            _entries[count++] = new CombineInstance(_heads[level], Matrix4x4.CreateTranslation(0, 0, z0));
         }
         else if (_cutTail is not null)
         {
-            main.Add(new CombineInstance(_cutTail, Matrix4x4.CreateTranslation(0, 0, -s)));
+            _entries[count++] = new CombineInstance(_cutTail, Matrix4x4.CreateTranslation(0, 0, z0 - s));
         }
 
         for (var i = 0; i < bodyCount; i++)
         {
-            main.Add(new CombineInstance(_bodies[level], Matrix4x4.CreateTranslation(0, 0, s * i)));
+            _entries[count++] = new CombineInstance(_bodies[level], Matrix4x4.CreateTranslation(0, 0, z0 + s * i));
         }
 
         if (hasTail)
         {
-            main.Add(new CombineInstance(_tails[level], Matrix4x4.CreateTranslation(0, 0, s * bodyCount)));
+            _entries[count++] = new CombineInstance(_tails[level], Matrix4x4.CreateTranslation(0, 0, z0 + s * bodyCount));
         }
 
-        var a = new Mesh("dragonMain");
-        a.CombineMeshes(main, mergeSubMeshes: true);
-        var b = new Mesh("dragonCap");
+        subMeshEnds[0] = count;
         if (_cutTail is not null)
         {
-            b.CombineMeshes([new CombineInstance(_cutTail, Matrix4x4.CreateTranslation(0, 0, s * (bodyCount - 1)))], mergeSubMeshes: true);
+            _entries[count++] = new CombineInstance(_cutTail, Matrix4x4.CreateTranslation(0, 0, z0 + s * (bodyCount - 1)));
         }
 
-        var result = new Mesh("dragon");
-        result.CombineMeshes([new CombineInstance(a, Matrix4x4.Identity), new CombineInstance(b, Matrix4x4.Identity)], mergeSubMeshes: false);
-        var vertices = result.Vertices;
-        var shift = new Vector3(0, 0, _headSize);
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            vertices[i] += shift;
-        }
-
-        result.Vertices = vertices;
-        result.RecalculateBounds();
-        Log.Debug("Generated new Dragon, vertices: " + result.VertexCount);
-        return result;
+        subMeshEnds[1] = count;
+        into.CombineMeshes(_entries.AsSpan(0, count), subMeshEnds);
+        _entries.AsSpan(0, count).Clear();
+        Log.Debug("Generated new Dragon, vertices: " + into.VertexCount);
+        return into;
     }
 
     public Material? getDragonMaterial(DragonType type)
     {
         var index = (int)type;
         return index >= 0 && index < _dragonMaterials.Count ? _dragonMaterials[index] : null;
+    }
+
+    protected override void OnDestroy()
+    {
+        Scratch.Return(ref _entries);
+        base.OnDestroy();
     }
 }

@@ -73,6 +73,8 @@ public static class DragonRig
         var cutParts = AddRope(cutObject, tuning);
         cutParts.Rope.DistanceConstraintsEnabled = true;
         cutParts.Rope.BendConstraintsEnabled = true;
+        // A piece that has come to rest stays put without half a second of stillness being simulated again.
+        cutParts.Rope.SettleSteps = 30;
         cutTail = cutObject.AddComponent<CutTailController>();
         cutTail._rope = cutParts.Rope;
         cutTail._ropeCursor = cutParts.Cursor;

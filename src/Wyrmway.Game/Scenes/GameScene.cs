@@ -33,6 +33,7 @@ public static class GameScene
 
         var engine = Engine.Current!;
         TrackLayers.Configure(engine.Physics);
+        engine.Input.MaxPlayAspect = GameScreens.PlayColumnAspect;
 
         // Persistent managers: copies made by a reload remove themselves.
         SceneBasics.EnsureDispatcher();

@@ -20,9 +20,16 @@ public sealed class GameSession
 
     public GameStateSO State { get; } = new();
 
-    public LoadedContent Content { get; }
+    public LoadedContent Content { get; private set; }
 
-    public RunTuning Tuning { get; }
+    public RunTuning Tuning { get; private set; }
+
+    /// <summary>Content and tuning that the next scene load builds from (a live reload).</summary>
+    public void Replace(LoadedContent content, RunTuning tuning)
+    {
+        Content = content;
+        Tuning = tuning;
+    }
 
     /// <summary>When set, the built-in player plays this many levels and then asks to quit.</summary>
     public int? AutoplayLevels { get; set; }

@@ -51,6 +51,8 @@ public static class RunRig
         go.AddComponent<CameraShake>();
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 600f;
+        // The road and the dragon sit above the advert banner where they would sit on a screen without one.
+        camera.FramesSafeArea = true;
         var controller = go.AddComponent<CameraController>();
         controller._camera = camera;
         controller._player = player;

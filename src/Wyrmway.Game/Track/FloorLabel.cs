@@ -1,16 +1,19 @@
+using System.Numerics;
+using Wyrmway.Game.UI;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
-using Wyrmway.Host.Rendering;
-using Wyrmway.Host.Tweening;
+using Wyrmway.Host.UI;
 
 namespace Wyrmway.Game.Track;
 
-/// <summary>A text in the world, made of blocks so it reads from afar; its colour can be animated.</summary>
+/// <summary>
+/// A floor's label in the world, "X1", "X2", ..., in the game's font on a world-space canvas at this object:
+/// sized in metres, fading with distance and fog like the tower it is on. Its colour can be animated.
+/// </summary>
 public class FloorLabel : Behaviour
 {
-    internal MeshFilter? _filter;
-    internal MeshRenderer? _renderer;
     internal float _height = 1.4f;
+    private Text? _label;
     private string _text = string.Empty;
 
     public string text
@@ -19,24 +22,30 @@ public class FloorLabel : Behaviour
         set
         {
             _text = value;
-            if (_filter is not null)
-            {
-                _filter.Mesh = BlockText.Build(value, _height);
-            }
+            Label.Value = value;
         }
     }
 
     public Color color
     {
-        get => _renderer?.SharedMaterial?.GetColor(Material.BaseColorProperty) ?? Color.White;
-        set => _renderer?.Material?.SetColor(Material.BaseColorProperty, value);
+        get => _label?.Color ?? Color.White;
+        set => Label.Color = value;
     }
 
-    public void AnimateColor(Color target, float duration)
+    public void AnimateColor(Color target, float duration) => Label.DOColor(target, duration);
+
+    private Text Label => _label ??= Build();
+
+    private Text Build()
     {
-        if (_renderer?.Material is { } material)
-        {
-            material.DOColor(target, Material.BaseColorProperty, duration);
-        }
+        var canvas = WorldAnchor.CreateCanvas("FloorLabelCanvas", new Vector2(320f, 160f), Transform, screenScaled: false);
+        canvas.FollowTarget = Transform;
+        canvas.SortingOrder = -12;
+        var owner = Transform.Parent ?? Transform;
+        var text = UIWorldLabel.Attach(canvas, owner, "Floor", 110, _height);
+        text.Outline = true;
+        text.OutlineColor = new Color(0.16f, 0.1f, 0.06f, 0.9f);
+        text.OutlineWidth = 6f;
+        return text;
     }
 }

@@ -56,7 +56,8 @@ public sealed class ControlPanelController : Behaviour
 
         if (levelText is not null)
         {
-            levelText.Value = TextFormat.Apply(Localization.localized(LevelTextKey), data.level);
+            // The record counts from 0; the start screen and players count from 1.
+            levelText.Value = TextFormat.Apply(Localization.localized(LevelTextKey), (long)data.level + 1);
         }
 
         skipAdstoggle?.SetIsOnWithoutNotify(data.disableAds);

@@ -11,7 +11,7 @@ namespace Wyrmway.Game.UI;
 public static partial class GameScreens
 {
     /// <summary>Where the bar's pivot (the cursor's turning point) sits, from the screen's centre.</summary>
-    private static readonly Vector2 ArcPivot = new(0f, -40f);
+    private static readonly Vector2 ArcPivot = new(0f, -90f);
 
     private static void BuildCompleted(Transform menu, GameObject diamondPiece, Screens screens)
     {
@@ -19,13 +19,15 @@ public static partial class GameScreens
         root.GameObject.SetActive(false);
         var panel = root.GameObject.AddComponent<UICompleted>();
         Cover(root.Transform, "Dim", new Color(0.05f, 0.02f, 0.12f, 0.6f));
+        var content = PlayArea(root.Transform).Transform;
 
-        var title = Label(root.Transform, "Title", "", 120, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -330f), new Vector2(1040f, 180f)).Localized("Level complete!");
+        // Below the diamond counter and above the arc, even in a landscape window's short column.
+        var title = Label(content, "Title", "", 104, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -250f), new Vector2(960f, 160f)).Localized("Level complete!");
         title.Bold = true;
         title.Outline = true;
         title.OutlineColor = new Color(0.42f, 0.14f, 0.05f, 1f);
         title.OutlineWidth = 7f;
-        var (count, icon) = DiamondCounter(root.Transform, TopRight, new Vector2(-190f, -100f));
+        var (count, icon) = DiamondCounter(content, TopRight, new Vector2(-190f, -100f));
         panel._diamondCountText = count;
         panel._diamondLastPos = icon.Transform;
         panel._canvasTransform = root.Transform;
@@ -35,21 +37,27 @@ public static partial class GameScreens
         panel._rotatePoints = new Vector2(60f, -60f);
         panel.timeDuration = 0.9f;
         panel.curve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
-        BuildBar(root.Transform, panel);
+        BuildBar(content, panel);
 
-        var reward = Button(root.Transform, "Reward", "", new Color(0.3f, 0.78f, 0.3f), Centre, new Vector2(-120f, -330f), new Vector2(600f, 200f), panel.RewardButtonClick, 84);
+        var reward = Button(content, "Reward", "", new Color(0.3f, 0.78f, 0.3f), Centre, new Vector2(-120f, -330f), new Vector2(600f, 200f), panel.RewardButtonClick, 84);
         panel._claimXText = reward.GetComponentInChildren<Text>(includeInactive: true);
-        var amount = Label(root.Transform, "RewardAmount", "", 84, Color.White, Centre, new Vector2(330f, -330f), new Vector2(260f, 130f), TextAnchor.MiddleLeft);
+        var amount = Label(content, "RewardAmount", "", 84, Color.White, Centre, new Vector2(330f, -330f), new Vector2(260f, 130f), TextAnchor.MiddleLeft);
         amount.Bold = true;
         amount.Outline = true;
         amount.OutlineColor = Ink;
         amount.OutlineWidth = 5f;
         panel._updateTextValue = amount;
-        Image(root.Transform, "RewardDiamond", ScreenArt.Diamond, Color.White, Centre, new Vector2(500f, -330f), new Vector2(84f, 74f));
+        var diamond = Image(content, "RewardDiamond", ScreenArt.Diamond, Color.White, Centre, new Vector2(500f, -330f), new Vector2(84f, 74f));
+        var row = root.GameObject.AddComponent<UICentredRow>();
+        row.add(RectTransform.Of(reward.GameObject));
+        row.add(amount.RectTransform);
+        row.add(diamond.RectTransform);
 
-        var noThanks = Button(root.Transform, "NoThanks", "", new Color(0.2f, 0.16f, 0.34f, 0.85f), Centre, new Vector2(0f, -560f), new Vector2(420f, 110f), panel.NoThanksButtonClick, 56);
+        var noThanks = Button(content, "NoThanks", "", new Color(0.2f, 0.16f, 0.34f, 0.85f), Centre, new Vector2(0f, -560f), new Vector2(420f, 110f), panel.NoThanksButtonClick, 56);
         panel._noThanksButton = noThanks.GameObject;
         panel._noThanksGetText = noThanks.GetComponentInChildren<Text>(includeInactive: true);
+        panel._confetti = UIConfetti.Create(root.Transform);
+        root.GameObject.AddComponent<UIHidesHud>()._hud = screens.Gameplay;
         screens.RewardButton = reward;
         screens.NoThanksButton = noThanks;
         screens.Completed = panel;
@@ -57,8 +65,8 @@ public static partial class GameScreens
 
     private static void BuildBar(Transform parent, UICompleted panel)
     {
-        // The arc picture is 640 x 340 with its pivot 10 pixels above the bottom edge, drawn at 1.5 times.
-        const float scale = 1.5f;
+        // The arc picture is 640 x 340 with its pivot 10 pixels above the bottom edge, drawn at 1.4 times.
+        const float scale = 1.4f;
         var size = new Vector2(640f, 340f) * scale;
         var pivotFraction = new Vector2(0.5f, 10f / 340f);
         var arc = Image(parent, "MultiplierBar", ScreenArt.MultiplierArc(panel._xBarClasses, panel._rotatePoints.X, panel._rotatePoints.Y), Color.White, Centre, ArcPivot, size);
@@ -79,7 +87,7 @@ public static partial class GameScreens
             label.OutlineWidth = 4f;
         }
 
-        var needle = Rect(parent, "Cursor", Centre, ArcPivot, new Vector2(64f, 420f), new Vector2(0.5f, 24f / 256f));
+        var needle = Rect(parent, "Cursor", Centre, ArcPivot, new Vector2(64f, 392f), new Vector2(0.5f, 24f / 256f));
         var image = needle.GameObject.AddComponent<Image>();
         image.Sprite = ScreenArt.Needle;
         image.RaycastTarget = false;

@@ -21,7 +21,7 @@ public static partial class GameScreens
 
         var panel = Stretched(canvas.Transform, "Panel");
         Cover(panel.Transform, "Dim", new Color(0f, 0f, 0f, 0.65f));
-        var card = Image(panel.Transform, "Card", ScreenArt.Panel, new Color(0.14f, 0.14f, 0.2f, 0.97f), Centre, Vector2.Zero, new Vector2(900f, 1200f));
+        var card = Image(PlayArea(panel.Transform).Transform, "Card", ScreenArt.Panel, new Color(0.14f, 0.14f, 0.2f, 0.97f), Centre, Vector2.Zero, new Vector2(900f, 1200f));
         var heading = Label(card.Transform, "Heading", "", 72, new Color(1f, 0.8f, 0.3f), Top, new Vector2(0f, -90f), new Vector2(860f, 110f)).Localized("Test panel");
         heading.Bold = true;
         controls.levelText = Label(card.Transform, "Level", "", 64, Color.White, Top, new Vector2(0f, -210f), new Vector2(860f, 100f));

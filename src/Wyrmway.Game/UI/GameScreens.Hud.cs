@@ -16,13 +16,14 @@ public static partial class GameScreens
     {
         var root = Stretched(menu, "Gameplay");
         var panel = root.GameObject.AddComponent<UIGameplay>();
-        var (count, icon) = DiamondCounter(root.Transform, TopRight, new Vector2(-190f, -100f));
+        var content = PlayArea(root.Transform).Transform;
+        var (count, icon) = DiamondCounter(content, TopRight, new Vector2(-190f, -100f));
         panel._diamondCountText = count;
         panel._diamondLastPos = icon.Transform;
         panel._canvasTransform = root.Transform;
         panel._diamondPiece = diamondPiece;
 
-        var bar = BuildLevelBar(root.Transform);
+        var bar = BuildLevelBar(content);
         if (player is not null)
         {
             var feed = root.GameObject.AddComponent<UILevelProgressFeed>();
@@ -30,7 +31,7 @@ public static partial class GameScreens
             feed._bar = bar;
         }
 
-        BuildClimbGauge(root.Transform);
+        BuildClimbGauge(content);
         screens.Gameplay = panel;
     }
 
@@ -79,7 +80,7 @@ public static partial class GameScreens
         group.Alpha = 0f;
         fill.FillAmount = 0f;
 
-        var prompt = Label(root.Transform, "TapFast", "", 84, Color.White, Bottom, new Vector2(0f, 420f), new Vector2(1000f, 130f)).Localized("Tap fast to climb!");
+        var prompt = Label(root.Transform, "TapFast", "", 84, Color.White, Bottom, new Vector2(0f, 270f), new Vector2(1000f, 130f)).Localized("Tap fast to climb!");
         prompt.Bold = true;
         prompt.Outline = true;
         prompt.OutlineColor = Ink;

@@ -52,7 +52,8 @@ public static partial class GameScreens
 
         if (screens.MainMenu is { } main)
         {
-            var gear = IconButton(main.Transform, "SettingsButton", ControlArt.Gear, new Vector2(0f, 1f), new Vector2(110f, -100f), () => popups.Show(GamePause.SettingsId));
+            // On the play area, so the gear stays in the column and clear of the banner.
+            var gear = IconButton(main.Transform.Find("PlayArea") ?? main.Transform, "SettingsButton", ControlArt.Gear, new Vector2(0f, 1f), new Vector2(110f, -100f), () => popups.Show(GamePause.SettingsId));
             screens.SettingsButton = gear;
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wyrmway.Framework.Services;
+using Wyrmway.Game.Run;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.UI;
@@ -21,21 +22,6 @@ public static partial class GameScreens
         var root = Stretched(menu, "MainMenu");
         var panel = root.GameObject.AddComponent<UIMainMenu>();
 
-        var title = Label(root.Transform, "Title", GameTitle, 170, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -330f), new Vector2(1000f, 220f));
-        title.Bold = true;
-        title.Outline = true;
-        title.OutlineColor = new Color(0.42f, 0.14f, 0.05f, 1f);
-        title.OutlineWidth = 8f;
-        title.Shadow = true;
-        title.ShadowOffset = new Vector2(0f, -10f);
-        var level = Label(root.Transform, "Level", "", 84, Color.White, Top, new Vector2(0f, -520f), new Vector2(800f, 120f));
-        level.Bold = true;
-        level.Outline = true;
-        level.OutlineColor = Ink;
-        level.OutlineWidth = 4f;
-        panel._levelText = level;
-        panel._diamondText = DiamondCounter(root.Transform, TopRight, new Vector2(-190f, -100f)).Count;
-
         // The whole screen is the play button; the prompt and the hand only show where to tap.
         var area = Cover(root.Transform, "Play", Color.Clear);
         var button = area.GameObject.AddComponent<Button>();
@@ -43,7 +29,25 @@ public static partial class GameScreens
         button.OnClick.AddListener(tap.onPressed);
         screens.PlayButton = button;
 
-        var prompt = Label(root.Transform, "TapToPlay", "", 96, Color.White, Bottom, new Vector2(0f, 330f), new Vector2(900f, 140f)).Localized("Tap to play");
+        var content = PlayArea(root.Transform).Transform;
+        // Just under the top row: in a landscape window's short column the door pair stands high in the picture,
+        // and the title must end above it as well as start below the diamond total.
+        var title = Label(content, "Title", GameTitle, 100, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -225f), new Vector2(1000f, 180f));
+        title.Bold = true;
+        title.Outline = true;
+        title.OutlineColor = new Color(0.42f, 0.14f, 0.05f, 1f);
+        title.OutlineWidth = 8f;
+        title.Shadow = true;
+        title.ShadowOffset = new Vector2(0f, -10f);
+        // The level number on a pill at the top, between the settings gear and the diamond total.
+        var pill = Image(content, "LevelPill", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.55f), Top, new Vector2(-20f, -100f), new Vector2(270f, 104f));
+        var level = Label(pill.Transform, "Level", "", 52, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 90f));
+        level.Bold = true;
+        level.Shadow = true;
+        panel._levelText = level;
+        panel._diamondText = DiamondCounter(content, TopRight, new Vector2(-190f, -100f)).Count;
+
+        var prompt = Label(content, "TapToPlay", "", 96, Color.White, Bottom, new Vector2(0f, 200f), new Vector2(900f, 140f)).Localized("Tap to play");
         // Keys reach the whole-screen button through its prompt, which also shows the focus.
         button.DefaultFocus = true;
         button.FocusFrame = prompt.RectTransform;
@@ -52,7 +56,8 @@ public static partial class GameScreens
         prompt.OutlineColor = Ink;
         prompt.OutlineWidth = 5f;
         prompt.GameObject.AddComponent<UITapFast>()._scaleAmp = 0.06f;
-        var hand = Image(root.Transform, "Hand", ScreenArt.Hand, Color.White, Bottom, new Vector2(300f, 260f), new Vector2(160f, 200f));
+        // Beside the prompt, pointing at it, so the pulsing hand never sits on its letters.
+        var hand = Image(content, "Hand", ScreenArt.Hand, Color.White, Bottom, new Vector2(420f, 150f), new Vector2(160f, 200f));
         var pulse = hand.GameObject.AddComponent<UITapFast>();
         pulse._scaleMin = 0.95f;
         pulse._scaleAmp = 0.1f;
@@ -60,18 +65,35 @@ public static partial class GameScreens
         screens.MainMenu = panel;
     }
 
-    private static void BuildFail(Transform menu, Screens screens)
+    private static void BuildFail(Transform menu, DragonController? dragon, Screens screens)
     {
         var root = Stretched(menu, "FailMenu");
-        var panel = root.GameObject.AddComponent<Framework.Presentation.UIBasePanel>();
+        var panel = root.GameObject.AddComponent<UIFailPanel>();
         Cover(root.Transform, "Dim", new Color(0.05f, 0.02f, 0.1f, 0.6f));
-        var card = Image(root.Transform, "Card", ScreenArt.Panel, new Color(0.16f, 0.12f, 0.3f, 0.94f), Centre, new Vector2(0f, 80f), new Vector2(860f, 700f));
-        var title = Label(card.Transform, "Title", "", 110, new Color(1f, 0.42f, 0.36f), Top, new Vector2(0f, -150f), new Vector2(820f, 160f)).Localized("Level failed");
+        var card = Image(PlayArea(root.Transform).Transform, "Card", ScreenArt.Panel, new Color(0.16f, 0.12f, 0.3f, 0.94f), Centre, new Vector2(0f, 60f), new Vector2(860f, 820f));
+        var title = Label(card.Transform, "Title", "", 110, new Color(1f, 0.42f, 0.36f), Top, new Vector2(0f, -130f), new Vector2(820f, 160f)).Localized("Level failed");
         title.Bold = true;
         title.Outline = true;
         title.OutlineColor = new Color(0.3f, 0.05f, 0.05f, 1f);
         title.OutlineWidth = 5f;
-        screens.RetryButton = Button(card.Transform, "Retry", "", new Color(0.98f, 0.55f, 0.16f), Bottom, new Vector2(0f, 150f), new Vector2(600f, 190f), null, 88).Localized("Retry");
+
+        // What was reached: the level on a light band, the points with a star beside them.
+        Image(card.Transform, "Band", ScreenArt.Pill, new Color(1f, 1f, 1f, 0.08f), Top, new Vector2(0f, -300f), new Vector2(700f, 110f));
+        var level = Label(card.Transform, "Level", "", 76, Color.White, Top, new Vector2(0f, -300f), new Vector2(680f, 110f));
+        level.Bold = true;
+        panel._levelText = level;
+        Image(card.Transform, "Star", ScreenArt.Star, Color.White, Top, new Vector2(-250f, -430f), new Vector2(80f, 80f));
+        var points = Label(card.Transform, "Points", "", 68, new Color(1f, 0.88f, 0.45f), Top, new Vector2(40f, -430f), new Vector2(520f, 100f));
+        points.Bold = true;
+        points.Outline = true;
+        points.OutlineColor = Ink;
+        points.OutlineWidth = 3f;
+        panel._pointsText = points;
+        // The panel is hidden until the dragon dies; the points are followed all run by an object that stays active.
+        panel._dragon = dragon;
+        panel._best = new GameObject("RunBest").AddComponent<UIRunBest>();
+
+        screens.RetryButton = Button(card.Transform, "Retry", "", new Color(0.98f, 0.55f, 0.16f), Bottom, new Vector2(0f, 140f), new Vector2(600f, 190f), null, 88).Localized("Retry");
         screens.Fail = panel;
     }
 
@@ -80,25 +102,35 @@ public static partial class GameScreens
         var root = Stretched(menu, "UnlockMenu");
         var panel = root.GameObject.AddComponent<UIUnlock>();
         Cover(root.Transform, "Dim", new Color(0.05f, 0.02f, 0.12f, 0.7f));
-        var name = Label(root.Transform, "EggName", "", 90, Color.White, Centre, new Vector2(0f, 690f), new Vector2(1000f, 140f));
+        var content = PlayArea(root.Transform).Transform;
+        var name = Label(content, "EggName", "", 90, Color.White, Top, new Vector2(0f, -150f), new Vector2(1000f, 140f));
         name.Bold = true;
         name.Outline = true;
         name.OutlineColor = Ink;
         name.OutlineWidth = 5f;
         panel._eggNameText = name;
         var size = new Vector2(520f, 650f);
-        panel._lockImage = Image(root.Transform, "LockedEgg", null, Color.White, Centre, new Vector2(0f, 120f), size);
-        var fill = Image(root.Transform, "UnlockedEgg", null, Color.White, Centre, new Vector2(0f, 120f), size);
+        panel._lockImage = Image(content, "LockedEgg", null, Color.White, Centre, new Vector2(0f, 120f), size);
+        var fill = Image(content, "UnlockedEgg", null, Color.White, Centre, new Vector2(0f, 120f), size);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Vertical;
         fill.FillOrigin = (int)OriginVertical.Bottom;
         panel._fillImage = fill;
-        var percent = Label(root.Transform, "Percent", "", 100, new Color(1f, 0.9f, 0.4f), Centre, new Vector2(0f, -360f), new Vector2(1000f, 150f));
+        var percent = Label(content, "Percent", "", 100, new Color(1f, 0.9f, 0.4f), Centre, new Vector2(0f, -360f), new Vector2(1000f, 150f));
         percent.Bold = true;
         percent.Outline = true;
         percent.OutlineColor = new Color(0.35f, 0.2f, 0.02f, 1f);
         percent.OutlineWidth = 5f;
         panel._fillText = percent;
+        var unlocked = Label(content, "UnlockedTitle", "", 120, new Color(1f, 0.86f, 0.3f), Centre, new Vector2(0f, -520f), new Vector2(1000f, 170f));
+        unlocked.Bold = true;
+        unlocked.Outline = true;
+        unlocked.OutlineColor = new Color(0.42f, 0.14f, 0.05f, 1f);
+        unlocked.OutlineWidth = 7f;
+        unlocked.GameObject.SetActive(false);
+        panel._unlockedTitle = unlocked;
+        panel._confetti = UIConfetti.Create(root.Transform, seed: 29);
+        root.GameObject.AddComponent<UIHidesHud>()._hud = screens.Gameplay;
         screens.Unlock = panel;
     }
 }

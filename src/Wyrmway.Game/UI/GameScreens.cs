@@ -15,6 +15,13 @@ namespace Wyrmway.Game.UI;
 /// </summary>
 public static partial class GameScreens
 {
+    /// <summary>
+    /// The screens and the camera are made for a portrait phone. A wider window plays in a centred column no
+    /// wider than a portrait tablet (3:4), with the world drawn edge to edge around it: the column keeps the
+    /// layouts, the thumb's reach and the road ahead as they are in portrait.
+    /// </summary>
+    public const float PlayColumnAspect = 0.75f;
+
     /// <summary>The authored multiplier zones: x2 at both ends, x3, x5 in the centre.</summary>
     public static XBarClass[] DefaultZones() => [new(0f, 30f, 2f), new(10f, -30f, 3f), new(0f, -10f, 5f)];
 
@@ -41,7 +48,7 @@ public static partial class GameScreens
         var screens = new Screens { GameManager = gameManager };
         BuildMainMenu(menu.Transform, screens);
         BuildGameplay(menu.Transform, diamondPiece, player, screens);
-        BuildFail(menu.Transform, screens);
+        BuildFail(menu.Transform, player?.DragonController, screens);
         BuildUnlock(menu.Transform, screens);
         BuildCompleted(menu.Transform, diamondPiece, screens);
         BuildTutorial(screens, player);

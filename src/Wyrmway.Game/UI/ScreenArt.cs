@@ -17,6 +17,9 @@ public static class ScreenArt
     private static readonly Lazy<Sprite> DiscSprite = new(() => Sprites.Circle(128, "Disc"));
     private static readonly Lazy<Sprite> RingSprite = new(() => Sprites.Ring(192, 14f, "Ring"));
 
+    // Painting the arc pixel by pixel was half of a level load; every level asks for the same one.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite> Arcs = new(StringComparer.Ordinal);
+
     public static Sprite Diamond => DiamondSprite.Value;
 
     public static Sprite Star => StarSprite.Value;
@@ -50,7 +53,19 @@ public static class ScreenArt
     /// The multiplier bar as a half ring around its pivot (bottom centre), each angle coloured by the
     /// multiplier the cursor reads there, so the picture and the payout never disagree.
     /// </summary>
+    /// <remarks>Painted once per process for each set of zones and ends, then shared.</remarks>
     public static Sprite MultiplierArc(IReadOnlyList<XBarClass> zones, float endA, float endB, int width = 640, int height = 340)
+    {
+        var key = new System.Text.StringBuilder().Append(System.Globalization.CultureInfo.InvariantCulture, $"{width}x{height} {endA:R} {endB:R}");
+        foreach (var zone in zones)
+        {
+            key.Append(System.Globalization.CultureInfo.InvariantCulture, $" {zone.minAngleInter:R}/{zone.maxAngleInter:R}/{zone.xMultiplyValue:R}");
+        }
+
+        return Arcs.GetOrAdd(key.ToString(), _ => PaintMultiplierArc(zones, endA, endB, width, height));
+    }
+
+    private static Sprite PaintMultiplierArc(IReadOnlyList<XBarClass> zones, float endA, float endB, int width, int height)
     {
         var pivot = new Vector2(width / 2f, 10f);
         var outer = MathF.Min(width / 2f - 4f, height - 14f);

@@ -21,6 +21,7 @@ public static class ScreenWidgets
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
         scaler.MatchWidthOrHeight = 0.5f;
+        scaler.MatchPlayArea = true;
         return canvas;
     }
 
@@ -33,6 +34,18 @@ public static class ScreenWidgets
         rect.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         rect.SizeDelta = size;
         rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    /// <summary>
+    /// The part of <paramref name="parent"/> (a rectangle over the whole screen) that content is laid out in:
+    /// the play column above the advert banner. Dimmers and touch areas stay on the parent, edge to edge.
+    /// </summary>
+    public static RectTransform PlayArea(Transform parent, string name = "PlayArea")
+    {
+        var rect = RectTransform.Of(new GameObject(name, parent));
+        rect.Stretch();
+        rect.GameObject.AddComponent<SafeAreaFitter>().Area = ScreenArea.Play;
         return rect;
     }
 

@@ -45,9 +45,14 @@ public sealed partial class UICompleted : UIBasePanel
     internal float _tolerance = 0.5f;
     internal float _animationTime;
     internal float _tempRewardValue;
+    internal UIConfetti? _confetti;
+
+    /// <summary>Where the confetti is thrown from, in canvas units from the screen's centre: below the bar, upwards.</summary>
+    private static readonly Vector2 ConfettiOrigin = new(0f, -250f);
 
     private StateType _state = StateType.Start;
     private bool _paying;
+    private int _countBefore;
 
     public enum StateType
     {
@@ -65,10 +70,10 @@ public sealed partial class UICompleted : UIBasePanel
         _noThanksButton?.SetActive(false);
         _state = StateType.Start;
         _paying = false;
-        if (_diamondCountText is not null)
-        {
-            _diamondCountText.Value = (GameDataManager.instance?.currentDiamondCount ?? 0).ToString(CultureInfo.InvariantCulture);
-        }
+        // The total owned before this level; the flight counts it up to the new total as the pieces land.
+        _countBefore = GameDataManager.instance?.currentDiamondCount ?? 0;
+        showTotal(_countBefore);
+        _confetti?.burst(ConfettiOrigin);
 
         StartCoroutine(cursorRoutine());
         this.addListener<object>(Events.REWARDED_COMPLETED, onRewardedCompleted);
@@ -123,7 +128,7 @@ public sealed partial class UICompleted : UIBasePanel
             return;
         }
 
-        StartCoroutine(diamondFlight(_noThanksGetText?.Transform ?? Transform, () =>
+        StartCoroutine(diamondFlight(_noThanksGetText?.Transform ?? Transform, collectDiamondCount, () =>
         {
             GameDataManager.instance?.diamondAdded(collectDiamondCount);
             this.dispatchEvent(new Event<object?>(Events.UI_NEXT_LEVEL_PRESSED, null), false);
@@ -138,9 +143,10 @@ public sealed partial class UICompleted : UIBasePanel
             return;
         }
 
-        StartCoroutine(diamondFlight(_updateTextValue?.Transform ?? Transform, () =>
+        var paid = MultiplierBar.Payout(_tempRewardValue, collectDiamondCount);
+        StartCoroutine(diamondFlight(_updateTextValue?.Transform ?? Transform, paid, () =>
         {
-            GameDataManager.instance?.diamondAdded(MultiplierBar.Payout(_tempRewardValue, collectDiamondCount));
+            GameDataManager.instance?.diamondAdded(paid);
             this.dispatchEvent(new Event<object?>(Events.UI_NEXT_LEVEL_PRESSED, null), false);
         }));
     }
@@ -184,8 +190,36 @@ public sealed partial class UICompleted : UIBasePanel
         }
     }
 
-    private IEnumerator diamondFlight(Transform start, Action onEnd)
+    /// <summary>What the total reads when <paramref name="landed"/> of the <paramref name="landings"/> pieces that carry <paramref name="paid"/> have arrived.</summary>
+    public static int CountAfterLanding(int before, int paid, int landed, int landings = FlightPieces)
     {
+        landings = Math.Max(landings, 1);
+        return ClampHelper.AddClamped(before, (int)((long)paid * Math.Clamp(landed, 0, landings) / landings));
+    }
+
+    /// <summary>
+    /// Pieces that land before the end step moves on to the next level (it comes while the last ones still fly):
+    /// they carry the payout between them, so the total reaches the new one on screen.
+    /// </summary>
+    private int landingsBeforeEnd()
+    {
+        var end = FlightPieces * _waitTime;
+        var landed = _waitTime > 0f ? (int)MathF.Ceiling((end - _moveDuration) / _waitTime - 1e-4f) : FlightPieces;
+        return Math.Clamp(landed, 1, FlightPieces);
+    }
+
+    private void showTotal(int total)
+    {
+        if (_diamondCountText is not null)
+        {
+            _diamondCountText.Value = total.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private IEnumerator diamondFlight(Transform start, int paid, Action onEnd)
+    {
+        var landed = 0;
+        var landings = landingsBeforeEnd();
         for (var i = 0; i < FlightPieces; i++)
         {
             if (_diamondPiece is not null && _diamondLastPos is not null)
@@ -197,10 +231,9 @@ public sealed partial class UICompleted : UIBasePanel
                 piece.Transform.DOMove(_diamondLastPos.Position, _moveDuration).OnComplete(() =>
                 {
                     Engine.Destroy(piece);
-                    if (_diamondCountText is not null)
-                    {
-                        _diamondCountText.Value = ClampHelper.AddClamped(collectDiamondCount, GameDataManager.instance?.currentDiamondCount ?? 0).ToString(CultureInfo.InvariantCulture);
-                    }
+                    // Each landing adds its share of what is paid, so the total climbs to the new one and never jumps back.
+                    landed++;
+                    showTotal(CountAfterLanding(_countBefore, paid, landed, landings));
                 });
             }
 

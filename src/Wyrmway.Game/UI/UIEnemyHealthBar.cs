@@ -38,12 +38,9 @@ public sealed class UIEnemyHealthBar : Behaviour
         canvas.FollowTarget = enemy.Transform;
         canvas.WorldPoint = new Vector3(0f, height, 0f);
         canvas.SortingOrder = -10;
-        var scale = canvas.GameObject.AddComponent<UIDistanceScale>();
-        scale._canvas = canvas;
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        var text = ScreenWidgets.Label(canvas.Transform, "Health", "", 84, Color.White, Host.UI.TextAnchor.MiddleCenter);
-        text.RectTransform.Stretch();
+        var text = UIWorldLabel.Attach(canvas, enemy.Transform, "Health", 84, 0.9f);
         text.Outline = true;
         text.OutlineColor = new Color(0.1f, 0.1f, 0.15f, 0.85f);
         text.OutlineWidth = 5f;

@@ -27,6 +27,8 @@ public sealed class UIUnlock : UIBasePanel
     internal Image? _fillImage;
     internal Text? _fillText;
     internal Text? _eggNameText;
+    internal Text? _unlockedTitle;
+    internal UIConfetti? _confetti;
 
     private AudioPitcher? _audioPitcher;
     private Tween? _tweenerSoundFX;
@@ -69,9 +71,16 @@ public sealed class UIUnlock : UIBasePanel
         }
     }
 
+    public const string UnlockedTitleKey = "Unlocked!";
+
+    /// <summary>True once the egg has been shown unlocked on this screen.</summary>
+    public bool isCelebrating => _unlockedTitle is { GameObject.ActiveSelf: true };
+
     public void unlockShow()
     {
         _audioPitcher = new AudioPitcher(AudioFX.Counter, _initialValue, _targetValue, _interval);
+        _unlockedTitle?.GameObject.SetActive(false);
+        _lockImage?.GameObject.SetActive(true);
         show();
         Engine.Tweens.DelayedCall(StartDelay, soundSweep, ignoreTimeScale: true).SetTarget(this);
         Engine.Tweens.Float(_fillStartValue, _fillEndValue, _animationDuration, showFill)
@@ -103,10 +112,31 @@ public sealed class UIUnlock : UIBasePanel
         if (_fillEndValue == 100f)
         {
             AudioPlayer.PlaySFX(AudioFX.UnlockSuccess, false, false);
+            celebrate();
         }
 
         Engine.Tweens.DelayedCall(HandOverDelay, () => this.dispatchEvent(new Event<object?>(Events.UI_SUCCESS_SHOW, this), false), ignoreTimeScale: true)
             .SetTarget(this);
+    }
+
+    /// <summary>The egg is whole: its locked picture goes, the unlocked one pops, the title comes and confetti flies.</summary>
+    private void celebrate()
+    {
+        _lockImage?.GameObject.SetActive(false);
+        if (_fillImage is not null)
+        {
+            var egg = _fillImage.Transform;
+            egg.LocalScale = new System.Numerics.Vector3(1.15f);
+            egg.DOScale(1f, 0.45f).SetEase(Ease.OutBack).SetTarget(this);
+        }
+
+        if (_unlockedTitle is not null)
+        {
+            _unlockedTitle.Value = Localization.localized(UnlockedTitleKey);
+            _unlockedTitle.GameObject.SetActive(true);
+        }
+
+        _confetti?.burst(new System.Numerics.Vector2(0f, -150f));
     }
 
     private void soundSweep()

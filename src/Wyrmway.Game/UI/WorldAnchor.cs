@@ -40,6 +40,7 @@ public static class WorldAnchor
             var scaler = go.AddComponent<CanvasScaler>();
             scaler.ReferenceResolution = ScreenWidgets.ReferenceResolution;
             scaler.MatchWidthOrHeight = 0.5f;
+            scaler.MatchPlayArea = true;
         }
 
         canvas.RectTransform.SizeDelta = size;

@@ -18,7 +18,7 @@ public sealed partial class Engine : IDisposable
     [ThreadStatic]
     private static Engine? _current;
 
-    private readonly List<Action<float>>[] _hooks = [[], [], [], []];
+    private readonly List<Action<float>>[] _hooks = [[], [], [], [], []];
     private readonly long _started = WallClock.Timestamp;
     private double _fixedAccumulator;
     private int _nextObjectId;
@@ -85,6 +85,7 @@ public sealed partial class Engine : IDisposable
         try
         {
             AdvanceTime(unscaledDeltaTime);
+            RunHooks(FramePhase.BeforeInput, Time.DeltaTime);
             Input.BeginFrame();
             RunHooks(FramePhase.EarlyUpdate, Time.DeltaTime);
             Lifecycle.RunPendingStarts();

@@ -14,4 +14,7 @@ public enum FramePhase
 
     /// <summary>After LateUpdate and destruction: particles, render data.</summary>
     EndOfFrame,
+
+    /// <summary>After the frame's time has advanced, before the queued input is applied: what feeds input from elsewhere.</summary>
+    BeforeInput,
 }

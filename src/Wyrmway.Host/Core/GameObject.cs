@@ -74,7 +74,14 @@ public sealed partial class GameObject
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
             }
 
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                foreach (var collider in Transform.Colliders ?? [])
+                {
+                    collider.QueueSync();
+                }
+            }
         }
     }
 

@@ -186,9 +186,24 @@ public sealed partial class Transform : Component
         Rotation = Quaternion.Concatenate(Rotation, q);
     }
 
-    private void MarkDirty()
+    /// <summary>Colliders on this object, told when it or an ancestor moves, so physics syncs only what moved.</summary>
+    internal List<Physics.Collider>? Colliders;
+
+    private void Moved()
     {
         Version++;
+        if (Colliders is { } colliders)
+        {
+            foreach (var collider in colliders)
+            {
+                collider.QueueSync();
+            }
+        }
+    }
+
+    private void MarkDirty()
+    {
+        Moved();
         if (_dirty)
         {
             // A dirty transform always has dirty descendants, but their versions still move on.
@@ -207,7 +222,7 @@ public sealed partial class Transform : Component
     {
         foreach (var child in _children)
         {
-            child.Version++;
+            child.Moved();
             child.BumpDescendantVersions();
         }
     }

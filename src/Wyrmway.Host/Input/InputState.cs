@@ -8,7 +8,7 @@ namespace Wyrmway.Host.Input;
 /// as a press this frame and a release the next. Positions are pixels with y growing upwards.
 /// The pointer (mouse or first finger) is touch 0.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly Queue<PointerEvent> _pointerEvents = new();
     private readonly Queue<(Key Key, bool Down)> _keyEvents = new();
@@ -23,6 +23,8 @@ public sealed class InputState
     private Vector2 _pendingPosition;
     private Vector2 _pendingStick;
     private Vector2 _previousPosition;
+    private IInputObserver? _observer;
+    private (int Width, int Height) _observedSize;
 
     public int ScreenWidth { get; private set; } = 540;
 
@@ -69,6 +71,17 @@ public sealed class InputState
 
     public event Action<int, int>? ScreenSizeChanged;
 
+    /// <summary>Hears what each frame takes from the queues (a recording); none costs nothing.</summary>
+    public IInputObserver? Observer
+    {
+        get => _observer;
+        set
+        {
+            _observer = value;
+            _observedSize = (ScreenWidth, ScreenHeight);
+        }
+    }
+
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0 || (width == ScreenWidth && height == ScreenHeight))
@@ -114,6 +127,12 @@ public sealed class InputState
         _pressed.Clear();
         _released.Clear();
         _previousPosition = PointerPosition;
+        var observer = _observer;
+        if (observer is not null && _observedSize != (ScreenWidth, ScreenHeight))
+        {
+            _observedSize = (ScreenWidth, ScreenHeight);
+            observer.ScreenSizeChanged(ScreenWidth, ScreenHeight);
+        }
 
         var transitioned = false;
         while (_pointerEvents.Count > 0)
@@ -145,6 +164,10 @@ public sealed class InputState
 
             _pendingPosition = next.Position;
             _pointerEvents.Dequeue();
+            if (observer is not null)
+            {
+                Tell(observer, next);
+            }
         }
 
         PointerPosition = _pendingPosition;
@@ -170,6 +193,7 @@ public sealed class InputState
             }
 
             _keyEvents.Dequeue();
+            observer?.KeyChanged(key, down);
             if (down && _held.Add(key))
             {
                 _pressed.Add(key);
@@ -183,6 +207,16 @@ public sealed class InputState
             }
         }
 
+        if (observer is not null && FingersDiffer())
+        {
+            observer.FingersChanged(_extraFingers);
+        }
+
+        if (observer is not null && _pendingStick != PadStick)
+        {
+            observer.PadStickChanged(_pendingStick);
+        }
+
         PadStick = _pendingStick;
         if (PadStick.Length() > StickDeadZone)
         {
@@ -190,6 +224,40 @@ public sealed class InputState
         }
 
         BuildTouches();
+    }
+
+    private static void Tell(IInputObserver observer, PointerEvent pointerEvent)
+    {
+        switch (pointerEvent.Kind)
+        {
+            case PointerEventKind.Press:
+                observer.PointerPressed(pointerEvent.Position);
+                break;
+            case PointerEventKind.Release:
+                observer.PointerReleased(pointerEvent.Position);
+                break;
+            default:
+                observer.PointerMoved(pointerEvent.Position);
+                break;
+        }
+    }
+
+    private bool FingersDiffer()
+    {
+        if (_extraFingers.Count != _previousExtraFingers.Count)
+        {
+            return true;
+        }
+
+        foreach (var (id, position) in _extraFingers)
+        {
+            if (!_previousExtraFingers.TryGetValue(id, out var previous) || previous != position)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool Asked(Key key)

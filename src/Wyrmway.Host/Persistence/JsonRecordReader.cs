@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
 
 namespace Wyrmway.Host.Persistence;
@@ -8,52 +10,49 @@ namespace Wyrmway.Host.Persistence;
 /// <summary>
 /// Overwrites a record from JSON text: only fields whose keys are present change, keys that name no
 /// saved field are ignored. The whole text is checked before the first field is stored, so a bad
-/// value leaves the record exactly as it was. Every problem is an <see cref="InvalidDataException"/>.
+/// value leaves the record exactly as it was. Every problem is an <see cref="InvalidDataException"/>;
+/// broken text is reported as such even where a bad value comes before the break.
 /// </summary>
+/// <remarks>
+/// The text is read in one pass with a streaming reader; the values read are held until the end and
+/// only then stored, through accessors compiled for each field.
+/// </remarks>
 public static class JsonRecordReader
 {
     private static readonly MethodInfo CloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 32 };
+    private static readonly JsonReaderOptions Options = new() { MaxDepth = 32 };
+
+    // Refuses lone surrogates instead of turning them into replacement characters.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    [ThreadStatic]
+    private static List<Pending>? _topLevel;
 
     public static void Overwrite(string json, object record)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(record);
 
-        JsonDocument document;
+        var (bytes, length) = Encode(json);
+        var values = _topLevel ?? [];
+        _topLevel = null;
         try
         {
-            document = JsonDocument.Parse(json, Options);
+            var reader = new Utf8JsonReader(bytes.AsSpan(0, length), Options);
+            var shape = RecordShape.Of(record.GetType());
+            Read(ref reader, shape, record, values);
+            foreach (var pending in values)
+            {
+                Store(pending, record);
+            }
         }
-        catch (JsonException e)
+        finally
         {
-            throw new InvalidDataException("Not valid JSON: " + e.Message, e);
-        }
-
-        using (document)
-        {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new InvalidDataException($"Expected a JSON object, found {document.RootElement.ValueKind}.");
-            }
-
-            List<(FieldInfo Field, object? Value)> values;
-            try
-            {
-                values = ReadMembers(document.RootElement, record.GetType(), record.GetType().Name, record);
-            }
-            catch (InvalidOperationException e)
-            {
-                // The parser accepts escapes such as a lone "\uD800" that no string can hold.
-                throw new InvalidDataException("Text that no string can hold: " + e.Message, e);
-            }
-
-            foreach (var (field, value) in values)
-            {
-                field.SetValue(record, value);
-            }
+            values.Clear();
+            _topLevel = values;
+            ArrayPool<byte>.Shared.Return(bytes);
         }
     }
 
@@ -66,236 +65,452 @@ public static class JsonRecordReader
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(record);
-        JsonDocument document;
+
+        var (bytes, length) = Encode(json);
         try
         {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException("Not valid JSON: " + e.Message, e);
-        }
-
-        using (document)
-        {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            var reader = new Utf8JsonReader(bytes.AsSpan(0, length), Options);
+            CheckWhole(reader);
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
             {
-                throw new InvalidDataException($"Expected a JSON object, found {document.RootElement.ValueKind}.");
+                throw new InvalidDataException($"Expected a JSON object, found {KindOf(reader.TokenType)}.");
             }
 
+            var shape = RecordShape.Of(record.GetType());
             var stored = new List<string>();
             var skipped = new List<string>();
-            var fields = RecordFields.SerializableFields(record.GetType());
-            foreach (var member in document.RootElement.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var field = fields.FirstOrDefault(f => member.NameEquals(f.Name));
-                if (field is null)
+                var index = Find(ref reader, shape.Fields, 0);
+                reader.Read();
+                if (index < 0)
                 {
+                    reader.Skip();
                     continue;
                 }
 
+                var field = shape.Fields[index];
+                var start = reader;
                 try
                 {
-                    field.SetValue(record, ReadValue(member.Value, field.FieldType, record.GetType().Name + "." + field.Name, field.GetValue(record)));
+                    Store(ReadField(ref reader, field, shape.Type.Name, record), record);
                     stored.Add(field.Name);
                 }
                 catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
                 {
+                    // The text is whole, so the bad value can be stepped over from its start.
+                    reader = start;
+                    reader.Skip();
                     skipped.Add(field.Name);
                 }
             }
 
             return (stored, skipped);
         }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
     }
 
-    private static List<(FieldInfo Field, object? Value)> ReadMembers(JsonElement obj, Type type, string path, object? current)
+    private static (byte[] Bytes, int Length) Encode(string json)
     {
-        var fields = RecordFields.SerializableFields(type);
-        var values = new List<(FieldInfo, object?)>();
-        foreach (var member in obj.EnumerateObject())
+        var bytes = ArrayPool<byte>.Shared.Rent(StrictUtf8.GetMaxByteCount(json.Length));
+        try
         {
-            FieldInfo? field = null;
-            foreach (var f in fields)
+            return (bytes, StrictUtf8.GetBytes(json, bytes));
+        }
+        catch (EncoderFallbackException e)
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+            throw new InvalidDataException("Not valid JSON: " + e.Message, e);
+        }
+    }
+
+    /// <summary>Reads a copy of the reader through to the end: broken text is reported before anything is read.</summary>
+    private static void CheckWhole(Utf8JsonReader reader)
+    {
+        try
+        {
+            if (!reader.Read())
             {
-                if (member.NameEquals(f.Name))
-                {
-                    field = f;
-                    break;
-                }
+                throw new JsonException("The input does not contain any JSON tokens.");
             }
 
-            if (field is not null)
+            while (reader.Read())
             {
-                var currentValue = current is null ? null : field.GetValue(current);
-                values.Add((field, ReadValue(member.Value, field.FieldType, path + "." + field.Name, currentValue)));
+            }
+        }
+        catch (JsonException e)
+        {
+            throw NotJson(e);
+        }
+    }
+
+    private static void Read(ref Utf8JsonReader reader, RecordShape shape, object record, List<Pending> values)
+    {
+        try
+        {
+            if (!reader.Read())
+            {
+                throw new JsonException("The input does not contain any JSON tokens.");
+            }
+
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                throw new InvalidDataException($"Expected a JSON object, found {KindOf(reader.TokenType)}.");
+            }
+
+            ReadMembers(ref reader, shape, shape.Type.Name, record, values);
+            if (reader.Read())
+            {
+                throw new JsonException("'" + (char)reader.ValueSpan[0] + "' is invalid after a single JSON value. Expected end of data.");
+            }
+        }
+        catch (JsonException e)
+        {
+            throw NotJson(e);
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
+        {
+            // A whole-text check comes first: broken text further on is what is reported.
+            CheckRest(ref reader);
+            if (e is InvalidOperationException)
+            {
+                // The parser accepts escapes such as a lone "\uD800" that no string can hold.
+                throw new InvalidDataException("Text that no string can hold: " + e.Message, e);
+            }
+
+            throw;
+        }
+    }
+
+    private static void CheckRest(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            while (reader.Read())
+            {
+            }
+        }
+        catch (JsonException e)
+        {
+            throw NotJson(e);
+        }
+    }
+
+    private static InvalidDataException NotJson(JsonException e) => new("Not valid JSON: " + e.Message, e);
+
+    /// <summary>Reads the members of the object the reader stands on, up to its end, into <paramref name="values"/>.</summary>
+    private static void ReadMembers(ref Utf8JsonReader reader, RecordShape shape, string path, object? current, List<Pending> values)
+    {
+        var fields = shape.Fields;
+        var next = 0;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var index = Find(ref reader, fields, next);
+            reader.Read();
+            if (index < 0)
+            {
+                reader.Skip();
+                continue;
+            }
+
+            next = index + 1;
+            var field = fields[index];
+            values.Add(ReadField(ref reader, field, path, current));
+        }
+    }
+
+    // Saved files list the fields in declaration order, so the one after the last is tried first.
+    private static int Find(ref Utf8JsonReader reader, RecordField[] fields, int next)
+    {
+        if (next < fields.Length && reader.ValueTextEquals(fields[next].Utf8Name))
+        {
+            return next;
+        }
+
+        for (var i = 0; i < fields.Length; i++)
+        {
+            if (i != next && reader.ValueTextEquals(fields[i].Utf8Name))
+            {
+                return i;
             }
         }
 
-        return values;
+        return -1;
     }
 
-    private static object? ReadValue(JsonElement element, Type type, string path, object? current)
+    private static Pending ReadField(ref Utf8JsonReader reader, RecordField field, string recordPath, object? current)
     {
-        if (type == typeof(string))
+        var pending = new Pending { Field = field };
+        switch (field.Kind)
         {
-            return element.ValueKind switch
-            {
-                JsonValueKind.String => element.GetString(),
-                JsonValueKind.Null => "",
-                _ => throw Mismatch(path, "a string", element),
-            };
+            case FieldKind.String:
+                pending.Object = ReadString(ref reader, recordPath, field.Name);
+                break;
+            case FieldKind.Bool:
+                pending.Bits = ReadBool(ref reader, recordPath, field.Name) ? 1 : 0;
+                break;
+            case FieldKind.Single:
+                pending.Real = ReadReal(ref reader, typeof(float), recordPath, field.Name);
+                break;
+            case FieldKind.Double:
+                pending.Real = ReadReal(ref reader, typeof(double), recordPath, field.Name);
+                break;
+            case FieldKind.Integer:
+            case FieldKind.UInt64:
+                pending.Bits = ReadInteger(ref reader, field.NumberType, recordPath, field.Name);
+                break;
+            default:
+                var path = recordPath + "." + field.Name;
+                var type = field.Field.FieldType;
+                pending.Object = IsList(type)
+                    ? ReadList(ref reader, type, path)
+                    : ReadNested(ref reader, type, path, current is null ? null : field.GetObject(current));
+                break;
         }
 
-        if (type == typeof(bool))
-        {
-            return element.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw Mismatch(path, "true or false", element),
-            };
-        }
-
-        if (type == typeof(float) || type == typeof(double))
-        {
-            var real = ReadReal(element, path);
-            return type == typeof(float) ? ToSingle(real, element, path) : (object)real;
-        }
-
-        if (type.IsEnum)
-        {
-            return Enum.ToObject(type, ReadInteger(element, Enum.GetUnderlyingType(type), path));
-        }
-
-        if (type.IsPrimitive)
-        {
-            return ReadInteger(element, type, path);
-        }
-
-        if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
-        {
-            return ReadList(element, type, path);
-        }
-
-        return ReadNested(element, type, path, current);
+        return pending;
     }
 
-    private static object ReadList(JsonElement element, Type type, string path)
+    private static void Store(in Pending pending, object record)
     {
-        if (element.ValueKind != JsonValueKind.Array)
+        var field = pending.Field;
+        switch (field.Kind)
         {
-            throw Mismatch(path, "an array", element);
+            case FieldKind.String:
+                field.SetString!(record, (string?)pending.Object);
+                break;
+            case FieldKind.Bool:
+                field.SetBool!(record, pending.Bits != 0);
+                break;
+            case FieldKind.Single:
+                field.SetSingle!(record, (float)pending.Real);
+                break;
+            case FieldKind.Double:
+                field.SetDouble!(record, pending.Real);
+                break;
+            case FieldKind.Integer:
+            case FieldKind.UInt64:
+                field.SetBits!(record, pending.Bits);
+                break;
+            default:
+                field.SetObject(record, pending.Object);
+                break;
+        }
+    }
+
+    private static bool IsList(Type type) => type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>));
+
+    private static object ReadList(ref Utf8JsonReader reader, Type type, string path)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            throw Mismatch(path, "an array", reader.TokenType);
         }
 
         var elementType = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
-        var count = element.GetArrayLength();
-        IList list = type.IsArray ? Array.CreateInstance(elementType, count) : (IList)Activator.CreateInstance(type, count)!;
-        var i = 0;
-        foreach (var item in element.EnumerateArray())
+        var items = new List<object?>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            var value = ReadValue(item, elementType, $"{path}[{i}]", current: null);
-            if (type.IsArray)
+            items.Add(ReadBoxed(ref reader, elementType, $"{path}[{items.Count}]"));
+        }
+
+        if (type.IsArray)
+        {
+            var array = Array.CreateInstance(elementType, items.Count);
+            for (var i = 0; i < items.Count; i++)
             {
-                list[i] = value;
-            }
-            else
-            {
-                list.Add(value);
+                array.SetValue(items[i], i);
             }
 
-            i++;
+            return array;
+        }
+
+        var list = (IList)Activator.CreateInstance(type, items.Count)!;
+        foreach (var item in items)
+        {
+            list.Add(item);
         }
 
         return list;
     }
 
-    // A nested record is overwritten on a copy of its current value and stored back with the rest.
-    private static object ReadNested(JsonElement element, Type type, string path, object? current)
+    private static object? ReadBoxed(ref Utf8JsonReader reader, Type type, string path)
     {
-        if (element.ValueKind != JsonValueKind.Object)
+        var number = type.IsEnum ? Enum.GetUnderlyingType(type) : type;
+        if (type == typeof(string))
         {
-            throw Mismatch(path, "an object", element);
+            return ReadString(ref reader, path, null);
+        }
+
+        if (type == typeof(bool))
+        {
+            return ReadBool(ref reader, path, null);
+        }
+
+        if (type == typeof(float))
+        {
+            return (float)ReadReal(ref reader, type, path, null);
+        }
+
+        if (type == typeof(double))
+        {
+            return ReadReal(ref reader, type, path, null);
+        }
+
+        if (number.IsPrimitive)
+        {
+            var bits = ReadInteger(ref reader, number, path, null);
+            object value = number == typeof(ulong) ? unchecked((ulong)bits) : Convert.ChangeType(bits, number, CultureInfo.InvariantCulture);
+            return type.IsEnum ? Enum.ToObject(type, value) : value;
+        }
+
+        return IsList(type) ? ReadList(ref reader, type, path) : ReadNested(ref reader, type, path, current: null);
+    }
+
+    // A nested record is overwritten on a copy of its current value and stored back with the rest.
+    private static object ReadNested(ref Utf8JsonReader reader, Type type, string path, object? current)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw Mismatch(path, "an object", reader.TokenType);
         }
 
         var target = current is not null ? CloneMethod.Invoke(current, null)! : JsonRecordWriter.NewInstance(type);
-        foreach (var (field, value) in ReadMembers(element, type, path, target))
+        var values = new List<Pending>();
+        ReadMembers(ref reader, RecordShape.Of(type), path, target, values);
+        foreach (var pending in values)
         {
-            field.SetValue(target, value);
+            Store(pending, target);
         }
 
         return target;
     }
 
-    private static object ReadInteger(JsonElement element, Type type, string path)
+    private static string ReadString(ref Utf8JsonReader reader, string path, string? name) => reader.TokenType switch
     {
-        if (element.ValueKind != JsonValueKind.Number)
+        JsonTokenType.String => reader.GetString()!,
+        JsonTokenType.Null => "",
+        _ => throw Mismatch(Join(path, name), "a string", reader.TokenType),
+    };
+
+    private static bool ReadBool(ref Utf8JsonReader reader, string path, string? name) => reader.TokenType switch
+    {
+        JsonTokenType.True => true,
+        JsonTokenType.False => false,
+        _ => throw Mismatch(Join(path, name), "true or false", reader.TokenType),
+    };
+
+    /// <summary>A whole number that fits <paramref name="type"/>, as 64 bits (a ulong's bits unchanged).</summary>
+    private static long ReadInteger(ref Utf8JsonReader reader, Type type, string path, string? name)
+    {
+        if (reader.TokenType != JsonTokenType.Number)
         {
-            throw Mismatch(path, "an integer", element);
+            throw Mismatch(Join(path, name), "an integer", reader.TokenType);
         }
 
-        try
+        if (type == typeof(ulong))
+        {
+            if (reader.TryGetUInt64(out var u))
+            {
+                return unchecked((long)u);
+            }
+        }
+        else if (reader.TryGetInt64(out var l))
+        {
+            return Fit(l, type, ref reader, path, name);
+        }
+
+        // Written by a generic number converter, an integer may come as 5.0 or 5e0.
+        if (reader.TryGetDecimal(out var d) && d == decimal.Truncate(d))
         {
             if (type == typeof(ulong))
             {
-                if (element.TryGetUInt64(out var u))
-                {
-                    return u;
-                }
-            }
-            else if (element.TryGetInt64(out var l))
-            {
-                return Convert.ChangeType(l, type, CultureInfo.InvariantCulture);
+                return d is >= 0m and <= ulong.MaxValue ? unchecked((long)(ulong)d) : throw DoesNotFit(ref reader, type, path, name);
             }
 
-            // Written by a generic number converter, an integer may come as 5.0 or 5e0.
-            if (element.TryGetDecimal(out var d) && d == decimal.Truncate(d))
-            {
-                return Convert.ChangeType(d, type, CultureInfo.InvariantCulture);
-            }
-        }
-        catch (OverflowException)
-        {
-            throw new InvalidDataException($"{path}: {element.GetRawText()} does not fit a {type.Name}.");
+            return d is >= long.MinValue and <= long.MaxValue ? Fit((long)d, type, ref reader, path, name) : throw DoesNotFit(ref reader, type, path, name);
         }
 
-        throw new InvalidDataException($"{path}: {element.GetRawText()} is not a whole number that fits a {type.Name}.");
+        throw new InvalidDataException($"{Join(path, name)}: {Raw(ref reader)} is not a whole number that fits a {type.Name}.");
     }
 
-    private static double ReadReal(JsonElement element, string path)
+    private static long Fit(long value, Type type, ref Utf8JsonReader reader, string path, string? name)
+    {
+        var (min, max) = Range(type);
+        return value >= min && value <= max ? value : throw DoesNotFit(ref reader, type, path, name);
+    }
+
+    private static (long Min, long Max) Range(Type type) => Type.GetTypeCode(type) switch
+    {
+        TypeCode.SByte => (sbyte.MinValue, sbyte.MaxValue),
+        TypeCode.Byte => (byte.MinValue, byte.MaxValue),
+        TypeCode.Int16 => (short.MinValue, short.MaxValue),
+        TypeCode.UInt16 => (ushort.MinValue, ushort.MaxValue),
+        TypeCode.Int32 => (int.MinValue, int.MaxValue),
+        TypeCode.UInt32 => (uint.MinValue, uint.MaxValue),
+        _ => (long.MinValue, long.MaxValue),
+    };
+
+    private static InvalidDataException DoesNotFit(ref Utf8JsonReader reader, Type type, string path, string? name) =>
+        new($"{Join(path, name)}: {Raw(ref reader)} does not fit a {type.Name}.");
+
+    private static double ReadReal(ref Utf8JsonReader reader, Type type, string path, string? name)
     {
         double value;
-        if (element.ValueKind == JsonValueKind.Number)
+        if (reader.TokenType == JsonTokenType.Number)
         {
-            if (!element.TryGetDouble(out value) || !double.IsFinite(value))
+            if (!reader.TryGetDouble(out value) || !double.IsFinite(value))
             {
-                throw new InvalidDataException($"{path}: {element.GetRawText()} is out of range.");
+                throw new InvalidDataException($"{Join(path, name)}: {Raw(ref reader)} is out of range.");
             }
         }
-        else if (element.ValueKind == JsonValueKind.String
-                 && double.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+        else if (reader.TokenType == JsonTokenType.String
+                 && double.TryParse(reader.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value)
                  && !double.IsFinite(value))
         {
             // Only the non-finite values are written as strings.
         }
         else
         {
-            throw Mismatch(path, "a number", element);
+            throw Mismatch(Join(path, name), "a number", reader.TokenType);
+        }
+
+        if (type == typeof(float) && double.IsFinite(value) && float.IsInfinity((float)value))
+        {
+            throw new InvalidDataException($"{Join(path, name)}: {Raw(ref reader)} does not fit a Single.");
         }
 
         return value;
     }
 
-    private static float ToSingle(double value, JsonElement element, string path)
+    private static string Join(string path, string? name) => name is null ? path : path + "." + name;
+
+    private static string Raw(ref Utf8JsonReader reader) => Encoding.UTF8.GetString(reader.ValueSpan);
+
+    private static string KindOf(JsonTokenType token) => token switch
     {
-        if (double.IsFinite(value) && float.IsInfinity((float)value))
-        {
-            throw new InvalidDataException($"{path}: {element.GetRawText()} does not fit a Single.");
-        }
+        JsonTokenType.StartObject => nameof(JsonValueKind.Object),
+        JsonTokenType.StartArray => nameof(JsonValueKind.Array),
+        JsonTokenType.String => nameof(JsonValueKind.String),
+        JsonTokenType.Number => nameof(JsonValueKind.Number),
+        JsonTokenType.True => nameof(JsonValueKind.True),
+        JsonTokenType.False => nameof(JsonValueKind.False),
+        _ => nameof(JsonValueKind.Null),
+    };
 
-        return (float)value;
+    private static InvalidDataException Mismatch(string path, string expected, JsonTokenType found) =>
+        new($"{path}: expected {expected}, found {KindOf(found)}.");
+
+    /// <summary>A value read and not yet stored: numbers in place, anything else as an object.</summary>
+    private struct Pending
+    {
+        public RecordField Field;
+        public long Bits;
+        public double Real;
+        public object? Object;
     }
-
-    private static InvalidDataException Mismatch(string path, string expected, JsonElement found) =>
-        new($"{path}: expected {expected}, found {found.ValueKind}.");
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
@@ -7,16 +8,32 @@ namespace Wyrmway.Host.Persistence;
 
 /// <summary>
 /// Writes a record in the compact JSON form of saved data: one object, no white space, one member
-/// per serializable field in declaration order, the field name as key.
+/// per serializable field in declaration order, the field name as key. Fields are read through
+/// accessors compiled for each field, and numbers are formatted straight into the text.
 /// </summary>
 public static class JsonRecordWriter
 {
+    // What a string must have escaped: the quote, the backslash and the control characters.
+    private static readonly SearchValues<char> NeedsEscape = SearchValues.Create("\"\\\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\b\t\n\u000B\f\r\u000E\u000F\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001A\u001B\u001C\u001D\u001E\u001F");
+
+    [ThreadStatic]
+    private static StringBuilder? _builder;
+
     public static string ToJson(object record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var sb = new StringBuilder(128);
-        WriteObject(sb, record, record.GetType());
-        return sb.ToString();
+        var sb = _builder ?? new StringBuilder(256);
+        _builder = null;
+        try
+        {
+            sb.Clear();
+            WriteObject(sb, record, record.GetType());
+            return sb.ToString();
+        }
+        finally
+        {
+            _builder = sb;
+        }
     }
 
     private static void WriteObject(StringBuilder sb, object? value, Type type)
@@ -24,7 +41,7 @@ public static class JsonRecordWriter
         value ??= NewInstance(type);
         sb.Append('{');
         var first = true;
-        foreach (var field in RecordFields.SerializableFields(type))
+        foreach (var field in RecordShape.Of(type).Fields)
         {
             if (!first)
             {
@@ -34,17 +51,45 @@ public static class JsonRecordWriter
             first = false;
             WriteString(sb, field.Name);
             sb.Append(':');
-            WriteValue(sb, field.GetValue(value), field.FieldType);
+            WriteField(sb, field, value);
         }
 
         sb.Append('}');
+    }
+
+    private static void WriteField(StringBuilder sb, RecordField field, object record)
+    {
+        switch (field.Kind)
+        {
+            case FieldKind.String:
+                // Saved strings are never null; an unset one reads back as empty.
+                WriteString(sb, field.GetString!(record) ?? "");
+                break;
+            case FieldKind.Bool:
+                sb.Append(field.GetBool!(record) ? "true" : "false");
+                break;
+            case FieldKind.Single:
+                WriteReal(sb, field.GetSingle!(record));
+                break;
+            case FieldKind.Double:
+                WriteReal(sb, field.GetDouble!(record));
+                break;
+            case FieldKind.Integer:
+                sb.Append(field.GetBits!(record));
+                break;
+            case FieldKind.UInt64:
+                sb.Append(unchecked((ulong)field.GetBits!(record)));
+                break;
+            default:
+                WriteValue(sb, field.GetObject(record), field.Field.FieldType);
+                break;
+        }
     }
 
     private static void WriteValue(StringBuilder sb, object? value, Type type)
     {
         if (type == typeof(string))
         {
-            // Saved strings are never null; an unset one reads back as empty.
             WriteString(sb, (string?)value ?? "");
         }
         else if (type == typeof(bool))
@@ -53,15 +98,15 @@ public static class JsonRecordWriter
         }
         else if (type == typeof(float))
         {
-            WriteReal(sb, (float)value!, ((float)value!).ToString("R", CultureInfo.InvariantCulture));
+            WriteReal(sb, (float)value!);
         }
         else if (type == typeof(double))
         {
-            WriteReal(sb, (double)value!, ((double)value!).ToString("R", CultureInfo.InvariantCulture));
+            WriteReal(sb, (double)value!);
         }
         else if (type.IsEnum)
         {
-            sb.Append(Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
+            sb.Append(Convert.ToInt64(value, CultureInfo.InvariantCulture));
         }
         else if (type.IsPrimitive)
         {
@@ -93,15 +138,27 @@ public static class JsonRecordWriter
     }
 
     // JSON has no token for these; they travel as strings that the reader turns back.
-    private static void WriteReal(StringBuilder sb, double value, string text)
+    private static void WriteReal(StringBuilder sb, float value)
     {
-        if (double.IsFinite(value))
+        if (float.IsFinite(value))
         {
-            sb.Append(text);
+            sb.Append(CultureInfo.InvariantCulture, $"{value:R}");
         }
         else
         {
-            WriteString(sb, text);
+            WriteString(sb, value.ToString("R", CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static void WriteReal(StringBuilder sb, double value)
+    {
+        if (double.IsFinite(value))
+        {
+            sb.Append(CultureInfo.InvariantCulture, $"{value:R}");
+        }
+        else
+        {
+            WriteString(sb, value.ToString("R", CultureInfo.InvariantCulture));
         }
     }
 
@@ -114,8 +171,12 @@ public static class JsonRecordWriter
     private static void WriteString(StringBuilder sb, string text)
     {
         sb.Append('"');
-        foreach (var c in text)
+        var rest = text.AsSpan();
+        int at;
+        while ((at = rest.IndexOfAny(NeedsEscape)) >= 0)
         {
+            sb.Append(rest[..at]);
+            var c = rest[at];
             switch (c)
             {
                 case '"': sb.Append("\\\""); break;
@@ -125,20 +186,12 @@ public static class JsonRecordWriter
                 case '\t': sb.Append("\\t"); break;
                 case '\b': sb.Append("\\b"); break;
                 case '\f': sb.Append("\\f"); break;
-                default:
-                    if (c < 0x20)
-                    {
-                        sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    }
-                    else
-                    {
-                        sb.Append(c);
-                    }
-
-                    break;
+                default: sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture)); break;
             }
+
+            rest = rest[(at + 1)..];
         }
 
-        sb.Append('"');
+        sb.Append(rest).Append('"');
     }
 }

@@ -13,7 +13,7 @@ public sealed class BoxCollider : Collider
         set
         {
             _center = value;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -23,7 +23,7 @@ public sealed class BoxCollider : Collider
         set
         {
             _size = value;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 

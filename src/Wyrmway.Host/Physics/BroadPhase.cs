@@ -3,6 +3,9 @@ namespace Wyrmway.Host.Physics;
 /// <summary>
 /// Sort and sweep on the axis along which the proxies spread most. The order is kept from step to step and
 /// repaired by insertion sort, which is nearly linear because only a few proxies move far between steps.
+/// A proxy is resting in a step when it was not added, moved or given a new filter since the last sweep and is not
+/// dynamic; a pair of two resting proxies cannot have changed, so the sweep does not report it again and its
+/// contact from before stands (most of a track's colliders never move).
 /// </summary>
 internal sealed class BroadPhase
 {
@@ -10,6 +13,9 @@ internal sealed class BroadPhase
 
     // The spread changes slowly; measuring it is a pass over every proxy, so it is done now and then.
     private const int AxisReviewInterval = 30;
+
+    // With fewer than one moving proxy in this many, only the moving ones' neighbourhoods are swept.
+    private const int MovingShareForFullSweep = 4;
 
     private Proxy[] _proxies = new Proxy[64];
     private int _highWater;
@@ -21,6 +27,9 @@ internal sealed class BroadPhase
     private bool _removedSinceSweep;
     private int _axis = -1;
     private int _sweepsSinceAxisReview;
+    private int _stamp = 1;
+    private int _matrixVersion = -1;
+    private bool _allMoving;
 
     public int Count { get; private set; }
 
@@ -35,7 +44,7 @@ internal sealed class BroadPhase
             Array.Resize(ref _proxies, _proxies.Length * 2);
         }
 
-        _proxies[id] = new Proxy { Bounds = bounds, Layer = layer, Group = group, Flags = flags, Alive = true };
+        _proxies[id] = new Proxy { Bounds = bounds, Layer = layer, Group = group, Flags = flags, Alive = true, ChangedAt = _stamp };
         if (_orderCount == _order.Length)
         {
             Array.Resize(ref _order, _order.Length * 2);
@@ -62,7 +71,12 @@ internal sealed class BroadPhase
 
     public bool IsAlive(int id) => (uint)id < (uint)_highWater && _proxies[id].Alive;
 
-    public void Update(int id, in Aabb bounds) => _proxies[id].Bounds = bounds;
+    public void Update(int id, in Aabb bounds)
+    {
+        ref var proxy = ref _proxies[id];
+        proxy.Bounds = bounds;
+        proxy.ChangedAt = _stamp;
+    }
 
     public void SetFilter(int id, int layer, int group, ProxyFlags flags)
     {
@@ -70,6 +84,26 @@ internal sealed class BroadPhase
         proxy.Layer = layer;
         proxy.Group = group;
         proxy.Flags = flags;
+        proxy.ChangedAt = _stamp;
+    }
+
+    /// <summary>Whether the pairs of this proxy with other resting ones were left out of the last sweep.</summary>
+    public bool IsResting(int id)
+    {
+        if (!IsAlive(id) || _allMoving)
+        {
+            return false;
+        }
+
+        ref readonly var proxy = ref _proxies[id];
+        return proxy.ChangedAt != _stamp && (proxy.Flags & ProxyFlags.Dynamic) == 0;
+    }
+
+    /// <summary>Ends the step: changes from now on count for the next sweep.</summary>
+    public void EndStep()
+    {
+        _stamp++;
+        _allMoving = false;
     }
 
     public ref readonly Aabb GetBounds(int id) => ref _proxies[id].Bounds;
@@ -85,14 +119,27 @@ internal sealed class BroadPhase
             Compact();
         }
 
+        // A change of the layer matrix can change any pair.
+        _allMoving = matrix.Version != _matrixVersion;
+        _matrixVersion = matrix.Version;
         var axis = ChooseAxis();
         var n = _orderCount;
         var order = _order;
         var keys = _keys;
         var proxies = _proxies;
+        var stamp = _stamp;
+        var widest = 0f;
+        var moving = 0;
         for (var i = 0; i < n; i++)
         {
-            keys[i] = proxies[order[i]].Bounds.Min[axis];
+            ref readonly var proxy = ref proxies[order[i]];
+            var min = proxy.Bounds.Min[axis];
+            keys[i] = min;
+            widest = MathF.Max(widest, proxy.Bounds.Max[axis] - min);
+            if (IsMoving(proxy, stamp))
+            {
+                moving++;
+            }
         }
 
         if (axis != _axis)
@@ -105,9 +152,76 @@ internal sealed class BroadPhase
             InsertionSort(keys, order, n);
         }
 
+        if (_allMoving || moving * MovingShareForFullSweep >= n)
+        {
+            SweepAll(matrix, pairs, axis, n);
+        }
+        else
+        {
+            SweepMoving(matrix, pairs, axis, n, widest);
+        }
+    }
+
+    private bool IsMoving(in Proxy proxy, int stamp) =>
+        _allMoving || proxy.ChangedAt == stamp || (proxy.Flags & ProxyFlags.Dynamic) != 0;
+
+    /// <summary>Every proxy against those after it in the order, leaving out pairs of two resting ones.</summary>
+    private void SweepAll(LayerCollisionMatrix matrix, List<ProxyPair> pairs, int axis, int n)
+    {
+        var order = _order;
+        var keys = _keys;
+        var proxies = _proxies;
+        var stamp = _stamp;
         for (var i = 0; i < n; i++)
         {
             ref readonly var a = ref proxies[order[i]];
+            var reach = a.Bounds.Max[axis];
+            var aMoving = IsMoving(a, stamp);
+            for (var j = i + 1; j < n && keys[j] <= reach; j++)
+            {
+                ref readonly var b = ref proxies[order[j]];
+                if (!aMoving && !IsMoving(b, stamp))
+                {
+                    continue;
+                }
+
+                if (Wanted(a, b, matrix) && a.Bounds.Overlaps(b.Bounds))
+                {
+                    pairs.Add(new ProxyPair(order[i], order[j]));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Only the moving proxies, each against its neighbours in the order: forwards as far as it reaches, backwards
+    /// as far as the widest proxy could reach it (where a moving neighbour has already found it going forwards).
+    /// Where most proxies rest, as on a track, this visits a few neighbourhoods instead of every one.
+    /// </summary>
+    private void SweepMoving(LayerCollisionMatrix matrix, List<ProxyPair> pairs, int axis, int n, float widest)
+    {
+        var order = _order;
+        var keys = _keys;
+        var proxies = _proxies;
+        var stamp = _stamp;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var a = ref proxies[order[i]];
+            if (!IsMoving(a, stamp))
+            {
+                continue;
+            }
+
+            var start = keys[i];
+            for (var j = i - 1; j >= 0 && keys[j] >= start - widest; j--)
+            {
+                ref readonly var b = ref proxies[order[j]];
+                if (!IsMoving(b, stamp) && b.Bounds.Max[axis] >= start && Wanted(b, a, matrix) && b.Bounds.Overlaps(a.Bounds))
+                {
+                    pairs.Add(new ProxyPair(order[j], order[i]));
+                }
+            }
+
             var reach = a.Bounds.Max[axis];
             for (var j = i + 1; j < n && keys[j] <= reach; j++)
             {
@@ -222,5 +336,6 @@ internal sealed class BroadPhase
         public int Group;
         public ProxyFlags Flags;
         public bool Alive;
+        public int ChangedAt;
     }
 }

@@ -15,7 +15,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             _center = value;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -25,7 +25,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             _radius = value;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -36,7 +36,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             _height = value;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -47,7 +47,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             _direction = System.Math.Clamp(value, 0, 2);
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 

@@ -30,6 +30,9 @@ public abstract class Collider : Behaviour
     internal bool ShapeDirty = true;
 
     [NonSerialized]
+    internal bool SyncQueued;
+
+    [NonSerialized]
     internal int SyncedVersion;
 
     [NonSerialized]
@@ -54,7 +57,14 @@ public abstract class Collider : Behaviour
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                QueueSync();
+            }
+        }
     }
 
     /// <summary>The body on this object or the nearest ancestor that moves this collider, if any.</summary>
@@ -91,6 +101,15 @@ public abstract class Collider : Behaviour
 
         hit = new RaycastHit(origin + direction * distance, normal, distance, this);
         return true;
+    }
+
+    /// <summary>The physics world brings this collider up to date at its next sync, and not before.</summary>
+    internal void QueueSync() => _world?.QueueSync(this);
+
+    private protected void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        QueueSync();
     }
 
     internal abstract WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale);

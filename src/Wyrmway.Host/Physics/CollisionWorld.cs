@@ -148,8 +148,8 @@ internal sealed class CollisionWorld<TOwner>
             }
         }
 
-        _tracker.EndStep();
-        _solidTracker.EndStep();
+        _tracker.EndStep(_broadPhase);
+        _solidTracker.EndStep(_broadPhase);
         SolidEvents.AddRange(_solidStays);
         foreach (var pair in _solidTracker.Exited)
         {
@@ -170,6 +170,8 @@ internal sealed class CollisionWorld<TOwner>
         {
             _entries[id] = default;
         }
+
+        _broadPhase.EndStep();
     }
 
     /// <summary>Nearest shape hit by the ray, among active shapes on layers in <paramref name="layerMask"/>.</summary>

@@ -1,28 +1,28 @@
 namespace Wyrmway.Host.Physics;
 
 /// <summary>
-/// Compares the pairs touching in this step with those of the last one. Lists keep the order in which pairs were
-/// found, so the callbacks come in the same order on every run; the sets answer membership. Both are reused.
+/// The touching pairs, kept from step to step. A step observes the pairs it found touching among those the broad
+/// phase tested; a touching pair that was not observed has ended, unless both its proxies were resting (not tested
+/// again because neither changed), in which case it still touches. Lists keep the order in which pairs began, so
+/// the callbacks come in the same order on every run; the sets answer membership. All are reused.
 /// </summary>
 internal sealed class ContactPairTracker
 {
-    private HashSet<ulong> _previous = [];
-    private HashSet<ulong> _current = [];
-    private List<ProxyPair> _previousList = [];
-    private List<ProxyPair> _currentList = [];
+    private readonly HashSet<ulong> _touching = [];
+    private readonly HashSet<ulong> _seen = [];
+    private readonly HashSet<ulong> _entered = [];
+    private readonly List<ProxyPair> _touchingList = [];
 
     public List<ProxyPair> Entered { get; } = [];
 
     public List<ProxyPair> Exited { get; } = [];
 
-    public IReadOnlyList<ProxyPair> Touching => _currentList;
+    public IReadOnlyList<ProxyPair> Touching => _touchingList;
 
     public void BeginStep()
     {
-        (_previous, _current) = (_current, _previous);
-        (_previousList, _currentList) = (_currentList, _previousList);
-        _current.Clear();
-        _currentList.Clear();
+        _seen.Clear();
+        _entered.Clear();
         Entered.Clear();
         Exited.Clear();
     }
@@ -31,14 +31,15 @@ internal sealed class ContactPairTracker
     public bool Observe(ProxyPair pair)
     {
         var key = pair.Key;
-        if (!_current.Add(key))
+        if (!_seen.Add(key))
         {
             return false;
         }
 
-        _currentList.Add(pair);
-        if (!_previous.Contains(key))
+        if (_touching.Add(key))
         {
+            _entered.Add(key);
+            _touchingList.Add(pair);
             Entered.Add(pair);
         }
 
@@ -46,21 +47,38 @@ internal sealed class ContactPairTracker
     }
 
     /// <summary>Whether the pair was touching at the end of the last step.</summary>
-    public bool WasTouching(ProxyPair pair) => _previous.Contains(pair.Key);
+    public bool WasTouching(ProxyPair pair) => _touching.Contains(pair.Key) && !_entered.Contains(pair.Key);
 
-    public void EndStep()
+    /// <summary>Ends every touching pair that was not observed and is not between two resting proxies.</summary>
+    public void EndStep(BroadPhase broadPhase)
     {
-        foreach (var pair in _previousList)
+        var kept = 0;
+        for (var i = 0; i < _touchingList.Count; i++)
         {
-            // A pair forgotten last step is in the list but no longer in the set.
-            if (_previous.Contains(pair.Key) && !_current.Contains(pair.Key))
+            var pair = _touchingList[i];
+            var key = pair.Key;
+            if (_seen.Contains(key) || (broadPhase.IsResting(pair.A) && broadPhase.IsResting(pair.B)))
             {
-                Exited.Add(pair);
+                _touchingList[kept++] = pair;
+                continue;
             }
+
+            _touching.Remove(key);
+            Exited.Add(pair);
         }
+
+        _touchingList.RemoveRange(kept, _touchingList.Count - kept);
     }
 
-    public bool IsTouching(int a, int b) => _current.Contains(new ProxyPair(a, b).Key);
+    public bool IsTouching(int a, int b) => _touching.Contains(new ProxyPair(a, b).Key);
 
-    public void Forget(ProxyPair pair) => _current.Remove(pair.Key);
+    public void Forget(ProxyPair pair)
+    {
+        if (_touching.Remove(pair.Key))
+        {
+            _seen.Remove(pair.Key);
+            _entered.Remove(pair.Key);
+            _touchingList.Remove(pair);
+        }
+    }
 }

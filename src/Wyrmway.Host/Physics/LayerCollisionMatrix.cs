@@ -11,7 +11,14 @@ public sealed class LayerCollisionMatrix
 
     public LayerCollisionMatrix() => Reset();
 
-    public void Reset() => Array.Fill(_rows, uint.MaxValue);
+    /// <summary>Bumped by every change, so pairs known not to need testing again are tested after one.</summary>
+    internal int Version { get; private set; }
+
+    public void Reset()
+    {
+        Array.Fill(_rows, uint.MaxValue);
+        Version++;
+    }
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
@@ -30,6 +37,8 @@ public sealed class LayerCollisionMatrix
             _rows[a] |= 1u << b;
             _rows[b] |= 1u << a;
         }
+
+        Version++;
     }
 
     public bool GetIgnoreLayerCollision(int a, int b) => Valid(a, b, nameof(GetIgnoreLayerCollision)) && !Collides(a, b);

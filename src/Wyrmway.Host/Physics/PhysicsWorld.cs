@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     private readonly CollisionWorld<Collider> _collisions;
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
+
+    // Colliders whose transform, shape, layer, trigger flag or body changed since they were last synced.
+    private readonly List<Collider> _syncQueue = [];
     private readonly ContactDispatch _dispatch = new();
     private bool _relink;
     private int _nextGroup;
@@ -63,13 +66,30 @@ public sealed partial class PhysicsWorld
         _dispatch.Deliver(_collisions);
     }
 
-    /// <summary>Brings every collider's shape up to date with its transform (queries and steps do it themselves).</summary>
+    /// <summary>Brings every collider's shape up to date with its transform (queries and steps do it themselves).
+    /// Only colliders that changed since their last sync are visited: a track's colliders mostly never move.</summary>
     public void SyncTransforms()
     {
         RelinkIfNeeded();
-        foreach (var collider in _colliders)
+        for (var i = 0; i < _syncQueue.Count; i++)
         {
-            Sync(collider);
+            var collider = _syncQueue[i];
+            collider.SyncQueued = false;
+            if (collider.InWorld)
+            {
+                Sync(collider);
+            }
+        }
+
+        _syncQueue.Clear();
+    }
+
+    internal void QueueSync(Collider collider)
+    {
+        if (collider.InWorld && !collider.SyncQueued)
+        {
+            collider.SyncQueued = true;
+            _syncQueue.Add(collider);
         }
     }
 
@@ -102,11 +122,14 @@ public sealed partial class PhysicsWorld
         collider.InWorld = true;
         collider.ListIndex = _colliders.Count;
         _colliders.Add(collider);
+        (collider.Transform.Colliders ??= []).Add(collider);
         collider.Body = FindBody(collider);
         collider.Body?.Colliders.Add(collider);
         if (collider.ProxyId >= 0 && _collisions.Restore(collider.ProxyId, collider))
         {
-            // Back before the step that would have dropped it: its contacts carry on.
+            // Back before the step that would have dropped it: its contacts carry on, and what changed while it was
+            // away is synced with the rest.
+            QueueSync(collider);
             return;
         }
 
@@ -128,6 +151,7 @@ public sealed partial class PhysicsWorld
         }
 
         collider.InWorld = false;
+        collider.Transform.Colliders?.Remove(collider);
         _collisions.Remove(collider.ProxyId);
         var last = _colliders[^1];
         _colliders[collider.ListIndex] = last;
@@ -190,6 +214,7 @@ public sealed partial class PhysicsWorld
         {
             collider.Body = FindBody(collider);
             collider.Body?.Colliders.Add(collider);
+            QueueSync(collider);
         }
     }
 

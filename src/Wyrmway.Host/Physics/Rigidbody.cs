@@ -90,7 +90,17 @@ public sealed class Rigidbody : Component
     public bool IsKinematic
     {
         get => _isKinematic;
-        set => _isKinematic = value;
+        set
+        {
+            if (_isKinematic != value)
+            {
+                _isKinematic = value;
+                foreach (var collider in Colliders)
+                {
+                    collider.QueueSync();
+                }
+            }
+        }
     }
 
     public Vector3 Velocity

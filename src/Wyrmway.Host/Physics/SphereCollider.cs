@@ -13,7 +13,7 @@ public sealed class SphereCollider : Collider
         set
         {
             _center = value;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -23,7 +23,7 @@ public sealed class SphereCollider : Collider
         set
         {
             _radius = value;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 

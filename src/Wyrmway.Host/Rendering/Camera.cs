@@ -41,6 +41,37 @@ public sealed class Camera : Behaviour
     /// <summary>Part of the screen drawn into, as fractions from the lower left.</summary>
     public Rect Rect { get; set; } = new(0f, 0f, 1f, 1f);
 
+    /// <summary>Part of <see cref="Rect"/> the picture is composed in, as fractions from its lower left: the field of
+    /// view spans its height and its centre is the picture's centre; around it the picture carries on (an
+    /// off-centre projection). The whole rectangle by default.</summary>
+    public Rect FrameRect { get; set; } = new(0f, 0f, 1f, 1f);
+
+    /// <summary>Compose in the screen's safe area instead of <see cref="FrameRect"/>, so what would sit in the middle
+    /// of a screen without a banner sits in the middle of the part above it, and the world still fills the screen.</summary>
+    public bool FramesSafeArea { get; set; }
+
+    /// <summary>The composing rectangle in use now, as fractions of the pixel rectangle.</summary>
+    public Rect EffectiveFrame
+    {
+        get
+        {
+            if (!FramesSafeArea)
+            {
+                return FrameRect.Width > 0f && FrameRect.Height > 0f ? FrameRect : new Rect(0f, 0f, 1f, 1f);
+            }
+
+            var safe = Engine.Input.SafeArea;
+            var rect = ClampedRect;
+            var x0 = rect.X * ScreenWidth;
+            var y0 = rect.Y * ScreenHeight;
+            var fx0 = System.Math.Clamp((safe.X - x0) / PixelWidth, 0f, 1f);
+            var fy0 = System.Math.Clamp((safe.Y - y0) / PixelHeight, 0f, 1f);
+            var fx1 = System.Math.Clamp((safe.XMax - x0) / PixelWidth, 0f, 1f);
+            var fy1 = System.Math.Clamp((safe.YMax - y0) / PixelHeight, 0f, 1f);
+            return fx1 - fx0 > 1e-3f && fy1 - fy0 > 1e-3f ? new Rect(fx0, fy0, fx1 - fx0, fy1 - fy0) : new Rect(0f, 0f, 1f, 1f);
+        }
+    }
+
     /// <summary>The camera tagged <see cref="MainCameraTag"/> of the current engine, else its enabled camera
     /// of lowest depth; none when no camera is enabled.</summary>
     public static Camera? Main => Engine.Current?.Rendering.MainCamera;
@@ -80,23 +111,24 @@ public sealed class Camera : Behaviour
     {
         var local = Vector3.Transform(position - Transform.Position, Quaternion.Conjugate(Transform.Rotation));
         var depth = local.Z;
+        var frame = EffectiveFrame;
         float ndcX, ndcY;
         if (Orthographic)
         {
             var half = HalfHeight;
-            (ndcX, ndcY) = (local.X / (half * Aspect), local.Y / half);
+            (ndcX, ndcY) = (local.X / (half * FrameAspect(frame)), local.Y / half);
         }
         else
         {
             var tanHalf = TanHalfFov;
             // A point on the camera's plane has no projection; keep it finite and far off screen.
             var w = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-            (ndcX, ndcY) = (local.X / (w * tanHalf * Aspect), local.Y / (w * tanHalf));
+            (ndcX, ndcY) = (local.X / (w * tanHalf * FrameAspect(frame)), local.Y / (w * tanHalf));
         }
 
         var rect = ClampedRect;
-        var x = rect.X * ScreenWidth + (ndcX + 1f) * 0.5f * PixelWidth;
-        var y = rect.Y * ScreenHeight + (ndcY + 1f) * 0.5f * PixelHeight;
+        var x = rect.X * ScreenWidth + (frame.X + (ndcX + 1f) * 0.5f * frame.Width) * PixelWidth;
+        var y = rect.Y * ScreenHeight + (frame.Y + (ndcY + 1f) * 0.5f * frame.Height) * PixelHeight;
         return new Vector3(x, y, depth);
     }
 
@@ -149,6 +181,7 @@ public sealed class Camera : Behaviour
         Depth = Depth,
         CullingMask = CullingMask,
         ViewportRect = ClampedRect,
+        FrameRect = EffectiveFrame,
     };
 
     protected internal override void OnEnable() => Engine.Rendering.Register(this);
@@ -157,25 +190,30 @@ public sealed class Camera : Behaviour
 
     private float TanHalfFov => MathF.Tan(System.Math.Clamp(FieldOfView, 0.01f, 179f) * (MathF.PI / 360f));
 
+    /// <summary>Width over height of the composing rectangle.</summary>
+    private float FrameAspect(Rect frame) => Aspect * frame.Width / frame.Height;
+
     private float HalfHeight => MathF.Max(OrthographicSize, 1e-6f);
 
     /// <summary>Camera-space x and y under a screen point, for an orthographic camera.</summary>
     private Vector2 ScreenToPlane(float x, float y)
     {
         var rect = ClampedRect;
-        var ndcX = (x - rect.X * ScreenWidth) / PixelWidth * 2f - 1f;
-        var ndcY = (y - rect.Y * ScreenHeight) / PixelHeight * 2f - 1f;
+        var frame = EffectiveFrame;
+        var ndcX = ((x - rect.X * ScreenWidth) / PixelWidth - frame.X) / frame.Width * 2f - 1f;
+        var ndcY = ((y - rect.Y * ScreenHeight) / PixelHeight - frame.Y) / frame.Height * 2f - 1f;
         var half = HalfHeight;
-        return new Vector2(ndcX * half * Aspect, ndcY * half);
+        return new Vector2(ndcX * half * FrameAspect(frame), ndcY * half);
     }
 
     /// <summary>Direction in camera space (z = 1) under a screen point.</summary>
     private Vector3 ScreenToLocalDirection(float x, float y)
     {
         var rect = ClampedRect;
-        var ndcX = (x - rect.X * ScreenWidth) / PixelWidth * 2f - 1f;
-        var ndcY = (y - rect.Y * ScreenHeight) / PixelHeight * 2f - 1f;
+        var frame = EffectiveFrame;
+        var ndcX = ((x - rect.X * ScreenWidth) / PixelWidth - frame.X) / frame.Width * 2f - 1f;
+        var ndcY = ((y - rect.Y * ScreenHeight) / PixelHeight - frame.Y) / frame.Height * 2f - 1f;
         var tanHalf = TanHalfFov;
-        return new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);
+        return new Vector3(ndcX * tanHalf * FrameAspect(frame), ndcY * tanHalf, 1f);
     }
 }

@@ -22,6 +22,19 @@ public struct CameraView
     public int CullingMask;
     /// <summary>Part of the screen drawn into, as fractions of its width and height from the lower left.</summary>
     public Rect ViewportRect;
+    /// <summary>Part of the viewport the picture is composed in (fractions from its lower left): the field of view
+    /// spans its height and its centre is the projection's centre. Empty means the whole viewport.</summary>
+    public Rect FrameRect;
+
+    /// <summary>The composing rectangle, the whole viewport when none is set.</summary>
+    public readonly Rect Frame => FrameRect.Width > 0f && FrameRect.Height > 0f ? FrameRect : new Rect(0f, 0f, 1f, 1f);
+
+    /// <summary>From a viewport height in [-1, 1] (bottom to top) to the composing rectangle's, which the field of view spans.</summary>
+    public readonly float FrameNdcY(float viewportNdcY)
+    {
+        var frame = Frame;
+        return ((viewportNdcY + 1f) * 0.5f - frame.Y) / frame.Height * 2f - 1f;
+    }
 
     public static CameraView Default => new()
     {
@@ -34,5 +47,6 @@ public struct CameraView
         BackgroundColor = new Color(0.19f, 0.3f, 0.47f, 1f),
         CullingMask = -1,
         ViewportRect = new Rect(0f, 0f, 1f, 1f),
+        FrameRect = new Rect(0f, 0f, 1f, 1f),
     };
 }

@@ -99,6 +99,21 @@ public sealed class RenderWorld
         }
     }
 
+    private readonly Queue<string> _screenshotRequests = new();
+
+    /// <summary>Asks the back end that draws to save the next drawn frame as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _screenshotRequests.Enqueue(path);
+    }
+
+    /// <summary>For the back end: the next screenshot asked for, if any.</summary>
+    public string? TakeScreenshotRequest() => _screenshotRequests.Count > 0 ? _screenshotRequests.Dequeue() : null;
+
+    /// <summary>Screenshots asked for and not yet taken.</summary>
+    public int PendingScreenshots => _screenshotRequests.Count;
+
     /// <summary>Set by a back end that draws; headless runs have none.</summary>
     public ICameraCapture? CaptureBackend { get; set; }
 

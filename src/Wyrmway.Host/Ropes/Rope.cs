@@ -38,6 +38,27 @@ public sealed class Rope : Behaviour
 
     public bool Simulate { get; set; } = true;
 
+    /// <summary>Steps in a row with no particle faster than <see cref="SettleSpeed"/> after which the rope falls
+    /// asleep and stops simulating until something moves it; 0 (the default) keeps it awake.</summary>
+    public int SettleSteps { get; set; }
+
+    /// <summary>Metres per second under which a particle counts as still.</summary>
+    public float SettleSpeed { get; set; } = 0.02f;
+
+    /// <summary>Asleep, the rope skips its steps; a teleport, reset, push or new length wakes it.</summary>
+    public bool IsAsleep { get; private set; }
+
+    private int _stillSteps;
+
+    /// <summary>Stops simulating until something moves the rope (an owner that knows it is out of sight).</summary>
+    public void Sleep() => IsAsleep = true;
+
+    public void WakeUp()
+    {
+        IsAsleep = false;
+        _stillSteps = 0;
+    }
+
     /// <summary>Particles the rope owns; never fewer than the active ones.</summary>
     public int ParticleCount => System.Math.Max(_active, _capacityInUse);
 
@@ -87,6 +108,7 @@ public sealed class Rope : Behaviour
         _active = wanted;
         _capacityInUse = System.Math.Max(_capacityInUse, wanted);
         RebuildChain();
+        WakeUp();
         Version++;
     }
 
@@ -99,6 +121,7 @@ public sealed class Rope : Behaviour
 
         _positions[particle] = position;
         _previous[particle] = position;
+        WakeUp();
         Version++;
     }
 
@@ -114,6 +137,7 @@ public sealed class Rope : Behaviour
             _previous[_chain[c]] = p;
         }
 
+        WakeUp();
         Version++;
     }
 
@@ -127,6 +151,8 @@ public sealed class Rope : Behaviour
         {
             _previous[k] -= velocityChange * dt;
         }
+
+        WakeUp();
     }
 
     protected internal override void FixedUpdate() => Step(Time.FixedDeltaTime);
@@ -134,7 +160,7 @@ public sealed class Rope : Behaviour
     /// <summary>One verlet step; only while a constraint is on, otherwise the owner places the particles.</summary>
     public void Step(float dt)
     {
-        if (!Simulate || (!DistanceConstraintsEnabled && !BendConstraintsEnabled))
+        if (IsAsleep || !Simulate || (!DistanceConstraintsEnabled && !BendConstraintsEnabled))
         {
             return;
         }
@@ -149,6 +175,36 @@ public sealed class Rope : Behaviour
             _positions[k] = current + velocity + gravityStep;
         }
 
+        Solve();
+        Version++;
+
+        if (SettleSteps > 0)
+        {
+            CountStillness(dt);
+        }
+    }
+
+    private void CountStillness(float dt)
+    {
+        var still = SettleSpeed * dt;
+        var stillSquared = still * still;
+        for (var k = 0; k < _active; k++)
+        {
+            if (Vector3.DistanceSquared(_positions[k], _previous[k]) > stillSquared)
+            {
+                _stillSteps = 0;
+                return;
+            }
+        }
+
+        if (++_stillSteps >= SettleSteps)
+        {
+            IsAsleep = true;
+        }
+    }
+
+    private void Solve()
+    {
         var segment = SegmentLength;
         for (var iteration = 0; iteration < SolverIterations; iteration++)
         {
@@ -180,8 +236,6 @@ public sealed class Rope : Behaviour
                 }
             }
         }
-
-        Version++;
     }
 
     private void Keep(int a, int b, float length, float strength, bool atLeastOnly)

@@ -13,10 +13,7 @@ public sealed class RopeMeshRenderer : Behaviour
 {
     private Mesh? _source;
     private int _sourceVersion = -1;
-    private Vector3[] _sourceVertices = [];
-    private Vector3[] _sourceNormals = [];
-    private Vector3[] _outVertices = [];
-    private Vector3[] _outNormals = [];
+    private int _ringCount;
     private float[] _ringZ = [];
     private int[] _ringOf = [];
     private Vector3[] _ringOrigin = [];
@@ -32,7 +29,7 @@ public sealed class RopeMeshRenderer : Behaviour
 
     public RopePathSmoother? PathSmoother { get; set; }
 
-    public Mesh OutputMesh { get; } = new("rope mesh");
+    public Mesh OutputMesh { get; } = new("rope mesh", pooledStorage: true);
 
     /// <summary>Raised when a new source mesh has been taken, so a renderer can pick up the sub-meshes.</summary>
     public event Action<RopeMeshRenderer>? SourceChanged;
@@ -48,6 +45,9 @@ public sealed class RopeMeshRenderer : Behaviour
     }
 
     private int _bentFrame = -1;
+    private Rope? _bentRope;
+    private int _bentRopeVersion;
+    private int _bentTransformVersion;
 
     /// <summary>
     /// The bent mesh, bent at most once a frame and only when something asks for it: headless runs that
@@ -74,11 +74,20 @@ public sealed class RopeMeshRenderer : Behaviour
             return;
         }
 
-        if (_sourceVersion != _source.Version)
+        var newSource = _sourceVersion != _source.Version;
+        if (newSource)
         {
             TakeSource(_source);
         }
+        else if (Rope.Version == _bentRopeVersion && Transform.Version == _bentTransformVersion && ReferenceEquals(Rope, _bentRope))
+        {
+            // Nothing moved since the last bend (a rope asleep): the mesh stands, and nothing is uploaded again.
+            return;
+        }
 
+        _bentRope = Rope;
+        _bentRopeVersion = Rope.Version;
+        _bentTransformVersion = Transform.Version;
         PathSmoother.Rope = Rope;
         PathSmoother.Rebuild();
         var positions = PathSmoother.FramePositions;
@@ -100,27 +109,31 @@ public sealed class RopeMeshRenderer : Behaviour
         var missingNormal = identity ? MathX.Up : MathX.Rotate(localRotation, MathX.Up);
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
-        for (var v = 0; v < _sourceVertices.Length; v++)
+        ReadOnlySpan<Vector3> sourceVertices = _source.VertexData;
+        ReadOnlySpan<Vector3> sourceNormals = _source.NormalData;
+        var outVertices = OutputMesh.VertexData;
+        var outNormals = OutputMesh.NormalData;
+        for (var v = 0; v < sourceVertices.Length; v++)
         {
-            var s = _sourceVertices[v];
+            var s = sourceVertices[v];
             var r = _ringOf[v];
             var vertex = _ringOrigin[r] + _ringRight[r] * s.X + _ringUp[r] * s.Y;
-            _outVertices[v] = vertex;
+            outVertices[v] = vertex;
             min = Vector3.Min(min, vertex);
             max = Vector3.Max(max, vertex);
-            if (v < _sourceNormals.Length)
+            if (v < sourceNormals.Length)
             {
-                var n = _sourceNormals[v];
-                _outNormals[v] = _normalRight[r] * n.X + _normalUp[r] * n.Y + _normalForward[r] * n.Z;
+                var n = sourceNormals[v];
+                outNormals[v] = _normalRight[r] * n.X + _normalUp[r] * n.Y + _normalForward[r] * n.Z;
             }
             else
             {
-                _outNormals[v] = missingNormal;
+                outNormals[v] = missingNormal;
             }
         }
 
         OutputMesh.MarkModified();
-        if (_sourceVertices.Length > 0)
+        if (sourceVertices.Length > 0)
         {
             OutputMesh.Bounds = Bounds.FromMinMax(min, max);
         }
@@ -134,7 +147,7 @@ public sealed class RopeMeshRenderer : Behaviour
     private void PlaceRings(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Quaternion> rotations, ReadOnlySpan<float> distances,
         float scale, in Matrix4x4 toLocal, bool identity, Quaternion localRotation)
     {
-        for (var r = 0; r < _ringZ.Length; r++)
+        for (var r = 0; r < _ringCount; r++)
         {
             var d = (_ringZ[r] - _sourceStartZ) * scale;
             var k = FindSegment(distances, d);
@@ -199,48 +212,36 @@ public sealed class RopeMeshRenderer : Behaviour
     private void TakeSource(Mesh source)
     {
         _sourceVersion = source.Version;
-        // Only read, never written: the source's own arrays serve (a change to them must come with a new
-        // version, which brings the bend back here). Copying them made two large arrays per new dragon.
-        _sourceVertices = source.Vertices;
-        _sourceNormals = source.HasNormals ? source.Normals : [];
+        // The source is only read, through its own storage: a change to it comes with a new version, which
+        // brings the bend back here. The output and the ring tables reuse their storage from one source to the next.
         var bounds = source.Bounds;
         _sourceStartZ = bounds.Min.Z;
         _sourceLength = MathF.Max(bounds.Size.Z, 1e-4f);
-        _outVertices = new Vector3[_sourceVertices.Length];
-        _outNormals = new Vector3[_sourceVertices.Length];
-        FindRings();
-
-        OutputMesh.Clear();
-        OutputMesh.Vertices = _outVertices;
-        OutputMesh.Normals = _outNormals;
-        if (source.HasColors)
-        {
-            OutputMesh.Colors = source.Colors.ToArray();
-        }
-
-        if (source.HasUv)
-        {
-            OutputMesh.Uv = source.Uv.ToArray();
-        }
-
+        var count = source.VertexCount;
+        OutputMesh.SetVertexCount(count, normals: true, colors: source.HasColors, uv: source.HasUv);
+        source.ColorData.CopyTo(OutputMesh.ColorData);
+        source.UvData.CopyTo(OutputMesh.UvData);
         OutputMesh.SubMeshCount = source.SubMeshCount;
         for (var i = 0; i < source.SubMeshCount; i++)
         {
-            OutputMesh.SetIndices(source.GetIndices(i), i);
+            OutputMesh.CopyIndices(source.GetIndexSpan(i), i);
         }
 
+        FindRings(source.VertexData);
         SourceChanged?.Invoke(this);
     }
 
-    private void FindRings()
+    private void FindRings(ReadOnlySpan<Vector3> vertices)
     {
-        var zs = new float[_sourceVertices.Length];
+        Scratch.Ensure(ref _ringZ, vertices.Length);
+        Scratch.Ensure(ref _ringOf, vertices.Length);
+        var zs = _ringZ.AsSpan(0, vertices.Length);
         for (var v = 0; v < zs.Length; v++)
         {
-            zs[v] = _sourceVertices[v].Z;
+            zs[v] = vertices[v].Z;
         }
 
-        Array.Sort(zs);
+        zs.Sort();
         var count = 0;
         for (var i = 0; i < zs.Length; i++)
         {
@@ -250,18 +251,35 @@ public sealed class RopeMeshRenderer : Behaviour
             }
         }
 
-        _ringZ = zs[..count];
-        _ringOf = new int[_sourceVertices.Length];
-        for (var v = 0; v < _ringOf.Length; v++)
+        _ringCount = count;
+        var rings = _ringZ.AsSpan(0, count);
+        for (var v = 0; v < vertices.Length; v++)
         {
-            _ringOf[v] = Array.BinarySearch(_ringZ, _sourceVertices[v].Z);
+            _ringOf[v] = rings.BinarySearch(vertices[v].Z);
         }
 
-        _ringOrigin = new Vector3[count];
-        _ringRight = new Vector3[count];
-        _ringUp = new Vector3[count];
-        _normalRight = new Vector3[count];
-        _normalUp = new Vector3[count];
-        _normalForward = new Vector3[count];
+        Scratch.Ensure(ref _ringOrigin, count);
+        Scratch.Ensure(ref _ringRight, count);
+        Scratch.Ensure(ref _ringUp, count);
+        Scratch.Ensure(ref _normalRight, count);
+        Scratch.Ensure(ref _normalUp, count);
+        Scratch.Ensure(ref _normalForward, count);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        // The next scene's rope renderer takes this storage from the pool rather than making its own.
+        OutputMesh.Release();
+        Scratch.Return(ref _ringZ);
+        Scratch.Return(ref _ringOf);
+        Scratch.Return(ref _ringOrigin);
+        Scratch.Return(ref _ringRight);
+        Scratch.Return(ref _ringUp);
+        Scratch.Return(ref _normalRight);
+        Scratch.Return(ref _normalUp);
+        Scratch.Return(ref _normalForward);
+        _ringCount = 0;
+        _sourceVersion = -1;
+        base.OnDestroy();
     }
 }

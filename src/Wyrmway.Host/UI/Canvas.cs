@@ -86,7 +86,7 @@ public sealed class Canvas : Behaviour
         {
             var scaler = GameObject.GetComponent<CanvasScaler>();
             var scale = scaler is not null && IsRootCanvas
-                ? scaler.ScaleFor(Engine.Input.ScreenWidth, Engine.Input.ScreenHeight)
+                ? scaler.ScaleFor(Engine.Input)
                 : ScaleFactor;
             return scale > 0 && float.IsFinite(scale) ? scale : 1f;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Input;
 
 namespace Wyrmway.Host.UI;
 
@@ -24,6 +25,25 @@ public sealed class CanvasScaler : Component
 
     /// <summary>The scale in <see cref="CanvasScaleMode.ConstantPixelSize"/> mode.</summary>
     public float ScaleFactor { get; set; } = 1f;
+
+    /// <summary>Scale for the screen's play area rather than the whole screen, so content laid out in the
+    /// play column (<see cref="SafeAreaFitter"/>) keeps the reference proportions on a wide window.</summary>
+    public bool MatchPlayArea { get; set; }
+
+    /// <summary>Screen pixels per canvas unit on the screen <paramref name="input"/> describes now.</summary>
+    public float ScaleFor(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (!MatchPlayArea)
+        {
+            return ScaleFor(input.ScreenWidth, input.ScreenHeight);
+        }
+
+        // The play column without insets: a banner coming and going must not resize the whole interface.
+        var height = input.ScreenHeight;
+        var width = (int)MathF.Round(MathF.Min(input.ScreenWidth, height * input.MaxPlayAspect));
+        return ScaleFor(Math.Max(width, 1), height);
+    }
 
     /// <summary>Screen pixels per canvas unit on a screen of this size.</summary>
     public float ScaleFor(int screenWidth, int screenHeight)

@@ -72,7 +72,7 @@ public sealed partial class EventSystem
             return;
         }
 
-        _system.BuildDrawList();
+        _system.DrawListForInput();
         var position = input.PointerPosition;
         _data.PointerId = 0;
         _data.Position = position;

@@ -10,7 +10,7 @@ public readonly record struct UIDrawItem(Graphic Graphic, Canvas Canvas, GroupSt
 /// The interface of one engine: its enabled canvases and widgets, the draw list (every graphic in
 /// draw order, bottom first) and the pointer dispatcher, which runs each frame right after input.
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
     private static readonly ConditionalWeakTable<Engine, UISystem> Systems = new();
 
@@ -82,6 +82,7 @@ public sealed class UISystem
     /// </summary>
     public IReadOnlyList<UIDrawItem> BuildDrawList()
     {
+        NoteBuilt();
         _items.Clear();
         _sorted.Clear();
         _canvasPass.Clear();

@@ -203,6 +203,42 @@ public class DispatcherTests
         Assert.Equal(["a:1", "a:2", "b:2", "b:1"], world.Journal);
     }
 
+    /// <summary>Broadcasts walk the listener table in place; a change made under a nested broadcast must leave
+    /// every walk, the outer one included, over the listeners as they stood when it began.</summary>
+    [Fact]
+    public void A_change_under_a_nested_broadcast_leaves_both_walks_and_later_ones_whole()
+    {
+        using var world = new EventWorld();
+        var a = world.Make("a");
+        var b = world.Make("b");
+        var c = world.Make("c");
+        var d = world.Make("d");
+        a.subscribe(Speed);
+        b.subscribe(Speed);
+        c.subscribe(Speed);
+        b.OnFloat = (_, e) =>
+        {
+            if (e.data == 1f)
+            {
+                b.send(Speed, 2f);
+            }
+            else if (e.data == 2f)
+            {
+                a.unsubscribe(Speed);
+                d.subscribe(Speed);
+            }
+        };
+
+        a.send(Speed, 1f);
+        Assert.Equal(["a:1", "b:1", "a:2", "b:2", "c:2", "c:1"], world.Journal);
+
+        world.Journal.Clear();
+        c.OnFloat = (_, _) => b.unsubscribe(Speed);
+        a.send(Speed, 3f);
+        a.send(Speed, 4f);
+        Assert.Equal(["b:3", "c:3", "d:3", "c:4", "d:4"], world.Journal);
+    }
+
     [Fact]
     public void A_failing_handler_ends_the_dispatch_and_the_error_reaches_the_sender()
     {

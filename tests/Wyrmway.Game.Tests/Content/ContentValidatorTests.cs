@@ -18,7 +18,7 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Theory]
-    [InlineData("parts/wall_mid.json", "\"healths\": [25, 8, 40]", "\"healths\": [25, -8, 40]", "objects[1].healths[1]", "above 0")]
+    [InlineData("parts/wall_mid.json", "\"healths\": [25, 13, 40]", "\"healths\": [25, -13, 40]", "objects[1].healths[1]", "above 0")]
     [InlineData("parts/saw_intro.json", "\"moveSpeed\": 3.5", "\"moveSpeed\": \"fast\"", "objects[1].moveSpeed", "number")]
     [InlineData("parts/eggs_center.json", "\"egg\": \"ALLY\"", "\"egg\": \"FRIEND\"", "objects[0].egg", "FRIEND")]
     [InlineData("parts/eggs_center.json", "\"kind\": \"egg\"", "\"kind\": \"omelette\"", "objects[0].kind", "omelette")]
@@ -88,7 +88,7 @@ public sealed class ContentValidatorTests : IDisposable
     public void An_unreadable_file_is_a_named_problem_and_the_rest_is_still_checked()
     {
         var files = new FaultyFileSystem().Fail(FaultyFileSystem.Denied, p => p.EndsWith("saw_intro.json", StringComparison.Ordinal) || p.EndsWith("run.json", StringComparison.Ordinal) || p.EndsWith("de.csv", StringComparison.Ordinal), FileOperation.Read);
-        Break("parts/wall_mid.json", "\"healths\": [25, 8, 40]", "\"healths\": [25, -8, 40]");
+        Break("parts/wall_mid.json", "\"healths\": [25, 13, 40]", "\"healths\": [25, -13, 40]");
 
         var problems = ContentValidator.ValidateAll(_copy, files);
 

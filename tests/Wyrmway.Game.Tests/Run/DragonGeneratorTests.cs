@@ -75,4 +75,25 @@ public class DragonGeneratorTests
         var sizes = Enumerable.Range(0, 4).Select(l => real.generateDragon(DragonType.FIRE, l, 10, true, true).VertexCount).ToArray();
         Assert.True(sizes.Zip(sizes.Skip(1)).All(p => p.Second > p.First), string.Join(",", sizes));
     }
+
+    /// <summary>The body rebuilds one mesh in place as it grows and shrinks: each build must match a fresh one.</summary>
+    [Fact]
+    public void A_dragon_rebuilt_into_one_mesh_matches_a_fresh_build_at_every_length()
+    {
+        using var host = new HostRunner();
+        var g = DragonRig.CreateGenerator();
+        var kept = new Mesh("kept", pooledStorage: true);
+        foreach (var (count, level, tail, head) in new[] { (40, 3, true, true), (3, 1, false, true), (25, 2, true, false), (0, 0, true, true) })
+        {
+            var same = g.generateDragon(DragonType.FIRE, level, count, tail, head, kept);
+            var fresh = g.generateDragon(DragonType.FIRE, level, count, tail, head);
+            Assert.Same(kept, same);
+            Assert.Equal(fresh.Vertices, kept.VertexData.ToArray());
+            Assert.Equal(fresh.Normals, kept.NormalData.ToArray());
+            Assert.Equal(2, kept.SubMeshCount);
+            Assert.Equal(fresh.GetIndices(0), kept.GetIndexSpan(0).ToArray());
+            Assert.Equal(fresh.GetIndices(1), kept.GetIndexSpan(1).ToArray());
+            Assert.Equal(fresh.Bounds, kept.Bounds);
+        }
+    }
 }

@@ -90,6 +90,50 @@ public sealed class GameReliabilityTests : IDisposable
         Assert.True(bytes[bytes.Count / 2] == 0, $"median {bytes[bytes.Count / 2]} B a frame, 90th percentile {bytes[bytes.Count * 9 / 10]} B");
     }
 
+    /// <summary>The cut-off piece falls away behind the dragon; once the camera has left it, its rope stops.</summary>
+    [Fact]
+    public void A_cut_piece_left_behind_by_the_camera_stops_simulating()
+    {
+        LoadGame(0);
+        _host.Step(30);
+        _host.Tap(_host.ScreenCenter);
+        Assert.True(_host.StepUntil(() => _host.Engine.FindObjectOfType<PlayerController>() is { state: PlayerState.PLAYING }, 600), "the run did not start");
+        var body = _host.Engine.FindObjectOfType<PlayerController>()!.DragonController!;
+        var rope = _host.Engine.FindObjectOfType<CutTailController>()!._rope!;
+        body.setEvolvePoints(40f, true);
+        _host.Step(30);
+
+        body.cut(10);
+        _host.Step();
+        Assert.False(rope.IsAsleep, "the piece stopped as soon as it was cut");
+        Assert.True(_host.StepUntil(() => rope.IsAsleep, 60 * 10), "the piece still simulates ten seconds after the cut");
+    }
+
+    /// <summary>
+    /// A collection in play is a pause in play: a whole level, from the start of its run to its end, allocates
+    /// under a megabyte. The first level is played before, so storage that is kept from level to level (the
+    /// dragon's meshes) has grown and what is measured is the garbage a level makes.
+    /// </summary>
+    [Fact]
+    public void A_played_level_allocates_under_a_megabyte()
+    {
+        LoadGame(0);
+        var autoplay = AutoplayPlayer.Create(1, 2);
+        long started = -1;
+        long played = -1;
+        autoplay.LevelStarted += () => started = GC.GetAllocatedBytesForCurrentThread();
+        autoplay.LevelFinished += result =>
+        {
+            if (result.Level == 2)
+            {
+                played = GC.GetAllocatedBytesForCurrentThread() - started;
+            }
+        };
+
+        Assert.True(_host.StepUntil(() => played >= 0, 60 * 240), "the second level did not end within four minutes");
+        Assert.True(played < 1024 * 1024, $"the second level allocated {played / 1024} KB in play");
+    }
+
     /// <summary>
     /// Five minutes of game time under a hand that never rests: every frame brings a tap, a drag step, or
     /// one to four more fingers held for a while, anywhere on the screen. Whatever they open (panels,

@@ -36,10 +36,10 @@ public sealed class ControlPanelTests : IDisposable
     private GameObject Panel => _controls.panel!;
 
     [Fact]
-    public void Starts_hidden_showing_the_saved_level()
+    public void Starts_hidden_showing_the_saved_level_counted_from_one_as_the_start_screen_does()
     {
         Assert.False(Panel.ActiveSelf);
-        Assert.Equal("Level: 2", _controls.levelText!.Value);
+        Assert.Equal("Level: 3", _controls.levelText!.Value);
         Assert.Equal(60, _controls.check3FingerCounter);
     }
 
@@ -83,7 +83,7 @@ public sealed class ControlPanelTests : IDisposable
     {
         _controls.increaseLevel(5);
 
-        Assert.Equal("Level: 7", _controls.levelText!.Value);
+        Assert.Equal("Level: 8", _controls.levelText!.Value);
         Assert.Contains("\"level\":7,", _fixture.ReadJson(0));
     }
 
@@ -111,7 +111,7 @@ public sealed class ControlPanelTests : IDisposable
         Assert.Equal(2, _builds);
         Assert.Contains("\"level\":0,", _fixture.ReadJson(0));
         Assert.Contains("\"diamondValue\":0", _fixture.ReadJson(0));
-        Assert.Equal("Level: 0", _controls.levelText!.Value);
+        Assert.Equal("Level: 1", _controls.levelText!.Value);
     }
 
     private static Vector2 Upper => new(300f, 700f);

@@ -140,18 +140,38 @@ public sealed class LevelCompleteTests : IDisposable
     }
 
     [Fact]
-    public void The_flight_sends_ten_pictures_that_each_update_the_total()
+    public void The_flight_counts_the_total_up_from_what_was_owned_to_the_new_total_as_the_pictures_land()
     {
         ShowAt(12, 0f);
+        Assert.Equal("30", Screen._diamondCountText!.Value);
         _game.Host.StepSeconds(2.1f);
 
         _game.Screens.NoThanksButton!.Press();
         _game.Host.StepSeconds(0.45f);
         var flying = Screen.Transform.Children.Count(c => c.GameObject.Name.StartsWith("DiamondPiece", StringComparison.Ordinal));
         Assert.Equal(3, flying);
-        _game.Host.StepSeconds(0.35f);
-        Assert.Equal("42", Screen._diamondCountText!.Value);
+        // Until the next level is asked for, the total only climbs, and it reaches the new total on screen.
+        var screen = Screen;
+        var seen = new List<int>();
+        _game.Probe.Listen(Events.UI_NEXT_LEVEL_PRESSED);
+        while (_game.Probe.Heard.Count == 0 && seen.Count < 300)
+        {
+            seen.Add(int.Parse(screen._diamondCountText!.Value, System.Globalization.CultureInfo.InvariantCulture));
+            _game.Host.Step();
+        }
+
+        Assert.Equal(seen.Order(), seen);
+        Assert.Equal(42, seen[^1]);
     }
+
+    [Theory]
+    [InlineData(40, 12, 0, 7, 40)]
+    [InlineData(40, 12, 3, 7, 45)]
+    [InlineData(40, 12, 7, 7, 52)]
+    [InlineData(40, 12, 10, 7, 52)]
+    [InlineData(0, 7, 9, 10, 6)]
+    public void Each_landing_adds_its_share_of_the_payout(int before, int paid, int landed, int landings, int shown) =>
+        Assert.Equal(shown, UICompleted.CountAfterLanding(before, paid, landed, landings));
 
     [Theory]
     [InlineData(350f, -10f)]

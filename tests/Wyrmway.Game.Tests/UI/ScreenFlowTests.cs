@@ -50,6 +50,21 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.False(S.Completed!.GameObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_fail_panel_shows_the_level_counted_from_one_and_the_best_points_of_the_run()
+    {
+        _game.Save.Progress.level = 4;
+        _game.Send(Events.UI_PLAY_PRESSED);
+        _game.Dragon.setEvolvePoints(18f, false);
+        _game.Dragon.setEvolvePoints(0f, false);
+
+        _game.Send(Events.PLAYER_DEAD);
+        _game.Host.StepSeconds(1.1f);
+
+        var fail = Assert.IsType<UIFailPanel>(S.Fail);
+        Assert.Equal(("Level: 5", "Points: 18"), (fail._levelText!.Value, fail._pointsText!.Value));
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]

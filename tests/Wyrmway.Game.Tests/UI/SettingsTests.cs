@@ -96,10 +96,10 @@ public sealed class SettingsTests : IDisposable
         var panel = Open();
         var labels = new[]
         {
-            S.MainMenu!.Transform.Find("TapToPlay")!.GetComponent<Wyrmway.Host.UI.Text>()!,
-            S.Fail!.Transform.Find("Card/Title")!.GetComponent<Wyrmway.Host.UI.Text>()!,
-            S.Gameplay!.Transform.Find("ClimbGauge/TapFast")!.GetComponent<Wyrmway.Host.UI.Text>()!,
-            S.Completed!.Transform.Find("Title")!.GetComponent<Wyrmway.Host.UI.Text>()!,
+            S.MainMenu!.Transform.Find("PlayArea/TapToPlay")!.GetComponent<Wyrmway.Host.UI.Text>()!,
+            S.Fail!.Transform.Find("PlayArea/Card/Title")!.GetComponent<Wyrmway.Host.UI.Text>()!,
+            S.Gameplay!.Transform.Find("PlayArea/ClimbGauge/TapFast")!.GetComponent<Wyrmway.Host.UI.Text>()!,
+            S.Completed!.Transform.Find("PlayArea/Title")!.GetComponent<Wyrmway.Host.UI.Text>()!,
             S.ResumeButton!.GetComponentInChildren<Wyrmway.Host.UI.Text>(includeInactive: true)!,
             panel.Transform.Find("Card/Title")!.GetComponent<Wyrmway.Host.UI.Text>()!,
         };

@@ -47,6 +47,11 @@ public sealed class UnlockTests : IDisposable
         Assert.Equal(text, Screen._fillText!.Value);
         Assert.Equal(success, Clips.Contains(nameof(AudioFX.UnlockSuccess)));
         Assert.Contains(nameof(AudioFX.Counter), Clips);
+
+        // Only a full egg is celebrated: the locked picture gives way, the title comes, confetti flies.
+        Assert.Equal(success, Screen.isCelebrating);
+        Assert.Equal(!success, Screen._lockImage!.GameObject.ActiveSelf);
+        Assert.Equal(success, Screen._confetti!.isBursting);
     }
 
     [Fact]

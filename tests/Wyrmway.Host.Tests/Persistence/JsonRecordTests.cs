@@ -121,6 +121,38 @@ public class JsonRecordTests
         Assert.Equal((4, 30), (record.level, record.diamondValue));
     }
 
+    /// <summary>The rescue read steps over a bad value wherever it stops, inside an array or a nested record too.</summary>
+    [Fact]
+    public void A_rescue_read_stores_what_reads_and_names_what_does_not()
+    {
+        var record = new WideRecord();
+        var (stored, skipped) = JsonRecordReader.OverwriteWhatReads(
+            "{\"baseField\":\"x\",\"scores\":[1,\"2\",3],\"name\":\"n\",\"nested\":{\"a\":\"bad\",\"b\":\"q\"},\"speed\":2}", record);
+
+        Assert.Equal(["name", "speed"], stored);
+        Assert.Equal(["baseField", "scores", "nested"], skipped);
+        Assert.Equal(("n", 2f, 1, 7, "seven"), (record.name, record.speed, record.baseField, record.nested.a, record.nested.b));
+        Assert.Equal([1, 2], record.scores);
+        Assert.Throws<InvalidDataException>(() => JsonRecordReader.OverwriteWhatReads("{\"name\":\"m\",", record));
+        Assert.Equal("n", record.name);
+    }
+
+    /// <summary>What a damaged file is reported as: broken text first, wherever a bad value sits before the break.</summary>
+    [Theory]
+    [InlineData("{\"level\":\"3\"}", "ProgressRecord.level: expected an integer, found String.")]
+    [InlineData("{\"level\":\"3\",", "Not valid JSON: ")]
+    [InlineData("[1]", "Expected a JSON object, found Array.")]
+    [InlineData("[1", "Not valid JSON: ")]
+    [InlineData("", "Not valid JSON: ")]
+    [InlineData("{\"level\":2147483648}", "ProgressRecord.level: 2147483648 does not fit a Int32.")]
+    [InlineData("{\"level\":2.5}", "ProgressRecord.level: 2.5 is not a whole number that fits a Int32.")]
+    [InlineData("{\"sound\":null}", "ProgressRecord.sound: expected true or false, found Null.")]
+    public void Damage_is_reported_with_the_field_and_the_problem(string json, string message)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => JsonRecordReader.Overwrite(json, new ProgressRecord()));
+        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("{\"speed\":1e39}")]
     [InlineData("{\"small\":256}")]

@@ -139,4 +139,60 @@ public class CollisionWorldTests
         Assert.False(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 5f, 1 << 20, true, out _, out _, out _));
         Assert.False(_world.Raycast(Vector3.Zero, Vector3.Zero, 100f, -1, true, out _, out _, out _));
     }
+
+    /// <summary>
+    /// Pairs of shapes that did not move are not tested again, and with few movers only their neighbourhoods are
+    /// swept: after every step the touching pairs must still be exactly the overlapping ones, however many move,
+    /// grow, shrink, come and go, and whichever of the two sweeps the share of movers picks.
+    /// </summary>
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.5)]
+    public void Touching_pairs_stay_exactly_the_overlapping_ones_while_some_rest(double moveShare)
+    {
+        var random = new Random(11);
+        var live = new Dictionary<int, WorldShape>();
+        WorldShape RandomSphere() => WorldShape.Sphere(
+            new Vector3(random.NextSingle() * 30f, random.NextSingle() * 4f, random.NextSingle() * 30f), 0.3f + random.NextSingle() * (random.NextDouble() < 0.05 ? 6f : 1.2f));
+        for (var i = 0; i < 400; i++)
+        {
+            var shape = RandomSphere();
+            live[_world.Add(shape, 0, true, 0, false, "s")] = shape;
+        }
+
+        for (var step = 0; step < 40; step++)
+        {
+            foreach (var id in live.Keys.ToArray())
+            {
+                if (random.NextDouble() < moveShare)
+                {
+                    live[id] = RandomSphere();
+                    _world.Update(id, live[id]);
+                }
+            }
+
+            foreach (var id in live.Keys.Where(_ => random.NextDouble() < 0.01).ToArray())
+            {
+                _world.Remove(id);
+                live.Remove(id);
+            }
+
+            for (var i = 0; i < 2; i++)
+            {
+                var shape = RandomSphere();
+                live[_world.Add(shape, 0, true, 0, false, "s")] = shape;
+            }
+
+            _world.Step();
+            var ids = live.Keys.ToArray();
+            for (var i = 0; i < ids.Length; i++)
+            {
+                for (var j = i + 1; j < ids.Length; j++)
+                {
+                    var overlaps = ShapeContact.TryGetPenetration(live[ids[i]], live[ids[j]], out _, out _);
+                    Assert.True(overlaps == _world.IsTouching(ids[i], ids[j]), $"step {step}: pair {ids[i]}/{ids[j]} overlaps {overlaps}");
+                }
+            }
+        }
+    }
 }

@@ -165,4 +165,49 @@ public class MeshTests
         Assert.True(turned.Contains(new Vector3(11.9f, 0, 0)));
         Assert.False(turned.Intersects(box));
     }
+
+    /// <summary>
+    /// A mesh rebuilt again and again (the dragon at every egg) keeps its storage: a shorter build reuses it, and
+    /// what it hands out is still exactly the data, in spans without a copy and in arrays of the data's length.
+    /// Pooled storage goes back on release and never leaks out through an array property.
+    /// </summary>
+    [Fact]
+    public void A_mesh_combined_again_reuses_its_storage_and_hands_out_only_its_data()
+    {
+        var red = new Color(1, 0, 0, 1);
+        var cube = Cube(red);
+        CombineInstance[] entries = [.. Enumerable.Range(0, 5).Select(i => new CombineInstance(cube, Matrix4x4.CreateTranslation(0, 0, 2 * i)))];
+        foreach (var pooled in new[] { false, true })
+        {
+            var mesh = new Mesh("rebuilt", pooled);
+            mesh.CombineMeshes(entries, [3, 5]);
+            var storage = mesh.VertexData;
+            mesh.CombineMeshes(entries.AsSpan(0, 2), [1, 2]);
+
+            Assert.True(storage.Overlaps(mesh.VertexData), "a shorter rebuild made new storage");
+            Assert.Equal(48, mesh.VertexData.Length);
+            Assert.Equal(new Vector3(0.5f, 0.5f, 2.5f), mesh.Bounds.Max);
+            Assert.Equal(36, mesh.GetIndexSpan(1).Length);
+            Assert.All(mesh.GetIndexSpan(1).ToArray(), i => Assert.InRange(mesh.VertexData[i].Z, 1.5f, 2.5f));
+            var vertices = mesh.Vertices;
+            Assert.Equal(48, vertices.Length);
+            Assert.False(vertices.AsSpan().Overlaps(storage), "an array property handed out storage longer than the data");
+            Assert.Equal(36, mesh.GetIndices(0).Length);
+            Assert.Equal(48, mesh.Colors.Length);
+
+            mesh.Release();
+            Assert.Equal(0, mesh.VertexCount);
+            Assert.Equal(0, mesh.GetIndexSpan(0).Length);
+        }
+    }
+
+    [Fact]
+    public void A_mesh_combined_from_itself_reads_its_old_data()
+    {
+        var mesh = Cube(new Color(1, 1, 1, 1));
+        mesh.CombineMeshes([new CombineInstance(mesh, Matrix4x4.Identity), new CombineInstance(mesh, Matrix4x4.CreateTranslation(0, 0, 3))], [2]);
+        Assert.Equal(48, mesh.VertexCount);
+        Assert.Equal(3.5f, mesh.Bounds.Max.Z, 1e-5f);
+        Assert.Equal(2f, MeshChecks.SignedVolume(mesh), 1e-3f);
+    }
 }

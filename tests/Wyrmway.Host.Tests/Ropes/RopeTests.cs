@@ -61,4 +61,30 @@ public class RopeTests
         Assert.True(up.Y > 0.99f, $"up {up}");
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(x, y, z)), MathX.Rotate(q, MathX.Forward)) < 1e-3f);
     }
+
+    [Fact]
+    public void A_rope_that_comes_to_rest_falls_asleep_until_something_moves_it()
+    {
+        using var host = new HostRunner();
+        var rope = new GameObject("rope").AddComponent<Rope>();
+        rope.Resolution = 0.5f;
+        rope.ChangeLength(3f);
+        rope.DistanceConstraintsEnabled = true;
+        rope.GroundHeight = 0f;
+        rope.SettleSteps = 20;
+        rope.ResetParticles();
+        rope.Teleport(0, new Vector3(0, 2, 0));
+
+        Assert.True(host.StepUntil(() => rope.IsAsleep, 60 * 20), "the rope never settled on the ground");
+        var version = rope.Version;
+        var head = rope.GetPosition(0);
+        host.Step(30);
+        Assert.Equal(version, rope.Version);
+        Assert.Equal(head, rope.GetPosition(0));
+
+        rope.Teleport(0, new Vector3(0, 3, 0));
+        Assert.False(rope.IsAsleep);
+        host.Step(10);
+        Assert.True(rope.GetPosition(0).Y < 3f);
+    }
 }

@@ -228,4 +228,50 @@ public class PointerTests
 
         public void OnDrag(PointerEventData eventData) => Moves.Add(eventData.Position);
     }
+
+    /// <summary>
+    /// In the window the draw list is built for drawing after each frame, and the next frame's pointer handling
+    /// uses that list: one build a frame while the pointer is held. Without drawing, or after the screen changed
+    /// size, the pointer handling builds its own.
+    /// </summary>
+    [Fact]
+    public void A_held_pointer_hits_the_list_drawn_after_the_last_frame()
+    {
+        using var host = new HostRunner(1080, 1920);
+        var canvas = Ui.Canvas("canvas", match: 0f);
+        var clicks = 0;
+        Ui.Button(canvas, "button", Vector2.Zero, new Vector2(400, 400)).OnClick.AddListener(() => clicks++);
+        var ui = UISystem.Of(host.Engine);
+        host.Step();
+
+        void DrawnFrame()
+        {
+            host.Step();
+            ui.BuildDrawList();
+        }
+
+        host.Input.QueuePointerPress(Centre);
+        DrawnFrame();
+        var before = ui.Builds;
+        for (var i = 0; i < 10; i++)
+        {
+            DrawnFrame();
+        }
+
+        Assert.Equal(10, ui.Builds - before);
+
+        host.Input.SetScreenSize(1080, 1800);
+        before = ui.Builds;
+        DrawnFrame();
+        Assert.Equal(2, ui.Builds - before);
+
+        // Undrawn frames: the first still has the list drawn before it, the next two build their own.
+        before = ui.Builds;
+        host.Step(3);
+        Assert.Equal(2, ui.Builds - before);
+
+        host.Input.QueuePointerRelease(Centre);
+        DrawnFrame();
+        Assert.Equal(1, clicks);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 
@@ -8,7 +7,7 @@ namespace Wyrmway.Framework.Core;
 /// The process-wide hub of named events. Each (name, listener) pair holds one handler list, kept as one multicast
 /// delegate of a single payload type: appending keeps duplicates, removing takes the last equal entry, and calling
 /// it runs the list as it stood when the call began. Handlers may subscribe, unsubscribe and send while a dispatch
-/// runs; a broadcast walks a snapshot of the listeners, taken into a pooled buffer rather than a new list.
+/// runs; a broadcast walks the listeners as they stood when it began, without copying them.
 /// A handler that throws ends the dispatch, and the exception reaches the sender.
 /// </summary>
 public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
@@ -26,9 +25,9 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
             var count = 0;
             foreach (var table in _listeners.Values)
             {
-                foreach (var list in table.Values)
+                foreach (var entry in table.Entries)
                 {
-                    count += list.GetInvocationList().Length;
+                    count += entry.List.GetInvocationList().Length;
                 }
             }
 
@@ -118,20 +117,19 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
             return;
         }
 
-        // The snapshot holds each listener's list as well; while no handler has changed the table, it is still current.
-        var count = table.Count;
+        // The walk holds each listener's list as well; while no handler has changed the table, it is still current.
+        // The table copies its entries before a change while a walk is under way, so the walk needs no copy.
         var version = table.Version;
-        var snapshot = ArrayPool<KeyValuePair<object, Delegate>>.Shared.Rent(count);
+        var entries = table.BeginWalk();
         try
         {
-            ((ICollection<KeyValuePair<object, Delegate>>)table).CopyTo(snapshot, 0);
-            for (var i = 0; i < count; i++)
+            foreach (var entry in entries.AsSpan())
             {
                 if (table.Version == version)
                 {
-                    Deliver(snapshot[i].Value, sender, eventData);
+                    Deliver(entry.List, sender, eventData);
                 }
-                else if (table.TryGetValue(snapshot[i].Key, out var list))
+                else if (table.TryGetValue(entry.Listener, out var list))
                 {
                     Deliver(list, sender, eventData);
                 }
@@ -139,7 +137,7 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
         }
         finally
         {
-            ArrayPool<KeyValuePair<object, Delegate>>.Shared.Return(snapshot, clearArray: true);
+            table.EndWalk(entries);
         }
     }
 
@@ -221,21 +219,101 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
         return (tick < 0 ? name : name[..tick]) + "<" + string.Join(", ", type.GetGenericArguments().Select(TypeText)) + ">";
     }
 
-    /// <summary>The listeners of one name, by identity, in entry order; every change bumps <see cref="Version"/>.</summary>
-    private sealed class ListenerTable() : Dictionary<object, Delegate>(ReferenceEqualityComparer.Instance)
+    /// <summary>
+    /// The listeners of one name, by identity, in entry order; every change bumps <see cref="Version"/>. Broadcasts
+    /// walk the entry array itself: a change made while a walk is under way goes to a copy, so the walk goes on over
+    /// the entries as they stood, and no broadcast copies anything.
+    /// </summary>
+    private sealed class ListenerTable
     {
+        private readonly Dictionary<object, int> _index = new(ReferenceEqualityComparer.Instance);
+        private Entry[] _entries = new Entry[4];
+        private int _count;
+        private int _walkers;
+
         public int Version { get; private set; }
+
+        public int Count => _count;
+
+        public ReadOnlySpan<Entry> Entries => _entries.AsSpan(0, _count);
+
+        public bool TryGetValue(object listener, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out Delegate list)
+        {
+            if (_index.TryGetValue(listener, out var at))
+            {
+                list = _entries[at].List;
+                return true;
+            }
+
+            list = null;
+            return false;
+        }
+
+        public bool ContainsKey(object listener) => _index.ContainsKey(listener);
 
         public void Set(object listener, Delegate list)
         {
-            this[listener] = list;
+            BeforeChange();
+            if (_index.TryGetValue(listener, out var at))
+            {
+                _entries[at].List = list;
+            }
+            else
+            {
+                if (_count == _entries.Length)
+                {
+                    Array.Resize(ref _entries, _count * 2);
+                }
+
+                _entries[_count] = new Entry(listener, list);
+                _index[listener] = _count++;
+            }
+
             Version++;
         }
 
         public void Drop(object listener)
         {
-            Remove(listener);
+            if (!_index.Remove(listener, out var at))
+            {
+                return;
+            }
+
+            BeforeChange();
+            Array.Copy(_entries, at + 1, _entries, at, _count - at - 1);
+            _entries[--_count] = default;
+            for (var i = at; i < _count; i++)
+            {
+                _index[_entries[i].Listener] = i;
+            }
+
             Version++;
         }
+
+        public ArraySegment<Entry> BeginWalk()
+        {
+            _walkers++;
+            return new ArraySegment<Entry>(_entries, 0, _count);
+        }
+
+        public void EndWalk(ArraySegment<Entry> walked)
+        {
+            // A walk of entries replaced by a copy since has nothing left to count.
+            if (ReferenceEquals(walked.Array, _entries))
+            {
+                _walkers--;
+            }
+        }
+
+        private void BeforeChange()
+        {
+            if (_walkers > 0)
+            {
+                _entries = (Entry[])_entries.Clone();
+                _walkers = 0;
+            }
+        }
     }
+
+    private record struct Entry(object Listener, Delegate List);
 }

@@ -70,7 +70,8 @@ public static class KnightTemplates
         // The sword rides in the right hand, blade pointing out along the forearm's front; the shield on the left forearm.
         enemy._sword = Piece(armRight.Transform, "Sword", KnightMeshes.Sword, new Vector3(0f, -KnightMeshes.ArmLength + 0.05f, 0.05f), new Vector3(0f, 0.7f, 0f), new Vector3(0.12f, 1.4f, 0.1f), new Vector3(100f, 0f, 0f));
         enemy._shield = Piece(armLeft.Transform, "Shield", KnightMeshes.Shield, new Vector3(-0.06f, -KnightMeshes.ArmLength * 0.6f, 0.22f), Vector3.Zero, new Vector3(0.72f, 0.88f, 0.1f), new Vector3(45f, 0f, 0f));
-        UIEnemyHealthBar.Attach(enemy, 3.6f);
+        // Just above the helmet: higher, the number drifts away from its knight when the camera is low and to the side.
+        UIEnemyHealthBar.Attach(enemy, KnightMeshes.LegLength + KnightMeshes.TorsoHeight + 1.2f);
         return enemy;
     }
 

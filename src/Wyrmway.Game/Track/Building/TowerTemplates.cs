@@ -81,13 +81,12 @@ public static class TowerTemplates
     {
         var floor = TrackAssets.Child(parent, "Floor", at);
         var part = floor.AddComponent<FinalTowerPart>();
-        TrackAssets.MeshChild(floor.Transform, "Mesh", TowerMeshes.Floor(d.FloorHeight, d.Color, index % 2 == 0), TrackMaterials.Plain, Vector3.Zero);
+        var mesh = TrackAssets.MeshChild(floor.Transform, "Mesh", TowerMeshes.Floor(d.FloorHeight, d.Color, index % 2 == 0), TrackMaterials.Plain, Vector3.Zero);
+        // Health numbers of knights behind the tower hide behind it.
+        mesh.AddComponent<UI.UILabelOccluder>();
         var label = TrackAssets.Child(floor.Transform, "Label", new Vector3(-2.4f, d.FloorHeight * 0.5f, -TowerMeshes.FaceDistance - 0.25f));
         var floorLabel = label.AddComponent<FloorLabel>();
         floorLabel._height = System.Math.Min(1.6f, d.FloorHeight * 0.35f);
-        floorLabel._filter = label.AddComponent<Wyrmway.Host.Rendering.MeshFilter>();
-        floorLabel._renderer = label.AddComponent<Wyrmway.Host.Rendering.MeshRenderer>();
-        floorLabel._renderer.SharedMaterial = new Wyrmway.Host.Rendering.Material(Wyrmway.Host.Rendering.ShaderKind.Unlit, "floor label");
         part._text = floorLabel;
         TrackAssets.Box(floor, new Vector3(0f, d.FloorHeight / 2f, -TowerMeshes.FaceDistance - ClimbOffset), new Vector3(3f, d.FloorHeight * 0.9f, 2.4f), trigger: true, TrackLayers.TOWER_SENSOR);
         return part;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Input;
 using Wyrmway.Host.UI;
 
 namespace Wyrmway.Host.Services.Ads;
@@ -13,6 +14,9 @@ public sealed class AdOverlay : Behaviour
 {
     public const int SortingOrder = 1000;
     public const float BannerHeight = 150f;
+
+    /// <summary>The name the banner's inset goes by in the screen's safe area.</summary>
+    public const string BannerInsetSource = "banner";
 
     private static readonly Vector2 Reference = new(1080f, 1920f);
 
@@ -50,6 +54,15 @@ public sealed class AdOverlay : Behaviour
         return overlay;
     }
 
+    private Action<int, int>? _onResize;
+
+    protected internal override void OnEnable()
+    {
+        // A resized window re-lays out at once, so the banner's inset must follow before anything reads it.
+        _onResize ??= (_, _) => Refresh();
+        Engine.Input.ScreenSizeChanged += _onResize;
+    }
+
     protected internal override void LateUpdate() => Refresh();
 
     /// <summary>Brings the pictures in line with the network's state now.</summary>
@@ -73,6 +86,16 @@ public sealed class AdOverlay : Behaviour
         {
             _bannerBackground.Color = banner!.BackgroundColor;
         }
+
+        // What the banner covers is not part of the safe area: the game composes its picture above it.
+        var scale = GetComponent<CanvasScaler>()?.ScaleFor(Engine.Input) ?? 1f;
+        Engine.Input.SetInsets(BannerInsetSource, bannerVisible ? ScreenInsets.FromBottom(BannerHeight * scale) : ScreenInsets.None);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Engine.Input.ScreenSizeChanged -= _onResize;
+        Engine.Input.SetInsets(BannerInsetSource, ScreenInsets.None);
     }
 
     private void Build()
@@ -94,7 +117,8 @@ public sealed class AdOverlay : Behaviour
         Fit(card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-420f, -380f), new Vector2(420f, 380f));
         _kind = Words(card.Transform, "Kind", 72, new Vector2(0f, 230f));
         Words(card.Transform, "Slogan", 110, new Vector2(0f, 40f)).Value = "ADVERT";
-        _message = Words(_fullScreen.Transform, "Message", 56, new Vector2(0f, -520f));
+        // Just under the card, so it stays on a landscape screen too.
+        _message = Words(_fullScreen.Transform, "Message", 52, new Vector2(0f, -420f));
 
         var timer = Picture(_fullScreen.Transform, "Countdown", new Color(0f, 0f, 0f, 0.55f));
         timer.Sprite = Sprites.Circle(128, "AdTimer");

@@ -1,0 +1,147 @@
+using Wyrmway.Game.Autoplay;
+using Wyrmway.Game.Run;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Track;
+using Wyrmway.Game.UI;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.Services.Ads;
+using Wyrmway.Host.Testing;
+using Xunit;
+
+namespace Wyrmway.Game.Tests.UI;
+
+/// <summary>
+/// Every screen of a level, from the start screen to the fail panel, laid out at phone, tablet and
+/// desktop shapes. One game is played by the built-in player; at each moment the window is resized
+/// through all the shapes, which is also how a player resizing mid-run sees it.
+/// </summary>
+public sealed class LayoutTests : IDisposable
+{
+    private static readonly (int Width, int Height)[] Sizes = [(320, 480), (540, 960), (1080, 2340), (1920, 1080), (2048, 1536), (3440, 1440)];
+
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "wyrmway-layout-" + Guid.NewGuid().ToString("N"));
+    private readonly HostRunner _host;
+    private readonly List<string> _faults = [];
+    private readonly List<string> _seen = [];
+
+    public LayoutTests()
+    {
+        Directory.CreateDirectory(_data);
+        _host = new HostRunner(540, 960, _data);
+        // Adverts always fill, so both advert overlays come up.
+        var settings = Advertising.SettingsFor(_host.Engine) with { FillRate = 1f, LoadLatencySeconds = 0.5f };
+        var network = new LocalAdNetwork(_host.Engine, settings, 7);
+        Advertising.Install(network, settings);
+        AdOverlay.Create(network);
+        // The third level works towards an egg it completes, so the unlock screen reaches 100%.
+        var session = GameSession.Load(ContentPaths.Root);
+        session.StartLevel = 2;
+        GameScene.Register(_host.Engine, session);
+        _host.Engine.Scenes.LoadScene(GameScene.Name);
+    }
+
+    [Fact]
+    public void Every_screen_lays_out_inside_the_safe_area_without_overlaps_at_every_shape()
+    {
+        var overlay = _host.Engine.FindObjectOfType<AdOverlay>()!;
+        Assert.True(_host.StepUntil(() => LevelGenerator.instance is not null && overlay.IsShowingBanner, 600), "no banner came up");
+        var screens = _host.Engine.FindObjectOfType<UIController>()!;
+        var player = LevelGenerator.instance!._player!;
+        Check("start");
+
+        var autoplay = AutoplayPlayer.Create(1, 0);
+        Reach("run", () => player.state == PlayerState.PLAYING && player.forwardOffset > 12f);
+        Reach("door pair", () => DoorAhead(player) is > 6f and < 20f);
+        Reach("tower climb", For(1f, () => player.state == PlayerState.CLIMBING));
+        Reach("unlock", For(2.8f, () => screens._unlockMenu!.GameObject.ActiveSelf));
+        Reach("level complete", For(0.4f, () => screens._successMenu!.GameObject.ActiveSelf));
+        autoplay.Enabled = false;
+        Reach("level complete with GET", () => screens._successMenu!._noThanksButton!.ActiveSelf);
+
+        screens._successMenu!.RewardButtonClick();
+        Reach("rewarded advert", () => overlay.IsShowingAdvert);
+        overlay.Network!.CloseShowing();
+        autoplay.Enabled = true;
+        Reach("interstitial advert", () => overlay.IsShowingAdvert && overlay.Network!.Showing?.Kind == AdvertKind.Interstitial, 60 * 30);
+        overlay.Network!.CloseShowing();
+
+        Assert.True(_host.StepUntil(() => LevelGenerator.instance?._player is { state: PlayerState.PLAYING }, 60 * 10), "the next level did not start");
+        autoplay.Enabled = false;
+        var next = _host.Engine.FindObjectOfType<UIController>()!;
+        LevelGenerator.instance!._player!.DragonController!.die();
+        Reach("fail", For(1f, () => next._failMenu!.GameObject.ActiveSelf));
+
+        _host.Engine.Application.PauseOnFocusLoss = true;
+        _host.Engine.SetFocus(false);
+        Check("paused");
+        _host.Engine.SetFocus(true);
+
+        var controls = _host.Engine.FindObjectOfType<ControlPanelController>()!;
+        controls.toggleShow();
+        Check("test panel");
+
+        Assert.Equal(["start", "run", "door pair", "tower climb", "unlock", "level complete", "level complete with GET", "rewarded advert", "interstitial advert", "fail", "paused", "test panel"], _seen);
+        Assert.True(_faults.Count == 0, string.Join(Environment.NewLine, _faults));
+    }
+
+    /// <summary>True once <paramref name="condition"/> has held for <paramref name="seconds"/> of frames in a row.</summary>
+    private static Func<bool> For(float seconds, Func<bool> condition)
+    {
+        var frames = 0;
+        return () =>
+        {
+            frames = condition() ? frames + 1 : 0;
+            return frames >= seconds * 60f;
+        };
+    }
+
+    private void Reach(string state, Func<bool> condition, int frames = 60 * 90)
+    {
+        Assert.True(_host.StepUntil(condition, frames), $"never reached {state}");
+        Check(state);
+    }
+
+    private void Check(string state)
+    {
+        _seen.Add(state);
+        foreach (var (width, height) in Sizes)
+        {
+            _host.Input.SetScreenSize(width, height);
+            foreach (var fault in ScreenLayout.Faults(_host.Engine))
+            {
+                _faults.Add($"{state} at {width}x{height}: {fault}");
+            }
+        }
+
+        _host.Input.SetScreenSize(540, 960);
+    }
+
+    private static float? DoorAhead(PlayerController player)
+    {
+        float? nearest = null;
+        var head = player.currentPosition();
+        foreach (var door in player.Engine.FindObjectsOfType<ElementDoor>())
+        {
+            var ahead = System.Numerics.Vector3.Dot(door.Transform.Position - head.position, head.forward);
+            if (ahead > 0f && (nearest is null || ahead < nearest))
+            {
+                nearest = ahead;
+            }
+        }
+
+        return nearest;
+    }
+
+    public void Dispose()
+    {
+        Advertising.Reset();
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
