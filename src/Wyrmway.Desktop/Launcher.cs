@@ -238,6 +238,7 @@ public static class Launcher
             TakesPictures = options.TourPrefix is not null,
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
             Phase = phase,
+            RenderScale = options.RenderScale,
             FixedStep = exact,
             RealTime = headless && options.Watch,
             Measuring = options.Frames is not null || options.Autoplay || options.ScreenshotPath is not null,

@@ -14,6 +14,7 @@ public static class RegisteredScenes
         ([ShowcaseScene.Name], (engine, _) => ShowcaseScene.Register(engine)),
         ([JoystickScene.Name], (engine, _) => JoystickScene.Register(engine)),
         ([RenderTestScene.Name, RenderTestScene.BatchedName], (engine, _) => RenderTestScene.Register(engine)),
+        ([DragonLookScene.Name], DragonLookScene.Register),
     ];
 
     /// <summary>Every scene's name, the game's first.</summary>

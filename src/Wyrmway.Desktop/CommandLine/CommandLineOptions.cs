@@ -25,6 +25,7 @@ public static class CommandLineOptions
         new("--screenshot-frame", "N", "frame(s) at which screenshots are taken (N or N1,N2,...)", (o, v) => FrameList(o, v)),
         new("--tour", "PREFIX", "the built-in player plays while a picture of each moment is saved as PREFIX-MOMENT.png (with --headless, only those frames are drawn)", (o, v) => (o.TourPrefix, o.Autoplay) = (FilePath("--tour", v), true)),
         new("--size", "WxH", $"window or headless screen size in pixels (default 540x960, at most {LargestSide} a side)", (o, v) => Size(o, v)),
+        new("--render-scale", "S", $"the 3D scene's size against the window: auto (full size up to 1080x1920 pixels, the default) or {RenderScaleMinimum} to 1; text and panels keep the window's size", (o, v) => o.RenderScale = RenderScale(v)),
         new("--scene", "NAME", "start another scene: " + string.Join(", ", RegisteredScenes.Names.Skip(1)), (o, v) => o.Scene = Scene(v)),
         new("--level", "N", "start at level N, counting from 0 (stored into the progress record once it is loaded, and saved like any other change); past the last level the levels repeat", (o, v) => o.Level = Whole("--level", v, 0)),
         new("--language", "CODE", "switch localization on with that language code", (o, v) => o.Language = v),
@@ -121,6 +122,24 @@ public static class CommandLineOptions
         options.Width = width;
         options.Height = height;
         options.SizeGiven = true;
+    }
+
+    private static string RenderScaleMinimum => Rendering.RenderScale.Minimum.ToString(CultureInfo.InvariantCulture);
+
+    private static Rendering.RenderScale RenderScale(string text)
+    {
+        if (text.Equals("auto", StringComparison.OrdinalIgnoreCase))
+        {
+            return Rendering.RenderScale.Auto;
+        }
+
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var factor)
+            || factor < Rendering.RenderScale.Minimum || factor > 1f)
+        {
+            throw new OptionException($"--render-scale needs auto or a fraction from {RenderScaleMinimum} to 1, not '{text}'.");
+        }
+
+        return Rendering.RenderScale.Fixed(factor);
     }
 
     private static string Scene(string name) => RegisteredScenes.Names.Contains(name)

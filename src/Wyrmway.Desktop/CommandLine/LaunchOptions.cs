@@ -39,6 +39,8 @@ public sealed class LaunchOptions
 
     public string? Scene { get; set; }
 
+    public Rendering.RenderScale RenderScale { get; set; } = Rendering.RenderScale.Auto;
+
     public int? Level { get; set; }
 
     public string? Language { get; set; }

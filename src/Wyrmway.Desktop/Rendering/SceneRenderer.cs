@@ -24,8 +24,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SkyPass _sky;
     private readonly ShadowPass _shadows;
     private readonly BillboardPass _billboards;
+    private readonly OutlinePass _outlines;
     private readonly DrawQueue _opaque = new();
     private readonly DrawQueue _transparent = new();
+    private readonly DrawQueue _outlined = new();
     private CameraView[] _cameras = new CameraView[4];
 
     // Reset for each camera rather than made anew: a new frustum allocates its planes and corners.
@@ -56,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         _sky = new SkyPass(device);
         _shadows = new ShadowPass(device);
         _billboards = new BillboardPass(device);
+        _outlines = new OutlinePass(device);
     }
 
     /// <summary>Draw calls issued by the last <see cref="Render"/>.</summary>
@@ -133,6 +136,12 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < _opaque.Count; i++)
         {
             DrawSubMesh(frame, in _opaque[i]);
+        }
+
+        // Outlined shapes come after the rest of the opaque scene, so their bands land on what is behind them.
+        for (var i = 0; i < _outlined.Count; i++)
+        {
+            DrawOutlined(frame, in _outlined[i], view, projection, viewport, settings);
         }
 
         DrawCalls += _shadows.Draw(frame, camera.CullingMask, view, projection, settings);
@@ -221,6 +230,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _opaque.Clear();
         _transparent.Clear();
+        _outlined.Clear();
         _frustum.Matrix = viewProjection;
         var frustum = _frustum;
         var forward = NVector3.Transform(NVector3.UnitZ, camera.Rotation);
@@ -254,6 +264,10 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     _transparent.Add(draw);
                 }
+                else if (OutlinePass.Wants(material))
+                {
+                    _outlined.Add(draw);
+                }
                 else
                 {
                     _opaque.Add(draw);
@@ -262,7 +276,25 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _opaque.SortOpaque();
+        _outlined.SortOpaque();
         _transparent.SortTransparent();
+    }
+
+    /// <summary>The outline band of a sub-mesh, then the sub-mesh over its middle.</summary>
+    private void DrawOutlined(RenderFrame frame, in QueuedDraw draw, Matrix view, Matrix projection, Viewport viewport, RenderSettings settings)
+    {
+        var item = frame.Items[draw.Item];
+        var gpu = _meshes.Get(item.Mesh, _frameNumber);
+        if (gpu is null || draw.SubMesh >= gpu.SubMeshes.Length || gpu.SubMeshes[draw.SubMesh].PrimitiveCount == 0)
+        {
+            return;
+        }
+
+        var range = gpu.SubMeshes[draw.SubMesh];
+        _device.SetVertexBuffer(gpu.Vertices);
+        _device.Indices = gpu.Indices;
+        DrawCalls += _outlines.Draw(draw.Material, WorldSpace.ToXna(item.World), view, projection, viewport, settings, range.StartIndex, range.PrimitiveCount);
+        DrawSubMesh(frame, in draw);
     }
 
     private void DrawSubMesh(RenderFrame frame, in QueuedDraw draw)
@@ -313,5 +345,6 @@ internal sealed class SceneRenderer : IDisposable
         _sky.Dispose();
         _shadows.Dispose();
         _billboards.Dispose();
+        _outlines.Dispose();
     }
 }

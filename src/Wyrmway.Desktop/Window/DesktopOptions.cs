@@ -59,6 +59,9 @@ public sealed record DesktopOptions
 
     public string Title { get; init; } = "Wyrmway";
 
+    /// <summary>The size the 3D scene draws at, against the window's; the interface always draws at the window's size.</summary>
+    public Rendering.RenderScale RenderScale { get; init; } = Rendering.RenderScale.Auto;
+
     /// <summary>A scripted run (frames, autoplay or screenshots asked for): its frame rates and first-frame time are results on the console, not only in the log.</summary>
     public bool Measuring { get; init; }
 

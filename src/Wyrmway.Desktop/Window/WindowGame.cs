@@ -21,6 +21,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     private readonly List<IOverlay> _overlays;
     private readonly Stopwatch _clock = new();
     private SceneRenderer? _renderer;
+    private ScaledSceneTarget? _sceneTarget;
     private SpriteBatch? _sprites;
     private StatsOverlay? _stats;
     private bool _showStats;
@@ -55,6 +56,11 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = false,
         };
+        // The back buffer keeps its contents when drawing comes back to it from an off-screen target: a
+        // discarding one is filled with a marker colour at each switch, a full-window fill for nothing,
+        // since the stretched scene covers the whole window.
+        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = options.Title;
@@ -130,6 +136,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _renderer = new SceneRenderer(GraphicsDevice);
+        _sceneTarget = new ScaledSceneTarget(GraphicsDevice, _options.RenderScale);
         _sprites = new SpriteBatch(GraphicsDevice);
         _stats = new StatsOverlay(() => _renderer.DrawCalls);
         _app.GraphicsReady(new CameraCapture(GraphicsDevice, _renderer));
@@ -138,6 +145,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
+        _sceneTarget?.Dispose();
         _sprites?.Dispose();
         _stats?.Dispose();
         _shot?.Dispose();
@@ -174,7 +182,9 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
             GraphicsDevice.SetRenderTarget(_shot);
         }
 
-        _renderer!.Render(_app.Frame, width, height);
+        var scene = _sceneTarget!.Begin(width, height);
+        _renderer!.Render(_app.Frame, scene.Width, scene.Height);
+        _sceneTarget.End(width, height);
         foreach (var overlay in _overlays)
         {
             overlay.Draw(GraphicsDevice, width, height);

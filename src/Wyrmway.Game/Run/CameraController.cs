@@ -27,6 +27,7 @@ public sealed class CameraController : Behaviour
     private Transform? _forceCameraPosition;
     private Transform? _forceCameraLook;
     private float _lerp;
+    private CameraShake? _shake;
     private readonly CameraFraming _framing = new();
 
     /// <summary>Backs the running camera off a long dragon so its front third stays above the banner.</summary>
@@ -46,6 +47,7 @@ public sealed class CameraController : Behaviour
         _state = CameraState.RUNNING;
         _currentCameraData = _gameplayCamera;
         _lerp = _lerpDuration;
+        _shake = GetComponent<CameraShake>();
     }
 
     protected override void OnEnable()
@@ -142,6 +144,12 @@ public sealed class CameraController : Behaviour
                 _ => CameraFraming.Mode.Release,
             };
             _framing.apply(_camera, _player.DragonController, mode, Time.DeltaTime);
+        }
+
+        // On top of the pose only: the blend keeps starting from unshaken poses.
+        if (_shake is not null)
+        {
+            Transform.Position += _shake.step(Time.DeltaTime);
         }
     }
 }

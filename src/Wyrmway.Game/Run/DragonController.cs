@@ -68,6 +68,7 @@ public sealed partial class DragonController : Behaviour
     private float _wiggleLerp;
     private float _wiggleFactor = 1f;
     private float _lastTypeChange = float.NegativeInfinity;
+    private Material? _cutCapMaterial;
 
     public Vector3[] particlePositions { get; private set; } = [];
 
@@ -124,6 +125,12 @@ public sealed partial class DragonController : Behaviour
         }
 
         _headCollider = MakeVolume(_dragonHeadColliderPrefab, "HeadCollider");
+        // The generator's material for the element, as a door would give it, so the body shares what is set on the element materials.
+        if (_meshRenderer is not null && DragonGenerator.instance?.getDragonMaterial(_dragonType) is { } material)
+        {
+            _meshRenderer.SharedMaterial = material;
+        }
+
         _hasTail = true;
         _wiggleFactor = 1f;
         updateMesh();
@@ -155,6 +162,25 @@ public sealed partial class DragonController : Behaviour
         if (_ropeMeshRenderer is not null)
         {
             _ropeMeshRenderer.SourceMesh = mesh;
+        }
+
+        showCutCap(!_hasTail);
+    }
+
+    /// <summary>The cap (sub-mesh 1) is drawn only while the body has lost its tail; a whole body ends in its tail.</summary>
+    private void showCutCap(bool show)
+    {
+        var materials = _meshRenderer?.SharedMaterials;
+        if (materials is not { Length: > 1 })
+        {
+            return;
+        }
+
+        _cutCapMaterial ??= materials[1];
+        if (materials[1] != (show ? _cutCapMaterial : null))
+        {
+            materials[1] = show ? _cutCapMaterial : null;
+            _meshRenderer!.SharedMaterials = materials;
         }
     }
 

@@ -166,7 +166,7 @@ public sealed class RunTuning
         }
 
         // The body is laid along the history, so the history must reach at least as far as the longest rope.
-        var longest = ropeLengthFactor * (Look.DragonPieces.HeadLength + maxPartCount * Look.DragonPieces.SegmentLength + 1.6f);
+        var longest = ropeLengthFactor * (Look.DragonPieces.HeadLength + maxPartCount * Look.DragonPieces.SegmentLength + Look.DragonPieces.TailLength(Look.DragonPieces.Levels - 1));
         var reach = (maxMovementHistory - 1) * forwardSpeed / 60f;
         if (reach < longest)
         {

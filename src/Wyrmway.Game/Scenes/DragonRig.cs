@@ -40,6 +40,8 @@ public static class DragonRig
         material.SetColor(Material.BaseColorProperty, Color.White);
         material.SetColor(Material.TintColorProperty, DragonPalette.Of(type));
         material.SetColor(Material.EmissionColorProperty, DragonPalette.Emission(type));
+        // A dark band until an environment picks the band for its road.
+        Outlines.Apply(material, DragonPalette.Of(type), Color.White);
         return material;
     }
 

@@ -64,7 +64,8 @@ public static class GameScene
         RunRig.CreateSun(new Vector3(50, -30, 0), new Color(1f, 0.96f, 0.88f), 1.05f);
         DragonRig.CreateGenerator();
         var player = RunRig.CreatePlayer(session.Tuning);
-        RunRig.CreateCamera(player, session.Tuning);
+        var camera = RunRig.CreateCamera(player, session.Tuning);
+        DragonFeedback.Create(player, camera);
         var cameras = RunRig.CreateCameraManager();
 
         // The screens listen before the level builder sends the unlock progress.

@@ -47,6 +47,8 @@ public static class RunRig
         var go = new GameObject("Main Camera", rigs.Transform) { Tag = Camera.MainCameraTag };
         go.SetActive(false);
         var camera = go.AddComponent<Camera>();
+        // Before the controller, which picks it up as it wakes.
+        go.AddComponent<CameraShake>();
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 600f;
         // The road and the dragon sit above the advert banner where they would sit on a screen without one.
@@ -57,6 +59,7 @@ public static class RunRig
         tuning.ApplyTo(controller);
         go.AddComponent<FOVController>();
         go.AddComponent<MainCamera>()._type = CameraType.Transition;
+        go.AddComponent<AttackOccluders>()._player = player;
         go.SetActive(true);
         return controller;
     }

@@ -53,7 +53,8 @@ public static class RunSandboxScene
         var tower = SandboxTower(spline.EvaluatePosition(1f) + new Vector3(0, 0, 6));
 
         var player = RunRig.CreatePlayer(tuning);
-        RunRig.CreateCamera(player, tuning);
+        var camera = RunRig.CreateCamera(player, tuning);
+        DragonFeedback.Create(player, camera);
         var starter = new GameObject("SandboxStarter").AddComponent<SandboxStarter>();
         starter.Player = player;
         starter.Spline = spline;

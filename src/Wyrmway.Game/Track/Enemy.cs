@@ -4,6 +4,7 @@ using Wyrmway.Host;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
+using Wyrmway.Host.Rendering;
 using Wyrmway.Host.Tweening;
 
 namespace Wyrmway.Game.Track;
@@ -33,6 +34,7 @@ public class Enemy : Behaviour
     internal GameObject? _explosionCenter;
     internal float _deadExplosionForce = 9f;
     internal float _deadExplosionUp = 1.5f;
+    internal ParticleSystem? _burnBurst;
     private EnemyState _state;
     private Action<Enemy>? _onDead;
 
@@ -82,6 +84,12 @@ public class Enemy : Behaviour
 
         _state = EnemyState.DEAD;
         var center = (_explosionCenter?.Transform ?? Transform).Position;
+        if (_burnBurst is not null)
+        {
+            _burnBurst.Transform.Position = center;
+            _burnBurst.Play();
+        }
+
         foreach (var body in GetComponentsInChildren<Rigidbody>(includeInactive: true))
         {
             body.IsKinematic = false;

@@ -39,7 +39,32 @@ public class LevelEnvironment : Behaviour
         settings.FogStartDistance = _fogStartEnd.X;
         settings.FogEndDistance = _fogStartEnd.Y;
         updateFogColor();
+        matchOutlines();
         generateRandomChilds();
+    }
+
+    /// <summary>The dragon's and the blade's outlines take the colour that stands out on this road.</summary>
+    private void matchOutlines()
+    {
+        if (_roadMaterials.Length == 0)
+        {
+            return;
+        }
+
+        var road = _roadMaterials[0].Color;
+        var generator = Run.DragonGenerator.instance;
+        if (generator is not null)
+        {
+            foreach (var type in Enum.GetValues<DragonType>())
+            {
+                if (generator.getDragonMaterial(type) is { } material)
+                {
+                    Run.Look.Outlines.Apply(material, Run.Look.DragonPalette.Of(type), road);
+                }
+            }
+        }
+
+        Run.Look.Outlines.Apply(TrackMaterials.Blade, TrackPalette.Steel, road);
     }
 
     public void updateFogColor()

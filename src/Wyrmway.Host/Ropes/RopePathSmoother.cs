@@ -4,10 +4,12 @@ using Wyrmway.Host.Core;
 namespace Wyrmway.Host.Ropes;
 
 /// <summary>
-/// Frames along a rope's chain: the first frame turns +z onto <see cref="InitialTangent"/> (the
+/// Frames along a rope's chain: a reference frame turns +z onto <see cref="InitialTangent"/> (the
 /// shortest turn; exactly opposite +z it is a half turn about x, which turns the frame upside down) and
-/// rolls it by <see cref="InitialTwist"/> degrees; each later frame is carried along the chain without
-/// twisting (parallel transport).
+/// rolls it by <see cref="InitialTwist"/> degrees; the first frame is that reference carried onto the
+/// chain's own first direction, and each later frame is carried along the chain without twisting
+/// (parallel transport). The initial tangent thus sets the roll, while every frame points along the
+/// chain: a chain climbing straight up faces up even when the tangent given is level.
 /// </summary>
 public sealed class RopePathSmoother : Component
 {
@@ -74,24 +76,16 @@ public sealed class RopePathSmoother : Component
                 distance += Vector3.Distance(_positions[c - 1], position);
             }
 
-            Vector3 tangent;
-            if (c == 0)
+            var ahead = c + 1 < count ? Rope.ChainPosition(c + 1) : position;
+            var behind = c > 0 ? Rope.ChainPosition(c - 1) : position;
+            var tangent = MathX.SafeNormalize(ahead - behind);
+            if (tangent == Vector3.Zero)
             {
                 tangent = previousTangent;
             }
-            else
-            {
-                var ahead = c + 1 < count ? Rope.ChainPosition(c + 1) : position;
-                var behind = Rope.ChainPosition(c - 1);
-                tangent = MathX.SafeNormalize(ahead - behind);
-                if (tangent == Vector3.Zero)
-                {
-                    tangent = previousTangent;
-                }
 
-                frame = MathX.Then(frame, MathX.FromToRotation(previousTangent, tangent));
-                previousTangent = tangent;
-            }
+            frame = MathX.Then(frame, MathX.FromToRotation(previousTangent, tangent));
+            previousTangent = tangent;
 
             _positions[c] = position;
             _rotations[c] = Quaternion.Normalize(frame);

@@ -23,6 +23,9 @@ public class OptionParserTests
     [InlineData("--record /no/such/folder/a.jsonl", "does not exist")]
     [InlineData("--scene nowhere", "There is no scene named 'nowhere'. Scenes: game, run-sandbox")]
     [InlineData("--level -1", "--level needs a whole number of at least 0")]
+    [InlineData("--render-scale 0", "--render-scale")]
+    [InlineData("--render-scale 1.5", "--render-scale")]
+    [InlineData("--render-scale half", "--render-scale")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string line, string expected)
     {
         Assert.False(OptionParser.TryParse(line.Split(' '), out _, out var error));
@@ -54,5 +57,15 @@ public class OptionParserTests
         Assert.Equal(3, o.Level);
         Assert.Equal("de", o.Language);
         Assert.Equal(60, o.ScreenshotFrame);
+        Assert.True(o.RenderScale.IsAuto);
+    }
+
+    [Fact]
+    public void A_render_scale_is_auto_or_a_fraction()
+    {
+        Assert.True(OptionParser.TryParse(["--render-scale", "0.5"], out var half, out _));
+        Assert.Equal(0.5f, half.RenderScale.Factor);
+        Assert.True(OptionParser.TryParse(["--render-scale", "AUTO"], out var auto, out _));
+        Assert.True(auto.RenderScale.IsAuto);
     }
 }

@@ -107,6 +107,43 @@ public class SceneRendererTests(OffscreenDevice device)
         Assert.True(MeanX(pixels, p => p.R > 200 && p.B < 50) < Width * 0.4f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_outline_colour_draws_a_band_around_the_shape_and_leaves_its_middle(bool outlined)
+    {
+        var frame = FrameLookingAtOrigin(Color.White);
+        var material = new Material(ShaderKind.Lit);
+        material.SetColor(Material.BaseColorProperty, Color.Black);
+        material.SetColor(Material.EmissionColorProperty, new Color(1f, 0f, 0f));
+        if (outlined)
+        {
+            material.SetColor(OutlinePass.ColorProperty, new Color(0f, 1f, 0f));
+            material.SetFloat(OutlinePass.WidthProperty, 12f);
+        }
+
+        frame.Items.Add(new DrawItem(Cube, [material], Matrix4x4.Identity));
+        var (pixels, _) = Render(frame);
+
+        var centre = pixels[Height / 2 * Width + Width / 2];
+        Assert.True(centre.R > 200 && centre.G < 50, $"middle is {centre}");
+        var green = Enumerable.Range(0, pixels.Length).Where(i => pixels[i].G > 200 && pixels[i].R < 50).ToArray();
+        if (!outlined)
+        {
+            Assert.Empty(green);
+            return;
+        }
+
+        Assert.NotEmpty(green);
+        // Every band pixel hugs the shape: a red pixel lies within the band's width of it.
+        bool NearRed(int i) => Enumerable.Range(-3, 7).Any(dy => Enumerable.Range(-3, 7).Any(dx =>
+        {
+            int x = i % Width + dx, y = i / Width + dy;
+            return x >= 0 && x < Width && y >= 0 && y < Height && pixels[y * Width + x].R > 200 && pixels[y * Width + x].G < 50;
+        }));
+        Assert.All(green, i => Assert.True(NearRed(i), $"band pixel {i % Width},{i / Width} is away from the shape"));
+    }
+
     [Fact]
     public void Blended_shapes_cover_opaque_ones_behind_them_and_hidden_faces_are_culled()
     {

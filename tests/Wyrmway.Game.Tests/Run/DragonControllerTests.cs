@@ -108,9 +108,12 @@ public class DragonControllerTests
         using var run = Levels(required: 25f, maxLevel: 4);
         run.Body.setEvolvePoints(40f, true);
         run.Host.Step();
+        var materials = run.Body._meshRenderer!;
+        Assert.Null(materials.SharedMaterials[1]);
         run.Body.cut(12);
         Assert.Equal(12f, run.Body.evolvePoints);
         Assert.False(run.Body.hasTail);
+        Assert.NotNull(materials.SharedMaterials[1]);
 
         run.Body.addEvolvePoints(-2, true);
         Assert.Equal(10f, run.Body.evolvePoints);
@@ -119,6 +122,7 @@ public class DragonControllerTests
         run.Body.addEvolvePoints(5, true);
         Assert.Equal(10f, run.Body.evolvePoints);
         Assert.True(run.Body.hasTail);
+        Assert.Null(materials.SharedMaterials[1]);
 
         run.Body.cut(0);
         Assert.Equal(0f, run.Body.evolvePoints);

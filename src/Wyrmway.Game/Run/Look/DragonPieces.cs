@@ -9,7 +9,8 @@ namespace Wyrmway.Game.Run.Look;
 /// runs from the head at small z to the tail at large z), a body segment of <see cref="SegmentLength"/>,
 /// a tail with an arrow tip, and the cut cap that closes a body at the end of a segment. Vertex colours
 /// are shades that the element material tints: the belly lighter, horns and spines darker, eyes black.
-/// Level 0 is a plain serpent; 1 adds horns and a jaw; 2 back spines and fins; 3 wings and a crest.
+/// Every level has a head with a snout, eyes under a brow and an open jaw, and a tail narrowing to a spade;
+/// 1 adds horns and teeth; 2 back spines and fins; 3 wings and a crest.
 /// </summary>
 public static class DragonPieces
 {
@@ -23,46 +24,69 @@ public static class DragonPieces
     private static readonly Color Eye = new(0.03f, 0.03f, 0.04f);
     private static readonly Color Flesh = new(0.95f, 0.45f, 0.45f);
 
-    public static float BodyRadius(int level) => 0.27f + 0.025f * level;
+    public static float BodyRadius(int level) => 0.33f + 0.03f * level;
+
+    /// <summary>Length of the tail piece along z; the tail narrows over it to a point and ends in a spade.</summary>
+    public static float TailLength(int level) => 1.6f + 0.2f * level;
 
     public static Mesh Head(int level)
     {
         var b = new MeshBuilder();
         var r = BodyRadius(level) * 1.25f;
 
-        // Neck to brow, then brow to snout, an eight-sided tube narrowing forwards.
-        Tube(b, 0f, -0.45f, r, r * 0.8f, r * 1.05f, r * 0.9f, 0f, 0.04f);
-        Tube(b, -0.45f, -HeadLength + 0.12f, r * 1.05f, r * 0.9f, r * 0.55f, r * 0.42f, 0.04f, 0.02f);
-        // Snout tip.
-        Tube(b, -HeadLength + 0.12f, -HeadLength, r * 0.55f, r * 0.42f, r * 0.3f, r * 0.22f, 0.02f, 0f);
+        // Neck to brow, brow to cheeks, then a flatter, lower snout: the skull reads as a head from behind
+        // (wide cheeks) and from the side (a snout in front of the eyes).
+        Tube(b, 0f, -0.4f, r, r * 0.82f, r * 1.3f, r * 0.92f, 0f, 0.05f);
+        Tube(b, -0.4f, -0.72f, r * 1.3f, r * 0.92f, r * 0.86f, r * 0.62f, 0.05f, 0.03f);
+        Tube(b, -0.72f, -HeadLength + 0.1f, r * 0.86f, r * 0.62f, r * 0.6f, r * 0.4f, 0.03f, 0.0f);
+        Tube(b, -HeadLength + 0.1f, -HeadLength, r * 0.6f, r * 0.4f, r * 0.34f, r * 0.22f, 0f, -0.01f, capEnd: true);
 
-        // Eyes on the brow.
+        // Lower jaw, a little open, with the dark of the mouth between it and the snout.
         b.Color = Eye;
-        var eye = 0.06f + 0.01f * level;
-        b.Icosphere(new Vector3(r * 0.72f, r * 0.45f, -0.55f), eye, 0);
-        b.Icosphere(new Vector3(-r * 0.72f, r * 0.45f, -0.55f), eye, 0);
-        // Nostrils.
-        b.Box(new Vector3(r * 0.25f, r * 0.3f, -HeadLength + 0.08f), new Vector3(0.04f, 0.03f, 0.04f));
-        b.Box(new Vector3(-r * 0.25f, r * 0.3f, -HeadLength + 0.08f), new Vector3(0.04f, 0.03f, 0.04f));
+        b.Transform = Matrix4x4.CreateRotationX(-0.1f) * Matrix4x4.CreateTranslation(0f, -r * 0.32f, -0.78f);
+        b.Box(Vector3.Zero, new Vector3(r * 1.05f, r * 0.16f, 0.72f));
+        b.Color = Belly;
+        b.Transform = Matrix4x4.CreateRotationX(-0.2f) * Matrix4x4.CreateTranslation(0f, -r * 0.62f, -0.7f);
+        b.Wedge(new Vector3(0, 0, -0.05f), new Vector3(r * 1.2f, r * 0.34f, 0.85f));
+        b.Transform = Matrix4x4.Identity;
 
+        // Eyes on the sides of the brow, under a dark ridge, and nostrils at the snout's tip.
+        var eye = 0.1f + 0.012f * level;
+        for (var side = -1f; side <= 1f; side += 2f)
+        {
+            b.Color = Eye;
+            // Set out from the cheeks so they break the head's outline from behind too.
+            b.Icosphere(new Vector3(side * r * 1.08f, r * 0.45f, -0.56f), eye, 1);
+            b.Color = Dark;
+            b.Transform = Matrix4x4.CreateRotationZ(side * 0.35f) * Matrix4x4.CreateTranslation(side * r * 0.85f, r * 0.82f, -0.54f);
+            b.Wedge(Vector3.Zero, new Vector3(r * 0.6f, 0.08f, 0.32f));
+            b.Transform = Matrix4x4.Identity;
+            b.Color = Eye;
+            b.Box(new Vector3(side * r * 0.24f, r * 0.3f, -HeadLength + 0.07f), new Vector3(0.05f, 0.035f, 0.05f));
+        }
+
+        b.Color = Back;
         if (level >= 1)
         {
-            // Lower jaw, slightly open, and a pair of horns sweeping back.
-            b.Color = Belly;
-            b.Transform = Matrix4x4.CreateRotationX(-0.18f) * Matrix4x4.CreateTranslation(0f, -r * 0.55f, -0.5f);
-            b.Wedge(new Vector3(0, 0, -0.18f), new Vector3(r * 1.3f, r * 0.35f, 0.72f));
-            b.Transform = Matrix4x4.Identity;
+            // A pair of horns sweeping back, and teeth along the jaw.
             var hornLength = 0.28f + 0.12f * level;
-            Horn(b, new Vector3(r * 0.55f, r * 0.75f, -0.35f), new Vector3(0.35f, 0.55f, 1f), 0.07f + 0.01f * level, hornLength);
-            Horn(b, new Vector3(-r * 0.55f, r * 0.75f, -0.35f), new Vector3(-0.35f, 0.55f, 1f), 0.07f + 0.01f * level, hornLength);
+            Horn(b, new Vector3(r * 0.55f, r * 0.8f, -0.35f), new Vector3(0.35f, 0.55f, 1f), 0.07f + 0.01f * level, hornLength);
+            Horn(b, new Vector3(-r * 0.55f, r * 0.8f, -0.35f), new Vector3(-0.35f, 0.55f, 1f), 0.07f + 0.01f * level, hornLength);
+            b.Color = Belly;
+            for (var i = 0; i < 3; i++)
+            {
+                var z = -HeadLength + 0.2f + i * 0.18f;
+                Tooth(b, new Vector3(r * 0.42f, -r * 0.26f, z));
+                Tooth(b, new Vector3(-r * 0.42f, -r * 0.26f, z));
+            }
         }
 
         if (level >= 2)
         {
             // Cheek fins.
             b.Color = Dark;
-            Fin(b, new Vector3(r * 0.95f, 0f, -0.25f), new Vector3(1f, -0.1f, 0.6f), 0.3f);
-            Fin(b, new Vector3(-r * 0.95f, 0f, -0.25f), new Vector3(-1f, -0.1f, 0.6f), 0.3f);
+            Fin(b, new Vector3(r * 1.05f, 0f, -0.25f), new Vector3(1f, -0.1f, 0.6f), 0.3f);
+            Fin(b, new Vector3(-r * 1.05f, 0f, -0.25f), new Vector3(-1f, -0.1f, 0.6f), 0.3f);
         }
 
         if (level >= 3)
@@ -101,17 +125,18 @@ public static class DragonPieces
     {
         var b = new MeshBuilder();
         var r = BodyRadius(level);
-        var length = 1.1f + 0.15f * level;
-        Tube(b, 0f, length * 0.6f, r, r * 0.85f, r * 0.45f, r * 0.4f, 0f, 0.02f);
-        Tube(b, length * 0.6f, length, r * 0.45f, r * 0.4f, r * 0.08f, r * 0.08f, 0.02f, 0.06f);
-        // Arrow-head tip, flat and wide, darker.
+        var length = TailLength(level);
+        // Three narrowing sections to a point, so the body ends in a tip rather than a stump.
+        Tube(b, 0f, length * 0.4f, r, r * 0.85f, r * 0.7f, r * 0.6f, 0f, 0.01f);
+        Tube(b, length * 0.4f, length * 0.75f, r * 0.7f, r * 0.6f, r * 0.35f, r * 0.3f, 0.01f, 0.03f);
+        Tube(b, length * 0.75f, length, r * 0.35f, r * 0.3f, 0.015f, 0.015f, 0.03f, 0.05f);
+        // A flat spade at the tip, darker, with some thickness.
         b.Color = Dark;
-        var tip = 0.22f + 0.05f * level;
-        var z = length - 0.05f;
-        b.Transform = Matrix4x4.CreateTranslation(0f, 0.06f, z);
-        ReadOnlySpan<Vector2> outline = [new(0f, 0f), new(tip, tip * 0.9f), new(0f, tip * 2.1f), new(-tip, tip * 0.9f)];
-        b.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.09f, z);
-        b.Extrude(outline, 0.05f);
+        var tip = 0.16f + 0.05f * level;
+        var z = length - tip * 1.1f;
+        ReadOnlySpan<Vector2> outline = [new(0f, 0f), new(tip, tip * 1.0f), new(0f, tip * 2.2f), new(-tip, tip * 1.0f), new(0f, tip * 0.45f)];
+        b.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.08f, z);
+        b.Extrude(outline, 0.06f);
         b.Transform = Matrix4x4.Identity;
         return b.ToMesh($"tail{level}");
     }
@@ -187,22 +212,59 @@ public static class DragonPieces
         b.Triangle(root, back, tip, -side);
     }
 
+    private static void Tooth(MeshBuilder b, Vector3 root)
+    {
+        var keep = b.Color;
+        b.Transform = Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(root);
+        b.Cone(Vector3.Zero, 0.03f, 0.07f, 4);
+        b.Transform = Matrix4x4.Identity;
+        b.Color = keep;
+    }
+
+    /// <summary>
+    /// A bat wing on one side (<paramref name="sign"/> +1 for +x): a thick arm along the leading edge to a
+    /// clawed tip, and a membrane of some thickness between the fingers with a scalloped trailing edge.
+    /// </summary>
     private static void Wing(MeshBuilder b, float sign, float r)
     {
         var keep = b.Color;
-        var root = new Vector3(sign * r * 0.8f, r * 0.5f, 0.25f);
-        var shoulder = new Vector3(sign * 1.1f, 0.55f, 0.45f);
-        var tip = new Vector3(sign * 1.9f, 0.35f, 1.1f);
-        var trail = new Vector3(sign * 0.9f, 0.25f, 1.25f);
-        var rootBack = new Vector3(sign * r * 0.8f, r * 0.4f, 1.0f);
-        b.Color = Dark;
-        // Bone along the leading edge.
-        b.Triangle(root, shoulder, tip, MathX.Up);
-        b.Triangle(root, tip, shoulder, MathX.Down);
-        // Membrane.
+        // The wing's outline in (x, z), x outwards from the body; mirrored for the left side.
+        ReadOnlySpan<Vector2> membrane =
+        [
+            new(r * 0.7f, 0.2f), new(1.05f, 0.38f), new(1.95f, 0.95f), new(1.55f, 1.05f), new(1.45f, 1.35f),
+            new(1.05f, 1.2f), new(0.85f, 1.45f), new(0.55f, 1.15f), new(r * 0.7f, 1.05f),
+        ];
+        Span<Vector2> points = stackalloc Vector2[membrane.Length];
+        for (var i = 0; i < membrane.Length; i++)
+        {
+            points[i] = new Vector2(sign * membrane[i].X, membrane[i].Y);
+        }
+
+        // Raised at the shoulder, the membrane tilted up a little towards the tip.
+        var lift = Matrix4x4.CreateRotationZ(-sign * 0.18f);
         b.Color = Belly;
-        b.Quad(root, tip, trail, rootBack, MathX.Up);
-        b.Quad(root, rootBack, trail, tip, MathX.Down);
+        b.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, r * 0.55f, 0f) * lift;
+        b.Extrude(points, 0.05f);
+        b.Color = Dark;
+        b.Transform = lift;
+        var shoulder = new Vector3(sign * r * 0.6f, r * 0.62f, 0.2f);
+        var elbow = new Vector3(sign * 1.05f, r * 0.62f, 0.38f);
+        var tip = new Vector3(sign * 1.95f, r * 0.62f, 0.95f);
+        Bone(b, shoulder, elbow, 0.07f);
+        Bone(b, elbow, tip, 0.05f);
+        Bone(b, elbow, new Vector3(sign * 1.45f, r * 0.6f, 1.35f), 0.03f);
+        Bone(b, elbow, new Vector3(sign * 0.85f, r * 0.6f, 1.45f), 0.03f);
+        b.Transform = Matrix4x4.Identity;
         b.Color = keep;
+    }
+
+    /// <summary>A four-sided rod from <paramref name="from"/> to <paramref name="to"/>, in the builder's transform.</summary>
+    private static void Bone(MeshBuilder b, Vector3 from, Vector3 to, float radius)
+    {
+        var keep = b.Transform;
+        var rotation = MathX.FromToRotation(MathX.Up, Vector3.Normalize(to - from));
+        b.Transform = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(from) * keep;
+        b.Frustum(Vector3.Zero, radius, radius * 0.6f, Vector3.Distance(from, to), 4);
+        b.Transform = keep;
     }
 }

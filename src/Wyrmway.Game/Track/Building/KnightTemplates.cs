@@ -31,6 +31,9 @@ public static class KnightTemplates
         return wall;
     }
 
+    /// <summary>How far in front of a knight its volume starts the attack.</summary>
+    public const float AttackReach = 3.2f;
+
     /// <summary>One knight facing the oncoming dragon (-z), with a volume as wide as its place in the wall.</summary>
     public static Enemy Knight(Transform parent, Vector3 position, float width, int index)
     {
@@ -39,9 +42,12 @@ public static class KnightTemplates
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller.Value;
         enemy._animator = animator;
+        enemy._burnBurst = TrackEffects.FireBurst(root.Transform, "BurnBurst", count: 50, speed: 7f, size: 1.3f);
 
+        // The volume stands out in front of the knight by the way the dragon still flies while it burns it
+        // (attacking speed times the flame's hits), so the dragon stops short of the knight instead of flying through it.
         var volume = TrackAssets.Child(root.Transform, "Volume", Vector3.Zero);
-        enemy._collider = TrackAssets.Box(volume, new Vector3(0f, 1.5f, 0f), new Vector3(width * 0.98f, 3f, 1.2f), trigger: true, Layers.ENEMY);
+        enemy._collider = TrackAssets.Box(volume, new Vector3(0f, 1.5f, AttackReach), new Vector3(width * 0.98f, 3f, 1.2f), trigger: true, Layers.ENEMY);
         enemy._attackTargetPosition = TrackAssets.Child(root.Transform, "AttackTarget", new Vector3(0f, 1.4f, 0f));
         enemy._attackStopPosition = TrackAssets.Child(root.Transform, "AttackStop", new Vector3(0f, 0f, 3f));
         enemy._explosionCenter = TrackAssets.Child(root.Transform, "ExplosionCenter", new Vector3(0f, 0.7f, 0.9f));

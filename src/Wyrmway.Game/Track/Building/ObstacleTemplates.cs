@@ -61,7 +61,7 @@ public static class ObstacleTemplates
         guillotine._initialDelay = d.InitialDelay;
         TrackAssets.Zone(guillotine, new Vector3(d.Width + 5f, 5f, 8f));
         TrackAssets.MeshChild(root.Transform, "Frame", ObstacleMeshes.Frame(d.Width, GuillotineTop + 0.4f), TrackMaterials.Plain, Vector3.Zero);
-        var blade = TrackAssets.MeshChild(root.Transform, "Blade", ObstacleMeshes.GuillotineBlade(d.Width), TrackMaterials.Plain, new Vector3(0f, GuillotineTop, 0f));
+        var blade = TrackAssets.MeshChild(root.Transform, "Blade", ObstacleMeshes.GuillotineBlade(d.Width), TrackMaterials.Blade, new Vector3(0f, GuillotineTop, 0f));
         guillotine._collider = TrackAssets.Box(blade, new Vector3(0f, -ObstacleMeshes.GuillotineBladeHeight / 2f, 0f), new Vector3(d.Width, ObstacleMeshes.GuillotineBladeHeight, 0.4f), trigger: true, Layers.OBSTACLE);
         guillotine._endTransform = TrackAssets.Child(root.Transform, "End", new Vector3(0f, ObstacleMeshes.GuillotineBladeHeight + 0.05f, 0f)).Transform;
         return guillotine;

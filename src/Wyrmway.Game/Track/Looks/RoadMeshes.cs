@@ -19,6 +19,7 @@ public static class RoadMeshes
     public const float GroundHalfWidth = 90f;
     public const float GroundLevel = -0.05f;
     private const float Step = 2f;
+    private const float ApronLength = 60f;
 
     public static Mesh Build(Spline spline)
     {
@@ -26,6 +27,8 @@ public static class RoadMeshes
         var length = spline.Length;
         var steps = System.Math.Max(1, (int)MathF.Ceiling(length / Step));
         var previous = Sample(spline, 0f);
+        Apron(b, previous, Sample(spline, MathF.Min(Step, length)));
+        Apron(b, Sample(spline, length), Sample(spline, MathF.Max(length - Step, 0f)));
         for (var i = 1; i <= steps; i++)
         {
             var next = Sample(spline, length * i / steps);
@@ -44,6 +47,27 @@ public static class RoadMeshes
         }
 
         return b.ToMesh("Road");
+    }
+
+    /// <summary>
+    /// Road and ground carried on straight past an end of the track, away from <paramref name="inward"/>: the
+    /// camera stands well behind the dragon at the start, and on a tall screen it sees past the first sample,
+    /// where there was only sky.
+    /// </summary>
+    private static void Apron(MeshBuilder b, (Vector3 Center, Vector3 Side) end, (Vector3 Center, Vector3 Side) inward)
+    {
+        var away = end.Center - inward.Center;
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        away = Vector3.Normalize(away) * ApronLength;
+        var outer = (end.Center + away, end.Side);
+        Strip(b, 0, outer, end, -HalfWidth, HalfWidth, 0f, new Color(1f, 1f, 1f, 1f));
+        Ground(b, outer, end, -GroundHalfWidth, -HalfWidth);
+        Ground(b, outer, end, HalfWidth, GroundHalfWidth);
     }
 
     private static (Vector3 Center, Vector3 Side) Sample(Spline spline, float distance)

@@ -9,12 +9,16 @@ public static class TrackMaterials
 {
     private static readonly Lazy<Material> PlainMaterial = new(() => Lit("track plain", Color.White));
     private static readonly Lazy<Material> GemMaterial = new(() => Lit("gem", Color.White, new Color(0.15f, 0.4f, 0.5f, 1f)));
+    private static readonly Lazy<Material> BladeMaterial = new(() => Lit("blade", Color.White));
     private static readonly Lazy<Material> IconMaterial = new(() => new Material(ShaderKind.Unlit, "door icon"));
 
     /// <summary>Lit, white: shows the mesh's vertex colours.</summary>
     public static Material Plain => PlainMaterial.Value;
 
     public static Material Gem => GemMaterial.Value;
+
+    /// <summary>Lit, white, with an outline the environment colours to stand out on its road.</summary>
+    public static Material Blade => BladeMaterial.Value;
 
     public static Material Icon => IconMaterial.Value;
 

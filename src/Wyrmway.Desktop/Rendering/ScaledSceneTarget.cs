@@ -1,0 +1,96 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Wyrmway.Host.Logging;
+
+namespace Wyrmway.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D scene into an off-screen target of the <see cref="RenderScale"/>'s size and stretches it,
+/// filtered, over whatever was being drawn into; when the scale gives the window's own size the scene
+/// draws straight through.
+/// </summary>
+internal sealed class ScaledSceneTarget : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _sprites;
+    private RenderTarget2D? _target;
+    // Read into a kept array: the no-argument read allocates one every frame.
+    private readonly RenderTargetBinding[] _previous = new RenderTargetBinding[4];
+    private int _previousCount;
+    private bool _active;
+    private (int, int, int, int) _reported;
+
+    public ScaledSceneTarget(GraphicsDevice device, RenderScale scale)
+    {
+        _device = device;
+        _sprites = new SpriteBatch(device);
+        Scale = scale;
+    }
+
+    public RenderScale Scale { get; }
+
+    /// <summary>Starts a scene of a <paramref name="width"/> x <paramref name="height"/> picture; returns the size to draw the scene at.</summary>
+    public (int Width, int Height) Begin(int width, int height)
+    {
+        var size = Scale.SceneSize(width, height);
+        if (_reported != (width, height, size.Width, size.Height))
+        {
+            _reported = (width, height, size.Width, size.Height);
+            Log.Info($"The 3D scene draws at {size.Width}x{size.Height} for the {width}x{height} window (render scale {Scale})");
+        }
+
+        _active = size != (width, height);
+        if (!_active)
+        {
+            return size;
+        }
+
+        if (_target is null || _target.Width != size.Width || _target.Height != size.Height)
+        {
+            _target?.Dispose();
+            // Kept contents: a discarding target is cleared to a marker colour every time it is set, a whole
+            // extra fill that a software rasteriser pays in full; the scene clears it as its camera asks anyway.
+            _target = new RenderTarget2D(_device, size.Width, size.Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+        }
+
+        _previousCount = Math.Min(_device.RenderTargetCount, _previous.Length);
+        _device.GetRenderTargets(_previous);
+        _device.SetRenderTarget(_target);
+        return size;
+    }
+
+    /// <summary>Puts back the target <see cref="Begin"/> found and stretches the scene over it.</summary>
+    public void End(int width, int height)
+    {
+        if (!_active || _target is null)
+        {
+            return;
+        }
+
+        _active = false;
+        if (_previousCount == 0)
+        {
+            _device.SetRenderTarget(null);
+        }
+        else if (_previousCount == 1 && _previous[0].RenderTarget is RenderTarget2D single)
+        {
+            _device.SetRenderTarget(single);
+        }
+        else
+        {
+            _device.SetRenderTargets(_previous.AsSpan(0, _previousCount).ToArray());
+        }
+
+        Array.Clear(_previous);
+        _device.Viewport = new Viewport(0, 0, width, height);
+        _sprites.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _sprites.Draw(_target, new Rectangle(0, 0, width, height), Color.White);
+        _sprites.End();
+    }
+
+    public void Dispose()
+    {
+        _target?.Dispose();
+        _sprites.Dispose();
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Wyrmway.Desktop.Rendering;
+using Wyrmway.Host;
+using Wyrmway.Host.Rendering;
+using Xunit;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Wyrmway.Desktop.Tests.Rendering;
+
+/// <summary>A scene drawn at half size is stretched back over the whole picture it was meant for.</summary>
+[Collection(GraphicsDeviceCollection.Name)]
+public class ScaledSceneTargetTests(OffscreenDevice device)
+{
+    private const int Width = 64;
+    private const int Height = 96;
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void The_scene_fills_the_picture_at_any_scale_and_the_picture_stays_current(float scale)
+    {
+        var graphics = device.GraphicsDevice;
+        using var picture = new RenderTarget2D(graphics, Width, Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+        using var renderer = new SceneRenderer(graphics);
+        using var scaled = new ScaledSceneTarget(graphics, RenderScale.Fixed(scale));
+        graphics.SetRenderTarget(picture);
+        graphics.Clear(XnaColor.Black);
+
+        var size = scaled.Begin(Width, Height);
+        renderer.Render(LeftHalfRed(), size.Width, size.Height);
+        scaled.End(Width, Height);
+        var current = graphics.GetRenderTargets();
+        graphics.SetRenderTarget(null);
+
+        Assert.Equal(((int)(Width * scale), (int)(Height * scale)), size);
+        Assert.Same(picture, Assert.Single(current).RenderTarget);
+        var pixels = new XnaColor[Width * Height];
+        picture.GetData(pixels);
+        // Background blue everywhere but the red quad on the left; corners far from the edge are unblended.
+        Assert.Equal(XnaColor.Blue, pixels[(Height - 4) * Width + Width - 4]);
+        Assert.Equal(XnaColor.Blue, pixels[3 * Width + Width - 4]);
+        var red = pixels[(Height / 2) * Width + 4];
+        Assert.True(red.R > 200 && red.B < 50, $"left side is {red}");
+    }
+
+    private static RenderFrame LeftHalfRed()
+    {
+        var frame = new RenderFrame();
+        var camera = CameraView.Default;
+        camera.Position = new Vector3(0, 0, -10);
+        camera.Rotation = WorldSpace.LookRotation(-camera.Position, Vector3.UnitY);
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0f, 0f, 1f);
+        frame.Cameras.Add(camera);
+        var builder = new MeshBuilder();
+        // A wide box whose right edge sits at screen centre, x = 0 (x grows to the right).
+        builder.Box(new Vector3(-50f, 0f, 0f), new Vector3(100f, 100f, 1f));
+        frame.Items.Add(new DrawItem(builder.ToMesh(), [new Material(ShaderKind.Unlit) { Color = new Color(1f, 0f, 0f) }], Matrix4x4.Identity));
+        return frame;
+    }
+}

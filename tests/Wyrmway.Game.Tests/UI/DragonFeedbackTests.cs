@@ -1,0 +1,96 @@
+using Wyrmway.Game.Run;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Tests.Run;
+using Wyrmway.Game.UI;
+using Xunit;
+
+namespace Wyrmway.Game.Tests.UI;
+
+public class DragonFeedbackTests
+{
+    private static (RunFixture Run, DragonFeedback Feedback, CameraShake Shake) Rig()
+    {
+        var run = new RunFixture((_, b) =>
+        {
+            b._requiredPointsToEvolve = 25f;
+            b._maxEvolutionLevel = 4;
+        });
+        var camera = RunRig.CreateCamera(run.Player, RunTuning.Shipped);
+        var feedback = DragonFeedback.Create(run.Player, camera);
+        run.Host.Step();
+        return (run, feedback, camera.GetComponent<CameraShake>()!);
+    }
+
+    [Fact]
+    public void A_loss_floats_its_size_sparks_and_shakes_and_a_gain_pops_without_a_shake()
+    {
+        var (run, feedback, shake) = Rig();
+        using var _ = run;
+        var numbers = feedback.GetComponent<FloatingNumbers>()!;
+        run.Body.setEvolvePoints(40f, true);
+        Assert.Equal(["+40"], numbers.Showing);
+        Assert.False(shake.shaking);
+        Assert.True(feedback._sparkle!.IsPlaying);
+        Assert.True(feedback._evolveBurst!.IsPlaying, "40 points is a new evolution level");
+
+        for (var i = 0; i < 10; i++)
+        {
+            run.Host.Step();
+        }
+
+        var cutAt = run.Body.bodyColliders[11].Transform.Position;
+        run.Body.cut(12);
+        Assert.Contains("-28", numbers.Showing);
+        Assert.True(shake.shaking);
+        Assert.True(feedback._sparks!.IsPlaying);
+        // The sparks fly where the body now ends, not at the head.
+        Assert.Equal(cutAt, feedback._sparks.Transform.Position);
+        Assert.NotEqual(run.Body.headCollider!.Transform.Position, cutAt);
+
+        // Both numbers rise and are gone within their lifetime; the shake dies away too.
+        for (var i = 0; i < 70; i++)
+        {
+            run.Host.Step();
+        }
+
+        Assert.Empty(numbers.Showing);
+        Assert.False(shake.shaking);
+    }
+
+    [Fact]
+    public void Losses_close_together_add_up_in_one_number_and_a_later_one_starts_afresh()
+    {
+        var (run, feedback, _) = Rig();
+        using var _ = run;
+        var numbers = feedback.GetComponent<FloatingNumbers>()!;
+        run.Body.setEvolvePoints(30f, true);
+        for (var i = 0; i < 70; i++)
+        {
+            run.Host.Step();
+        }
+
+        run.Body.addEvolvePoints(-5f, false);
+        run.Host.Step();
+        run.Body.addEvolvePoints(-3f, false);
+        Assert.Equal(["-8"], numbers.Showing);
+
+        for (var i = 0; i < 30; i++)
+        {
+            run.Host.Step();
+        }
+
+        run.Body.addEvolvePoints(-2f, false);
+        Assert.Equal(["-2", "-8"], numbers.Showing.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void An_unchanged_value_shows_nothing()
+    {
+        var (run, feedback, shake) = Rig();
+        using var _ = run;
+        run.Body.setEvolvePoints(0f, true);
+        run.Body.addEvolvePoints(0f, true);
+        Assert.Empty(feedback.GetComponent<FloatingNumbers>()!.Showing);
+        Assert.False(shake.shaking);
+    }
+}
