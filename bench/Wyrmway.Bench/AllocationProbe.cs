@@ -10,7 +10,7 @@ namespace Wyrmway.Bench;
 /// <summary>
 /// Managed bytes allocated (and the time taken) per frame of a running level, without BenchmarkDotNet's machinery:
 /// `--alloc [frames] [--no-autoplay] [--gather] [--whole] [--sample STATE] [--each] [--level N]` plays every level at the longest dragon (started again when it
-/// ends, or with --whole played on to the level's end screens; with --gather the frame's render data are gathered too, as the window does) and prints the bytes per frame and the types the runtime sampled most (one sample about every
+/// ends, or with --whole played on through the level's end screens up to the frame that loads the next level, whose bytes are printed apart; with --gather the frame's render data are gathered too, as the window does) and prints the bytes per frame and the types the runtime sampled most (one sample about every
 /// 100 KB), which points at what allocates.
 /// </summary>
 public static class AllocationProbe
@@ -41,6 +41,7 @@ public static class AllocationProbe
             rig.StartRun(120);
             var generator = LevelGenerator.instance;
             var bytes = 0L;
+            var loadBytes = -1L;
             var played = 0;
             while (played < frames)
             {
@@ -67,6 +68,13 @@ public static class AllocationProbe
 
                 sampler.Enabled = false;
                 var used = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (whole && !ReferenceEquals(generator, LevelGenerator.instance))
+                {
+                    // The level's end built the next level in this frame: that is a load, reported on its own.
+                    loadBytes = used;
+                    break;
+                }
+
                 ticks.Add(Stopwatch.GetTimestamp() - started);
                 bytes += used;
                 perFrame.Add(used);
@@ -93,8 +101,9 @@ public static class AllocationProbe
             spread += FormattableString.Invariant($"; time median {ticks[ticks.Count / 2] * 1e6 / Stopwatch.Frequency:F0} us, mean {ticks.Average() * 1e6 / Stopwatch.Frequency:F0} us");
             Console.WriteLine("    " + spread);
             var states = string.Join(", ", byState.Select(p => FormattableString.Invariant($"{p.Key} {p.Value.Frames} frames {p.Value.Bytes / (double)p.Value.Frames:F0} B")));
+            var load = loadBytes < 0 ? "the level did not end" : FormattableString.Invariant($"then the next level's load frame {loadBytes} B");
             Console.WriteLine(FormattableString.Invariant(
-                $"level {level + 1}: {played} frames, {bytes / (double)played:F0} bytes a frame, points {rig.Body.evolvePoints:0}; {states}"));
+                $"level {level + 1}: {played} frames, {bytes / (double)played:F0} bytes a frame, points {rig.Body.evolvePoints:0}; {states}; {load}"));
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"all levels: {totalBytes / (double)totalFrames:F0} bytes a frame; sampled types:"));

@@ -174,6 +174,9 @@ public static class Launcher
 
         // The sounds render on a worker while the content loads; the scene waits for them when it makes its players.
         var session = GameSession.Load(ContentPaths.Root);
+        // The pictures drawn in code paint on workers while the sounds finish and the screens are built.
+        ScreenArt.PaintAhead();
+        EggPictures.PaintAhead(session.Content.Eggs);
         if (headless && (options.Scene ?? GameScene.Name) == GameScene.Name && session.Content.Levels.Count == 0)
         {
             // Nothing can be played and no one is looking at a screen: say why and stop at once.

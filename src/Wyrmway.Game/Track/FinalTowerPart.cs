@@ -12,6 +12,7 @@ public class FinalTowerPart : Behaviour
     internal FloorLabel? _text;
     internal Color _completeColor = new(1f, 0.85f, 0.2f, 1f);
     internal int _partIndex;
+    private bool _lit;
 
     public int partIndex => _partIndex;
 
@@ -26,7 +27,20 @@ public class FinalTowerPart : Behaviour
         Name = "Part" + partIndex;
     }
 
-    public void completeAnimation() => _text?.AnimateColor(_completeColor, ColorSeconds);
+    /// <summary>
+    /// Lights the label once: every part of the dragon passes the floor's trigger, and a fresh tween for
+    /// each of a hundred parts would only restart the same fade.
+    /// </summary>
+    public void completeAnimation()
+    {
+        if (_lit || _text is null)
+        {
+            return;
+        }
+
+        _lit = true;
+        _text.AnimateColor(_completeColor, ColorSeconds);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -17,6 +17,9 @@ public class TowerPart : Behaviour
     internal float _fallHeight = 6f;
     internal float _fallDuration = 0.45f;
 
+    // Made once: a tower drops a piece every few frames of the climb.
+    private Action? _onFallen;
+
     public Spline? spline => _spline;
 
     protected override void Awake()
@@ -43,7 +46,7 @@ public class TowerPart : Behaviour
         _mesh.SetActive(true);
         var mesh = _mesh.Transform;
         mesh.Position += MathX.Up * _fallHeight;
-        mesh.DOMove(Transform.Position, _fallDuration).SetEase(Ease.OutQuad).OnComplete(fallComplete);
+        mesh.DOMove(Transform.Position, _fallDuration).SetEase(Ease.OutQuad).OnComplete(_onFallen ??= fallComplete);
     }
 
     public void fallComplete()

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Track;
@@ -16,23 +17,34 @@ public static class EggPictures
     public const int Width = 256;
     public const int Height = 320;
 
-    private static readonly Dictionary<(EggStyle, Color), (Sprite Locked, Sprite Unlocked)> Cache = [];
+    // One lazily painted pair per style and colour: pairs paint in parallel when painted ahead on workers, and
+    // a caller that asks for a pair still being painted waits for that pair only.
+    private static readonly ConcurrentDictionary<(EggStyle, Color), Lazy<(Sprite Locked, Sprite Unlocked)>> Cache = new();
     private static readonly Lazy<Sprite> LockedSprite = new(DrawLocked);
 
     public static Sprite Locked => LockedSprite.Value;
 
     /// <summary>The locked and unlocked pictures of an egg of <paramref name="style"/> in <paramref name="color"/>.</summary>
-    public static (Sprite Locked, Sprite Unlocked) For(EggStyle style, Color color)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue((style, color), out var pair))
-            {
-                pair = (Locked, DrawUnlocked(style, color));
-                Cache[(style, color)] = pair;
-            }
+    public static (Sprite Locked, Sprite Unlocked) For(EggStyle style, Color color) =>
+        Cache.GetOrAdd((style, color), static key => new Lazy<(Sprite, Sprite)>(() => (Locked, DrawUnlocked(key.Item1, key.Item2)))).Value;
 
-            return pair;
+    /// <summary>
+    /// Starts painting the pictures of every egg in <paramref name="catalog"/> on the thread pool, so that the
+    /// level's first build (which needs them all) finds them painted instead of painting them before the first
+    /// frame. Nothing waits for it: <see cref="For"/> takes a finished pair or waits for the one it needs.
+    /// </summary>
+    public static void PaintAhead(EggCatalog? catalog)
+    {
+        if (catalog is null)
+        {
+            return;
+        }
+
+        _ = Task.Run(() => LockedSprite.Value);
+        foreach (var egg in catalog.Eggs)
+        {
+            var (style, color) = (egg.Style, egg.Color);
+            _ = Task.Run(() => For(style, color));
         }
     }
 

@@ -22,6 +22,18 @@ public static class ScreenArt
 
     public static Sprite Diamond => DiamondSprite.Value;
 
+    /// <summary>
+    /// Starts painting the shared pictures on the thread pool while the process starts up; the screens' build
+    /// then takes them painted (or waits for the one still being painted) instead of painting them itself.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        foreach (var sprite in (Lazy<Sprite>[])[DiamondSprite, StarSprite, HandSprite, NeedleSprite, PanelSprite, PillSprite, DiscSprite, RingSprite])
+        {
+            _ = Task.Run(() => sprite.Value);
+        }
+    }
+
     public static Sprite Star => StarSprite.Value;
 
     public static Sprite Hand => HandSprite.Value;

@@ -30,6 +30,7 @@ public sealed partial class UICompleted : UIBasePanel
     internal float _moveDuration = 0.7f;
     internal Text? _diamondCountText;
     internal GameObject? _diamondPiece;
+    private readonly PiecePool _pieces = new();
     internal Transform? _canvasTransform;
     internal Transform? _diamondLastPos;
     internal GameObject? _noThanksButton;
@@ -224,13 +225,13 @@ public sealed partial class UICompleted : UIBasePanel
         {
             if (_diamondPiece is not null && _diamondLastPos is not null)
             {
-                var piece = Engine.Instantiate(_diamondPiece, _canvasTransform ?? Transform);
-                piece.SetActive(false);
+                var piece = _pieces.Take(Engine, _diamondPiece, _canvasTransform ?? Transform);
+                piece.Transform.SetAsLastSibling();
                 piece.Transform.Position = start.Position;
                 piece.SetActive(true);
                 piece.Transform.DOMove(_diamondLastPos.Position, _moveDuration).OnComplete(() =>
                 {
-                    Engine.Destroy(piece);
+                    _pieces.Return(piece);
                     // Each landing adds its share of what is paid, so the total climbs to the new one and never jumps back.
                     landed++;
                     showTotal(CountAfterLanding(_countBefore, paid, landed, landings));

@@ -21,6 +21,7 @@ public sealed class UIGameplay : UIBasePanel
     internal Transform? _canvasTransform;
     internal Transform? _diamondLastPos;
     internal int _diamondCountData;
+    private readonly PiecePool _pieces = new();
 
     protected override void OnEnable()
     {
@@ -39,13 +40,13 @@ public sealed class UIGameplay : UIBasePanel
         }
 
         var player = e.data;
-        var piece = Engine.Instantiate(_diamondPiece, _canvasTransform ?? Transform);
-        piece.SetActive(false);
+        var piece = _pieces.Take(Engine, _diamondPiece, _canvasTransform ?? Transform);
+        piece.Transform.SetAsLastSibling();
         piece.Transform.Position = ScreenPointOfHead(player);
         piece.SetActive(true);
         piece.Transform.DOMove(_diamondLastPos.Position, PieceFlightSeconds).OnComplete(() =>
         {
-            Engine.Destroy(piece);
+            _pieces.Return(piece);
             ShowCount(_diamondCountData + player.GetDiamondCount);
         });
     }

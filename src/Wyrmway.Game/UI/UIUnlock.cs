@@ -35,6 +35,7 @@ public sealed class UIUnlock : UIBasePanel
     private bool isUnlock;
     private float _fillEndValue;
     private float _fillStartValue;
+    private int _shownPercent = int.MinValue;
 
     public bool IsUnlock => isUnlock;
 
@@ -78,6 +79,7 @@ public sealed class UIUnlock : UIBasePanel
 
     public void unlockShow()
     {
+        _shownPercent = int.MinValue;
         _audioPitcher = new AudioPitcher(AudioFX.Counter, _initialValue, _targetValue, _interval);
         _unlockedTitle?.GameObject.SetActive(false);
         _lockImage?.GameObject.SetActive(true);
@@ -101,8 +103,11 @@ public sealed class UIUnlock : UIBasePanel
             _fillImage.FillAmount = value / 100f;
         }
 
-        if (_fillText is not null)
+        // The text changes with the whole percent only: formatting it every frame of the fill made a string a frame.
+        var percent = (int)MathF.Truncate(value);
+        if (_fillText is not null && percent != _shownPercent)
         {
+            _shownPercent = percent;
             _fillText.Value = FillText(value);
         }
     }

@@ -39,6 +39,8 @@ public abstract partial class Component
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren(results, includeInactive);
+
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);

@@ -78,7 +78,7 @@ public sealed partial class Engine
             return gameObject;
         }
 
-        foreach (var child in gameObject.Transform.Children)
+        foreach (var child in gameObject.Transform.ChildList)
         {
             var found = FindByName(child.GameObject, name);
             if (found is not null)
@@ -129,7 +129,7 @@ public sealed partial class Engine
             }
         }
 
-        foreach (var child in gameObject.Transform.Children)
+        foreach (var child in gameObject.Transform.ChildList)
         {
             var found = FindIn<T>(child.GameObject, includeInactive);
             if (found is not null)

@@ -237,7 +237,7 @@ public sealed partial class Engine : IDisposable
             return;
         }
 
-        foreach (var component in gameObject.Components)
+        foreach (var component in gameObject.ComponentList)
         {
             if (component is Behaviour behaviour && !behaviour.IsDestroyed)
             {
@@ -245,7 +245,7 @@ public sealed partial class Engine : IDisposable
             }
         }
 
-        foreach (var child in gameObject.Transform.Children)
+        foreach (var child in gameObject.Transform.ChildList)
         {
             CollectBehaviours(child.GameObject, result);
         }

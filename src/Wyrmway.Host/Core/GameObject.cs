@@ -94,6 +94,8 @@ public sealed partial class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    internal List<Component> ComponentList => _components;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)
@@ -191,7 +193,7 @@ public sealed partial class GameObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
@@ -210,6 +212,14 @@ public sealed partial class GameObject
         return results.ToArray();
     }
 
+    /// <summary>As <see cref="GetComponentsInChildren{T}(bool)"/>, into a list the caller keeps (cleared first).</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
@@ -218,7 +228,7 @@ public sealed partial class GameObject
         }
 
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             child.GameObject.CollectInChildren(results, includeInactive);
         }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Wyrmway.Host.Logging;
@@ -52,22 +53,30 @@ internal sealed class Lifecycle
         }
 
         gameObject.ActiveInHierarchy = shouldBeActive;
-        var components = gameObject.Components.ToArray();
-        foreach (var component in components)
+        var components = Snapshot(gameObject.Components, out var componentCount);
+        try
         {
-            if (component.IsDestroyed || component.GameObject.ActiveInHierarchy != shouldBeActive)
+            for (var i = 0; i < componentCount; i++)
             {
-                continue;
-            }
+                var component = components[i];
+                if (component.IsDestroyed || component.GameObject.ActiveInHierarchy != shouldBeActive)
+                {
+                    continue;
+                }
 
-            if (shouldBeActive)
-            {
-                Activate(component);
+                if (shouldBeActive)
+                {
+                    Activate(component);
+                }
+                else
+                {
+                    Deactivate(component);
+                }
             }
-            else
-            {
-                Deactivate(component);
-            }
+        }
+        finally
+        {
+            Release(components, componentCount);
         }
 
         if (gameObject.ActiveInHierarchy != shouldBeActive)
@@ -76,9 +85,45 @@ internal sealed class Lifecycle
             return;
         }
 
-        foreach (var child in transform.Children.ToArray())
+        var children = Snapshot(transform.Children, out var childCount);
+        try
         {
-            RefreshHierarchy(child.GameObject);
+            for (var i = 0; i < childCount; i++)
+            {
+                RefreshHierarchy(children[i].GameObject);
+            }
+        }
+        finally
+        {
+            Release(children, childCount);
+        }
+    }
+
+    // Callbacks may add or remove components and children while a list is walked, so the walk goes over a
+    // copy; the copies are rented, because objects are shown and hidden (and pickups destroyed) during play.
+    private static T[] Snapshot<T>(IReadOnlyList<T> items, out int count)
+    {
+        count = items.Count;
+        if (count == 0)
+        {
+            return [];
+        }
+
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
+        {
+            copy[i] = items[i];
+        }
+
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        if (copy.Length > 0)
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<T>.Shared.Return(copy);
         }
     }
 
@@ -256,45 +301,78 @@ internal sealed class Lifecycle
     private void RefreshHierarchyForDestroy(GameObject gameObject)
     {
         gameObject.ActiveInHierarchy = false;
-        foreach (var component in gameObject.Components.ToArray())
+        var components = Snapshot(gameObject.Components, out var componentCount);
+        try
         {
-            Deactivate(component);
+            for (var i = 0; i < componentCount; i++)
+            {
+                Deactivate(components[i]);
+            }
+        }
+        finally
+        {
+            Release(components, componentCount);
         }
 
-        foreach (var child in gameObject.Transform.Children.ToArray())
+        var children = Snapshot(gameObject.Transform.Children, out var childCount);
+        try
         {
-            if (child.GameObject.ActiveInHierarchy)
+            for (var i = 0; i < childCount; i++)
             {
-                RefreshHierarchyForDestroy(child.GameObject);
+                if (children[i].GameObject.ActiveInHierarchy)
+                {
+                    RefreshHierarchyForDestroy(children[i].GameObject);
+                }
             }
+        }
+        finally
+        {
+            Release(children, childCount);
         }
     }
 
     private void DestroySubtree(GameObject gameObject)
     {
         gameObject.IsDestroyed = true;
-        foreach (var component in gameObject.Components.ToArray())
+        var components = Snapshot(gameObject.Components, out var componentCount);
+        try
         {
-            if (component.IsDestroyed)
+            for (var i = 0; i < componentCount; i++)
             {
-                continue;
-            }
+                var component = components[i];
+                if (component.IsDestroyed)
+                {
+                    continue;
+                }
 
-            component.IsDestroyed = true;
-            if (component.Awoken)
-            {
-                Guard(component, "OnDestroy", static c => c.OnDestroy());
-            }
+                component.IsDestroyed = true;
+                if (component.Awoken)
+                {
+                    Guard(component, "OnDestroy", static c => c.OnDestroy());
+                }
 
-            if (component is Behaviour behaviour)
-            {
-                _engine.Routines.Forget(behaviour);
+                if (component is Behaviour behaviour)
+                {
+                    _engine.Routines.Forget(behaviour);
+                }
             }
         }
-
-        foreach (var child in gameObject.Transform.Children.ToArray())
+        finally
         {
-            DestroySubtree(child.GameObject);
+            Release(components, componentCount);
+        }
+
+        var children = Snapshot(gameObject.Transform.Children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                DestroySubtree(children[i].GameObject);
+            }
+        }
+        finally
+        {
+            Release(children, childCount);
         }
     }
 

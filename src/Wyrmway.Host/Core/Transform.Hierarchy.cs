@@ -12,6 +12,9 @@ public sealed partial class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
+    // The list itself, for walks inside the host: its enumerator is a struct, the interface's is boxed.
+    internal List<Transform> ChildList => _children;
+
     public Transform Root => Parent is null ? this : Parent.Root;
 
     public Transform GetChild(int index) => _children[index];

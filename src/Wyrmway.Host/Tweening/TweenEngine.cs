@@ -10,12 +10,12 @@ namespace Wyrmway.Host.Tweening;
 /// </summary>
 public sealed class TweenEngine
 {
-    private static readonly Func<float, float, float, float> FloatLerp = static (a, b, t) => a + (b - a) * t;
-    private static readonly Func<Vector2, Vector2, float, Vector2> Vector2Lerp = Vector2.Lerp;
-    private static readonly Func<Vector3, Vector3, float, Vector3> Vector3Lerp = Vector3.Lerp;
+    internal static readonly Func<float, float, float, float> FloatLerp = static (a, b, t) => a + (b - a) * t;
+    internal static readonly Func<Vector2, Vector2, float, Vector2> Vector2Lerp = Vector2.Lerp;
+    internal static readonly Func<Vector3, Vector3, float, Vector3> Vector3Lerp = Vector3.Lerp;
     private static readonly Func<Vector4, Vector4, float, Vector4> Vector4Lerp = Vector4.Lerp;
-    private static readonly Func<Quaternion, Quaternion, float, Quaternion> QuaternionSlerp = Quaternion.Slerp;
-    private static readonly Func<Color, Color, float, Color> ColorLerp = Color.LerpUnclamped;
+    internal static readonly Func<Quaternion, Quaternion, float, Quaternion> QuaternionSlerp = Quaternion.Slerp;
+    internal static readonly Func<Color, Color, float, Color> ColorLerp = Color.LerpUnclamped;
 
     private readonly List<Tween> _tweens = new(64);
     private readonly List<Tween> _added = new(16);
@@ -68,6 +68,19 @@ public sealed class TweenEngine
         ArgumentNullException.ThrowIfNull(setter);
         ArgumentNullException.ThrowIfNull(interpolate);
         var tween = new Tweener<T>(this, getter, setter, endValue, ValidDuration(duration, nameof(To)), interpolate);
+        Register(tween);
+        return tween;
+    }
+
+    /// <summary>
+    /// A tween of a value of <paramref name="owner"/> read and written by accessors that take the owner, so
+    /// static lambdas do and no closure is made: the form of the host's own transform and interface tweens.
+    /// </summary>
+    internal Tweener<T> To<T>(object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, Func<T, T, float, T> interpolate)
+        where T : struct
+    {
+        var tween = new Tweener<T>(this, owner, getter, setter, endValue, ValidDuration(duration, nameof(To)), interpolate);
+        tween.Target = owner;
         Register(tween);
         return tween;
     }

@@ -9,7 +9,13 @@ public sealed class Tweener<T> : Tween
     where T : struct
 {
     private readonly Func<T>? _getter;
-    private readonly Action<T> _setter;
+    private readonly Action<T>? _setter;
+
+    // Accessors that take their object as an argument: a static lambda and the object instead of a
+    // closure over it, so the common tweens of a transform or an interface value cost one object.
+    private readonly object? _owner;
+    private readonly Func<object, T>? _ownerGetter;
+    private readonly Action<object, T>? _ownerSetter;
     private readonly Func<T, T, float, T> _interpolate;
     private readonly double _duration;
     private T _start;
@@ -31,6 +37,25 @@ public sealed class Tweener<T> : Tween
     {
         _getter = getter;
         _setter = setter;
+        _end = end;
+        _duration = duration;
+        _interpolate = interpolate;
+        _ease = engine.DefaultEase;
+    }
+
+    internal Tweener(
+        TweenEngine engine,
+        object owner,
+        Func<object, T> getter,
+        Action<object, T> setter,
+        T end,
+        float duration,
+        Func<T, T, float, T> interpolate)
+        : base(engine)
+    {
+        _owner = owner;
+        _ownerGetter = getter;
+        _ownerSetter = setter;
         _end = end;
         _duration = duration;
         _interpolate = interpolate;
@@ -65,7 +90,16 @@ public sealed class Tweener<T> : Tween
 
     private protected override void Startup()
     {
-        if (!_hasExplicitStart && _getter is not null)
+        if (_hasExplicitStart)
+        {
+            return;
+        }
+
+        if (_ownerGetter is not null)
+        {
+            _start = _ownerGetter(_owner!);
+        }
+        else if (_getter is not null)
         {
             _start = _getter();
         }
@@ -90,6 +124,14 @@ public sealed class Tweener<T> : Tween
         var eased = _curve is null
             ? Easing.Evaluate(_ease, ratio, _easeParameter, _easePeriod)
             : _curve(ratio);
-        _setter(_interpolate(_start, _end, eased));
+        var value = _interpolate(_start, _end, eased);
+        if (_ownerSetter is not null)
+        {
+            _ownerSetter(_owner!, value);
+        }
+        else
+        {
+            _setter!(value);
+        }
     }
 }

@@ -135,6 +135,53 @@ public sealed class GameReliabilityTests : IDisposable
     }
 
     /// <summary>
+    /// The median frame can be clean while events (pickups, tower pieces, the end screens) still make garbage
+    /// every few frames: over the whole second level, from its run's start to its end, the mean frame
+    /// allocates under 256 bytes.
+    /// </summary>
+    [Fact]
+    public void A_played_level_allocates_under_256_bytes_a_frame_on_average()
+    {
+        LoadGame(0);
+        var autoplay = AutoplayPlayer.Create(1, 2);
+        long started = -1;
+        long played = -1;
+        var inLevelTwo = false;
+        autoplay.LevelStarted += () =>
+        {
+            if (autoplay.results.Count == 1)
+            {
+                inLevelTwo = true;
+                started = GC.GetAllocatedBytesForCurrentThread();
+            }
+        };
+        autoplay.LevelFinished += result =>
+        {
+            if (result.Level == 2)
+            {
+                inLevelTwo = false;
+                played = GC.GetAllocatedBytesForCurrentThread() - started;
+            }
+        };
+
+        var levelTwoFrames = 0;
+        for (var frame = 0; played < 0 && frame < 60 * 240; frame++)
+        {
+            var before = inLevelTwo;
+            _host.Step();
+            if (before || inLevelTwo)
+            {
+                levelTwoFrames++;
+            }
+        }
+
+        Assert.True(played >= 0, "the second level did not end within four minutes");
+        Assert.True(levelTwoFrames > 600, $"the second level lasted only {levelTwoFrames} frames");
+        var mean = played / (double)levelTwoFrames;
+        Assert.True(mean < 256, $"the second level allocated {mean:F0} B a frame on average over {levelTwoFrames} frames");
+    }
+
+    /// <summary>
     /// Five minutes of game time under a hand that never rests: every frame brings a tap, a drag step, or
     /// one to four more fingers held for a while, anywhere on the screen. Whatever they open (panels,
     /// adverts, the hidden test panel, the next level) must take them without an error.

@@ -121,6 +121,16 @@ public sealed class HudTests : IDisposable
         Assert.Empty(Pieces(hud));
         Assert.Equal("43", hud._diamondCountText.Value);
         Assert.NotEqual(Vector3.Zero, target);
+
+        // Landed pieces are kept and fly again: more diamonds make no more pieces, and each still counts.
+        var made = hud.Transform.ChildCount;
+        _game.CollectDiamond();
+        _game.CollectDiamond();
+        Assert.Equal(2, Pieces(hud).Count);
+        Assert.Equal(made, hud.Transform.ChildCount);
+        _game.Host.StepSeconds(0.75f);
+        Assert.Empty(Pieces(hud));
+        Assert.Equal("45", hud._diamondCountText.Value);
     }
 
     [Fact]
@@ -158,7 +168,7 @@ public sealed class HudTests : IDisposable
     }
 
     private static List<GameObject> Pieces(UIGameplay hud) =>
-        hud.Transform.Children.Select(c => c.GameObject).Where(g => g.Name.StartsWith("DiamondPiece", StringComparison.Ordinal) && !g.IsDestroyed).ToList();
+        hud.Transform.Children.Select(c => c.GameObject).Where(g => g.Name.StartsWith("DiamondPiece", StringComparison.Ordinal) && g.ActiveSelf && !g.IsDestroyed).ToList();
 
     public void Dispose() => _game.Dispose();
 }

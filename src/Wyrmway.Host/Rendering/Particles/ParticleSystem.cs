@@ -15,6 +15,7 @@ public sealed partial class ParticleSystem : Behaviour
     private Particle[] _particles = [];
     private int _count;
     private System.Random? _random;
+    private List<ParticleSystem>? _descendants;
     private readonly BillboardBatch _batch = new();
 
     internal int RegistryIndex { get; set; } = -1;
@@ -132,7 +133,7 @@ public sealed partial class ParticleSystem : Behaviour
 
         if (withChildren)
         {
-            foreach (var child in GetComponentsInChildren<ParticleSystem>())
+            foreach (var child in Descendants(includeInactive: false))
             {
                 if (child != this && (child.IsPlaying || child.ParticleCount > 0))
                 {
@@ -201,13 +202,22 @@ public sealed partial class ParticleSystem : Behaviour
             return;
         }
 
-        foreach (var child in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        foreach (var child in Descendants(includeInactive: true))
         {
             if (child != this)
             {
                 action(child);
             }
         }
+    }
+
+    // Bursts are played during play (a pickup, a tower piece), so the list of the systems below is kept.
+    // The callers' actions never play or stop with children, so the kept list is not refilled while walked.
+    private List<ParticleSystem> Descendants(bool includeInactive)
+    {
+        _descendants ??= [];
+        GetComponentsInChildren(_descendants, includeInactive);
+        return _descendants;
     }
 
     private System.Random Random => _random ??= new System.Random(IsAttached ? Engine.Rendering.NextParticleSeed() : 1);
