@@ -21,6 +21,9 @@ public static class RoadMeshes
     private const float Step = 2f;
     private const float ApronLength = 60f;
 
+    // Metres an embankment reaches out for every metre the road stands above the ground.
+    private const float BankRun = 1.5f;
+
     public static Mesh Build(Spline spline)
     {
         var b = new MeshBuilder();
@@ -85,7 +88,11 @@ public static class RoadMeshes
         b.Quad(a.Center + a.Side * from + up, a.Center + a.Side * to + up, c.Center + c.Side * to + up, c.Center + c.Side * from + up, Vector3.UnitY);
     }
 
-    /// <summary>Flat ground at world height 0 beside the road; where the road runs higher, a bank drops to it.</summary>
+    /// <summary>
+    /// Flat ground at world height 0 beside the road; where the road runs higher, an embankment slopes down
+    /// to it. The slope faces up and out, so the sun lights it like the ground and a raised road reads as
+    /// standing on a bank instead of floating over a dark wall.
+    /// </summary>
     private static void Ground(MeshBuilder b, (Vector3 Center, Vector3 Side) a, (Vector3 Center, Vector3 Side) c, float from, float to)
     {
         b.SubMesh = 2;
@@ -97,9 +104,19 @@ public static class RoadMeshes
         var pc = c.Center + c.Side * edge;
         if (pa.Y > GroundLevel + 0.01f || pc.Y > GroundLevel + 0.01f)
         {
-            b.Color = new Color(0.8f, 0.8f, 0.8f, 1f);
-            b.Quad(pa, Flat(pa), Flat(pc), pc, a.Side * MathF.Sign(edge));
+            var outward = Outward(a.Side, edge);
+            var footA = Flat(pa + outward * (BankRun * MathF.Max(0f, pa.Y - GroundLevel)));
+            var footC = Flat(pc + Outward(c.Side, edge) * (BankRun * MathF.Max(0f, pc.Y - GroundLevel)));
+            b.Color = new Color(0.92f, 0.92f, 0.92f, 1f);
+            b.Quad(pa, footA, footC, pc, Vector3.Normalize((Vector3.UnitY * BankRun) + outward));
         }
+    }
+
+    // The horizontal direction away from the road on the side of edge.
+    private static Vector3 Outward(Vector3 side, float edge)
+    {
+        var flat = new Vector3(side.X, 0f, side.Z);
+        return flat.LengthSquared() < 1e-8f ? Vector3.UnitX * MathF.Sign(edge) : Vector3.Normalize(flat) * MathF.Sign(edge);
     }
 
     private static void Kerb(MeshBuilder b, (Vector3 Center, Vector3 Side) a, (Vector3 Center, Vector3 Side) c, float from, float to, Color color)
