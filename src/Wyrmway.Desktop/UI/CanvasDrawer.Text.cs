@@ -35,7 +35,8 @@ public sealed partial class CanvasDrawer
         }
 
         var canvasScale = MathF.Abs(canvas.RootCanvas.Transform.LossyScale.X) * _toViewport.X;
-        var rasterSize = MathF.Max(1f, MathF.Round(layout.FontSize * (canvasScale > 0f ? canvasScale : pixelsPerUnit)));
+        var wanted = layout.FontSize * (canvasScale > 0f ? canvasScale : pixelsPerUnit);
+        var rasterSize = canvas.RootCanvas.RenderMode == CanvasRenderMode.WorldSpace ? WorldRasterSize(wanted) : MathF.Max(1f, MathF.Round(wanted));
         var font = _fonts.GetFont(rasterSize);
         var scale = new Vector2(pixelSize / rasterSize);
         var rotation = MathF.Atan2(xAxis.Y, xAxis.X);
@@ -78,5 +79,20 @@ public sealed partial class CanvasDrawer
         var position = ToBatch(Num.Vector3.Transform(new Num.Vector3(x, top, 0f), m));
         var at = rotation == 0f ? new Vector2(MathF.Round(position.X), MathF.Round(position.Y)) : new Vector2(position.X, position.Y);
         _batch.DrawString(font, line, at, color, rotation, Vector2.Zero, scale);
+    }
+
+    // World-space text changes size every frame as its object nears (health numbers, floor labels,
+    // popping numbers), and every new size the font system is asked for rasterises its glyphs again.
+    // Above 16 px those sizes snap up to a ladder of steps an eighth apart, drawn slightly scaled down.
+    internal static float WorldRasterSize(float pixels)
+    {
+        var size = MathF.Max(1f, MathF.Round(pixels));
+        if (size <= 16f)
+        {
+            return size;
+        }
+
+        var step = MathF.Pow(2f, MathF.Floor(MathF.Log2(size)) - 3f);
+        return MathF.Ceiling(size / step) * step;
     }
 }
