@@ -27,7 +27,7 @@ public sealed class AttackOccluders : Behaviour
     private Enemy? _target;
     private float _releaseAt = float.PositiveInfinity;
 
-    public int hiddenCount { get; private set; }
+    public int HiddenCount { get; private set; }
 
     protected override void OnEnable()
     {
@@ -80,13 +80,13 @@ public sealed class AttackOccluders : Behaviour
         var eye = Transform.Position;
         var head = _player?.DragonController?.headCollider?.Transform.Position ?? eye;
         var target = _target?.attackTargetPosition.Position ?? head;
-        hiddenCount = 0;
+        HiddenCount = 0;
         foreach (var renderer in _watched)
         {
             var bounds = renderer.Bounds;
             var hide = bounds.SqrDistance(eye) < NearDistance * NearDistance || Crosses(bounds, eye, head) || Crosses(bounds, eye, target);
             renderer.Enabled = !hide;
-            hiddenCount += hide ? 1 : 0;
+            HiddenCount += hide ? 1 : 0;
         }
     }
 
@@ -115,7 +115,7 @@ public sealed class AttackOccluders : Behaviour
         }
 
         _watched.Clear();
-        hiddenCount = 0;
+        HiddenCount = 0;
         _target = null;
         _releaseAt = float.PositiveInfinity;
     }

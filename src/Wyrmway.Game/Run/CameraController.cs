@@ -31,7 +31,7 @@ public sealed class CameraController : Behaviour
     private readonly CameraFraming _framing = new();
 
     /// <summary>Backs the running camera off a long dragon so its front third stays above the banner.</summary>
-    public CameraFraming framing => _framing;
+    public CameraFraming Framing => _framing;
 
     public CameraState state => _state;
 

@@ -20,7 +20,7 @@ public sealed class CameraFraming
     private float _pullBack;
 
     /// <summary>Metres the camera stands behind the authored pose now.</summary>
-    public float pullBack => _pullBack;
+    public float PullBack => _pullBack;
 
     /// <summary>Share of the screen's safe height kept clear below the lowest framed point.</summary>
     internal float _margin = 0.04f;

@@ -14,12 +14,12 @@ public sealed class CameraShake : Behaviour
     private float _duration;
     private float _elapsed;
 
-    public bool shaking => _elapsed < _duration;
+    public bool Shaking => _elapsed < _duration;
 
     /// <summary>Starts a shake of <paramref name="amplitude"/> world units that dies away over <paramref name="duration"/> seconds.</summary>
-    public void shake(float amplitude, float duration)
+    public void Shake(float amplitude, float duration)
     {
-        var left = shaking ? _amplitude * (1f - _elapsed / _duration) : 0f;
+        var left = Shaking ? _amplitude * (1f - _elapsed / _duration) : 0f;
         _amplitude = MathF.Max(amplitude, left);
         _duration = MathF.Max(duration, 1e-3f);
         _elapsed = 0f;
@@ -28,7 +28,7 @@ public sealed class CameraShake : Behaviour
     /// <summary>Advances the shake by <paramref name="deltaTime"/> and returns the offset to add to the camera now.</summary>
     public Vector3 step(float deltaTime)
     {
-        if (!shaking)
+        if (!Shaking)
         {
             return Vector3.Zero;
         }

@@ -82,7 +82,7 @@ public sealed class DragonFeedback : Behaviour
         {
             Burst(_sparks, BodyEnd(dragon, head));
             Number(delta, head + new Vector3(1.3f, 0.2f, 0f), LossColor, pop: false);
-            _shake?.shake(ShakeAmplitude, ShakeSeconds);
+            _shake?.Shake(ShakeAmplitude, ShakeSeconds);
         }
         else if (delta > 0f)
         {
@@ -110,7 +110,7 @@ public sealed class DragonFeedback : Behaviour
         }
 
         var text = (_runTotal < 0f ? "-" : "+") + amount.ToString(CultureInfo.InvariantCulture);
-        if (!joins || !_numbers.relabelLatest(text))
+        if (!joins || !_numbers.RelabelLatest(text))
         {
             _numbers.show(at, text, color, pop);
         }

@@ -33,7 +33,7 @@ public sealed class FloatingNumbers : Behaviour
     public IEnumerable<string> Showing => _labels.Where(l => l.Age < Lifetime).Select(l => l.Text.Value);
 
     /// <summary>Changes the text of the label <see cref="show"/> last put up, while it is still showing.</summary>
-    public bool relabelLatest(string value)
+    public bool RelabelLatest(string value)
     {
         if (_latest is not { } label || label.Age >= Lifetime)
         {

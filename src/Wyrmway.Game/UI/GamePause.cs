@@ -37,12 +37,12 @@ public sealed class GamePause : Behaviour
     private int _shownDigit;
 
     /// <summary>The game stands still: the menu is up or the count runs.</summary>
-    public bool isPaused { get; private set; }
+    public bool IsPaused { get; private set; }
 
-    public bool isCounting => _countLeft > 0f;
+    public bool IsCounting => _countLeft > 0f;
 
     /// <summary>A run is under way that a pause would hold: the dragon flies, fights or climbs.</summary>
-    public bool canPause => _player is { state: PlayerState.PLAYING or PlayerState.ATTACKING or PlayerState.GO_POSITION or PlayerState.CLIMBING };
+    public bool CanPause => _player is { state: PlayerState.PLAYING or PlayerState.ATTACKING or PlayerState.GO_POSITION or PlayerState.CLIMBING };
 
     private Popup? PauseMenu => _popups?.GetPopupById(PauseMenuId);
 
@@ -51,9 +51,9 @@ public sealed class GamePause : Behaviour
     /// <summary>Freezes the run and shows the pause menu; a count that was running stops.</summary>
     public void Pause()
     {
-        if (!isPaused)
+        if (!IsPaused)
         {
-            if (!canPause)
+            if (!CanPause)
             {
                 return;
             }
@@ -119,7 +119,7 @@ public sealed class GamePause : Behaviour
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus || !Engine.Application.PauseOnFocusLoss || (!canPause && !isPaused))
+        if (hasFocus || !Engine.Application.PauseOnFocusLoss || (!CanPause && !IsPaused))
         {
             return;
         }
@@ -167,7 +167,7 @@ public sealed class GamePause : Behaviour
 
     private void Freeze()
     {
-        isPaused = true;
+        IsPaused = true;
         _timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         Engine.Tweens.PauseAll(_heldTweens);
@@ -183,12 +183,12 @@ public sealed class GamePause : Behaviour
 
     private void Thaw()
     {
-        if (!isPaused)
+        if (!IsPaused)
         {
             return;
         }
 
-        isPaused = false;
+        IsPaused = false;
         Time.TimeScale = _timeScaleBefore;
         foreach (var tween in _heldTweens)
         {

@@ -111,7 +111,7 @@ public static partial class GameScreens
         popup.animClosedDuration = 0.15f;
         popup.animOpening = Ease.OutBack;
         popup.animClosing = Ease.InBack;
-        popup.animIgnoresTimeScale = true;
+        popup.AnimIgnoresTimeScale = true;
         return (popup, card.Transform);
     }
 

@@ -17,24 +17,24 @@ public sealed class UICentredRow : Behaviour
     public void add(RectTransform item) => _items.Add(item);
 
     /// <summary>Width an item takes in the row: a text's inked width, anything else its rectangle's.</summary>
-    public static float widthOf(RectTransform item) =>
+    public static float WidthOf(RectTransform item) =>
         item.GetComponent<Text>() is { } text ? text.GetPreferredWidth(text.FontSize) : item.Size.X;
 
-    protected override void LateUpdate() => layOut();
+    protected override void LateUpdate() => LayOut();
 
-    public void layOut()
+    public void LayOut()
     {
         var total = 0f;
         for (var i = 0; i < _items.Count; i++)
         {
-            total += widthOf(_items[i]) + (i > 0 ? _gap : 0f);
+            total += WidthOf(_items[i]) + (i > 0 ? _gap : 0f);
         }
 
         var left = _centreX - total / 2f;
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
-            var width = widthOf(item);
+            var width = WidthOf(item);
             var ownWidth = item.Size.X;
             // A left-aligned text box starts where its text starts; other items are centred on their share.
             var x = item.GetComponent<Text>() is { Alignment: TextAnchor.MiddleLeft or TextAnchor.UpperLeft or TextAnchor.LowerLeft }

@@ -74,7 +74,7 @@ public sealed partial class UICompleted : UIBasePanel
         // The total owned before this level; the flight counts it up to the new total as the pieces land.
         _countBefore = GameDataManager.instance?.currentDiamondCount ?? 0;
         showTotal(_countBefore);
-        _confetti?.burst(ConfettiOrigin);
+        _confetti?.Burst(ConfettiOrigin);
 
         StartCoroutine(cursorRoutine());
         this.addListener<object>(Events.REWARDED_COMPLETED, onRewardedCompleted);

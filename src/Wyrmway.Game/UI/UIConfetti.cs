@@ -37,7 +37,7 @@ public sealed class UIConfetti : Behaviour
         public float Spin;
     }
 
-    public bool isBursting => _age < _lifetime;
+    public bool IsBursting => _age < _lifetime;
 
     /// <summary>Makes <paramref name="count"/> pieces under a rectangle stretched over <paramref name="parent"/>.</summary>
     public static UIConfetti Create(Transform parent, int count = 70, int seed = 17)
@@ -57,7 +57,7 @@ public sealed class UIConfetti : Behaviour
     }
 
     /// <summary>Throws every piece from <paramref name="origin"/> (canvas units from the rectangle's centre).</summary>
-    public void burst(Vector2 origin)
+    public void Burst(Vector2 origin)
     {
         _age = 0f;
         foreach (var piece in _pieces)

@@ -33,7 +33,7 @@ public sealed class UIFailPanel : UIBasePanel
         if (_pointsText is not null)
         {
             var now = _dragon is null ? 0 : (int)MathF.Truncate(_dragon.evolvePoints);
-            _pointsText.Value = TextFormat.Apply(Localization.localized(PointsTextKey), Math.Max(now, _best?.bestPoints ?? 0));
+            _pointsText.Value = TextFormat.Apply(Localization.localized(PointsTextKey), Math.Max(now, _best?.BestPoints ?? 0));
         }
     }
 }

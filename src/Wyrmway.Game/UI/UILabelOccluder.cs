@@ -13,7 +13,7 @@ public sealed class UILabelOccluder : Behaviour
         _renderer = GetComponent<Renderer>();
         if (_renderer is not null)
         {
-            UIWorldLabel.addOccluder(_renderer);
+            UIWorldLabel.AddOccluder(_renderer);
         }
     }
 
@@ -21,7 +21,7 @@ public sealed class UILabelOccluder : Behaviour
     {
         if (_renderer is not null)
         {
-            UIWorldLabel.removeOccluder(_renderer);
+            UIWorldLabel.RemoveOccluder(_renderer);
         }
     }
 }

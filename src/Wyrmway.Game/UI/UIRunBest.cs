@@ -7,12 +7,12 @@ namespace Wyrmway.Game.UI;
 /// <summary>The most points the dragon held in this run, followed from its own notices; the fail panel shows it.</summary>
 public sealed class UIRunBest : Behaviour
 {
-    public int bestPoints { get; private set; }
+    public int BestPoints { get; private set; }
 
     protected override void OnEnable() => this.addListener<DragonController>(Events.EVOLUTION_VALUE_CHANGED, onEvolution);
 
     protected override void OnDisable() => this.removeListener<DragonController>(Events.EVOLUTION_VALUE_CHANGED, onEvolution);
 
     private void onEvolution(object sender, Event<DragonController> e) =>
-        bestPoints = Math.Max(bestPoints, (int)MathF.Truncate(e.data.evolvePoints));
+        BestPoints = Math.Max(BestPoints, (int)MathF.Truncate(e.data.evolvePoints));
 }

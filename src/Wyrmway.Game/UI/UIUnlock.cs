@@ -75,7 +75,7 @@ public sealed class UIUnlock : UIBasePanel
     public const string UnlockedTitleKey = "Unlocked!";
 
     /// <summary>True once the egg has been shown unlocked on this screen.</summary>
-    public bool isCelebrating => _unlockedTitle is { GameObject.ActiveSelf: true };
+    public bool IsCelebrating => _unlockedTitle is { GameObject.ActiveSelf: true };
 
     public void unlockShow()
     {
@@ -141,7 +141,7 @@ public sealed class UIUnlock : UIBasePanel
             _unlockedTitle.GameObject.SetActive(true);
         }
 
-        _confetti?.burst(new System.Numerics.Vector2(0f, -150f));
+        _confetti?.Burst(new System.Numerics.Vector2(0f, -150f));
     }
 
     private void soundSweep()

@@ -40,7 +40,7 @@ public sealed class UIWorldLabel : Behaviour
     private float _visible = 1f;
 
     /// <summary>What the distance, the fog and any occluder leave of the label now, 0..1.</summary>
-    public float visibility => _group?.Alpha ?? 0f;
+    public float Visibility => _group?.Alpha ?? 0f;
 
     /// <summary>
     /// A text on <paramref name="canvas"/> (a world-space canvas) that reads as a sign <paramref name="worldHeight"/>
@@ -64,7 +64,7 @@ public sealed class UIWorldLabel : Behaviour
         return text;
     }
 
-    public static void addOccluder(Renderer renderer)
+    public static void AddOccluder(Renderer renderer)
     {
         if (!Occluders.Contains(renderer))
         {
@@ -72,7 +72,7 @@ public sealed class UIWorldLabel : Behaviour
         }
     }
 
-    public static void removeOccluder(Renderer renderer) => Occluders.Remove(renderer);
+    public static void RemoveOccluder(Renderer renderer) => Occluders.Remove(renderer);
 
     protected override void LateUpdate()
     {

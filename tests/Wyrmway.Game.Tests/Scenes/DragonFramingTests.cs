@@ -11,7 +11,7 @@ namespace Wyrmway.Game.Tests.Scenes;
 /// <summary>The hero stays in view: during a run the head and the front third of the body are above the banner at every shape.</summary>
 public sealed class DragonFramingTests : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "wyrmway-framing-" + Guid.NewGuid().ToString("N"));
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "wyrmway-Framing-" + Guid.NewGuid().ToString("N"));
     private readonly HostRunner _host;
 
     public DragonFramingTests()
@@ -61,7 +61,7 @@ public sealed class DragonFramingTests : IDisposable
                     var screen = camera.WorldToScreenPoint(world);
                     if (!(screen.Z > 0f) || screen.X < safe.X || screen.X > safe.XMax || screen.Y < safe.Y || screen.Y > safe.YMax)
                     {
-                        misses.Add($"{width}x{height} frame {frame}: {(i < 0 ? "head" : "part " + i + " of " + points.Length)} at ({screen.X:F0}, {screen.Y:F0}) outside {safe}, camera {_host.Engine.FindObjectOfType<CameraController>()!.framing.pullBack:F1} m back, state {player.state}");
+                        misses.Add($"{width}x{height} frame {frame}: {(i < 0 ? "head" : "part " + i + " of " + points.Length)} at ({screen.X:F0}, {screen.Y:F0}) outside {safe}, camera {_host.Engine.FindObjectOfType<CameraController>()!.Framing.PullBack:F1} m back, state {player.state}");
                         break;
                     }
                 }

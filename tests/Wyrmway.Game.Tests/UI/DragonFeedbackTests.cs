@@ -29,7 +29,7 @@ public class DragonFeedbackTests
         var numbers = feedback.GetComponent<FloatingNumbers>()!;
         run.Body.setEvolvePoints(40f, true);
         Assert.Equal(["+40"], numbers.Showing);
-        Assert.False(shake.shaking);
+        Assert.False(shake.Shaking);
         Assert.True(feedback._sparkle!.IsPlaying);
         Assert.True(feedback._evolveBurst!.IsPlaying, "40 points is a new evolution level");
 
@@ -41,7 +41,7 @@ public class DragonFeedbackTests
         var cutAt = run.Body.bodyColliders[11].Transform.Position;
         run.Body.cut(12);
         Assert.Contains("-28", numbers.Showing);
-        Assert.True(shake.shaking);
+        Assert.True(shake.Shaking);
         Assert.True(feedback._sparks!.IsPlaying);
         // The sparks fly where the body now ends, not at the head.
         Assert.Equal(cutAt, feedback._sparks.Transform.Position);
@@ -54,7 +54,7 @@ public class DragonFeedbackTests
         }
 
         Assert.Empty(numbers.Showing);
-        Assert.False(shake.shaking);
+        Assert.False(shake.Shaking);
     }
 
     [Fact]
@@ -91,6 +91,6 @@ public class DragonFeedbackTests
         run.Body.setEvolvePoints(0f, true);
         run.Body.addEvolvePoints(0f, true);
         Assert.Empty(feedback.GetComponent<FloatingNumbers>()!.Showing);
-        Assert.False(shake.shaking);
+        Assert.False(shake.Shaking);
     }
 }

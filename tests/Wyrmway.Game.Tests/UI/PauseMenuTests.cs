@@ -50,12 +50,12 @@ public sealed class PauseMenuTests : IDisposable
         _game.Host.Step();
         var count = Pause._countText!;
         Assert.Equal("3", count.Value);
-        Assert.True(Pause.isPaused);
+        Assert.True(Pause.IsPaused);
         _game.Host.StepSeconds(0.8f);
         Assert.Equal("2", count.Value);
         _game.Host.StepSeconds(1.5f);
 
-        Assert.False(Pause.isPaused);
+        Assert.False(Pause.IsPaused);
         Assert.False(count.GameObject.ActiveSelf);
         Assert.Equal(1f, _game.Host.Engine.Time.TimeScale);
         Assert.True(source.IsPlaying);
@@ -76,17 +76,17 @@ public sealed class PauseMenuTests : IDisposable
 
         _game.Host.PressKey(Key.Escape);
         Assert.False(MenuShowing);
-        Assert.True(Pause.isCounting);
+        Assert.True(Pause.IsCounting);
         _game.Host.PressKey(Key.Escape);
         Assert.True(MenuShowing);
-        Assert.False(Pause.isCounting);
+        Assert.False(Pause.IsCounting);
     }
 
     [Fact]
     public void Outside_a_run_nothing_pauses_and_escape_closes_the_settings_of_the_start_screen()
     {
         _game.Host.PressKey(Key.Escape);
-        Assert.False(Pause.isPaused);
+        Assert.False(Pause.IsPaused);
 
         S.SettingsButton!.Press();
         _game.Host.Step();

@@ -49,9 +49,9 @@ public sealed class UnlockTests : IDisposable
         Assert.Contains(nameof(AudioFX.Counter), Clips);
 
         // Only a full egg is celebrated: the locked picture gives way, the title comes, confetti flies.
-        Assert.Equal(success, Screen.isCelebrating);
+        Assert.Equal(success, Screen.IsCelebrating);
         Assert.Equal(!success, Screen._lockImage!.GameObject.ActiveSelf);
-        Assert.Equal(success, Screen._confetti!.isBursting);
+        Assert.Equal(success, Screen._confetti!.IsBursting);
     }
 
     [Fact]

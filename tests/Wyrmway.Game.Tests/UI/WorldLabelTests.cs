@@ -32,7 +32,7 @@ public sealed class WorldLabelTests : IDisposable
     {
         _thing.Transform.Position = new Vector3(0f, 0f, distance);
         _host.Step(frames);
-        return _label.visibility;
+        return _label.Visibility;
     }
 
     private float Scale => _label.GetComponent<Canvas>()!.ScaleFactor;

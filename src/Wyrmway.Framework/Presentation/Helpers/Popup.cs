@@ -19,7 +19,7 @@ public class Popup : Behaviour
     public RectTransform? animContainer;
 
     /// <summary>Scale in and out on real time, for popups shown over a game whose time stands still.</summary>
-    public bool animIgnoresTimeScale;
+    public bool AnimIgnoresTimeScale;
 
     protected PopupClosed? callback;
 
@@ -39,7 +39,7 @@ public class Popup : Behaviour
             // A hide still scaling down would switch the popup off under this new showing.
             Engine.Tweens.Kill(animContainer.Transform);
             animContainer.Transform.LocalScale = new Vector3(0.2f);
-            animContainer.Transform.DOScale(1f, animDuration).SetEase(animOpening).SetUpdate(animIgnoresTimeScale);
+            animContainer.Transform.DOScale(1f, animDuration).SetEase(animOpening).SetUpdate(AnimIgnoresTimeScale);
         }
 
         OnShowing(inData);
@@ -53,7 +53,7 @@ public class Popup : Behaviour
         if (animContainer is not null)
         {
             Engine.Tweens.Kill(animContainer.Transform);
-            animContainer.Transform.DOScale(0.1f, animClosedDuration).SetEase(animClosing).SetUpdate(animIgnoresTimeScale).OnComplete(() => GameObject.SetActive(false));
+            animContainer.Transform.DOScale(0.1f, animClosedDuration).SetEase(animClosing).SetUpdate(AnimIgnoresTimeScale).OnComplete(() => GameObject.SetActive(false));
         }
         else
         {
