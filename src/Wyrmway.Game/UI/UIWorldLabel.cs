@@ -99,7 +99,7 @@ public sealed class UIWorldLabel : Behaviour
         var textPixels = _fontUnits * scale;
         var legible = Math.Clamp((textPixels - _minPixels) / (_minPixels * 0.5f), 0f, 1f);
         var target = Occluded(camera.Transform.Position, point) ? 0f : 1f;
-        _visible = MoveTowards(_visible, target, OcclusionFadePerSecond * Time.UnscaledDeltaTime);
+        _visible = MathX.MoveTowards(_visible, target, OcclusionFadePerSecond * Time.UnscaledDeltaTime);
         _group.Alpha = legible * FogLeft(Vector3.Distance(camera.Transform.Position, point)) * _visible;
     }
 
@@ -157,7 +157,4 @@ public sealed class UIWorldLabel : Behaviour
         var width = MathF.Min(Input.ScreenWidth, Input.ScreenHeight * Input.MaxPlayAspect);
         return MathF.Sqrt(width / reference.X * (Input.ScreenHeight / reference.Y));
     }
-
-    private static float MoveTowards(float value, float target, float step) =>
-        value < target ? MathF.Min(value + step, target) : MathF.Max(value - step, target);
 }
