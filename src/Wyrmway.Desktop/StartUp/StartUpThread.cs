@@ -9,6 +9,8 @@ namespace Wyrmway.Desktop.StartUp;
 /// </summary>
 internal sealed class StartUpThread : IDisposable
 {
+    private const int MainThreadStack = 8 * 1024 * 1024;
+
     private readonly Thread _thread;
     private BuiltGame? _game;
     private ExceptionDispatchInfo? _failure;
@@ -17,7 +19,8 @@ internal sealed class StartUpThread : IDisposable
 
     private StartUpThread(Func<BuiltGame> build)
     {
-        _thread = new Thread(() => Build(build)) { Name = "Start-up", IsBackground = true };
+        // The build ran on the main thread before, whose stack is 8 MB on Linux; a new thread's default is smaller.
+        _thread = new Thread(() => Build(build), MainThreadStack) { Name = "Start-up", IsBackground = true };
     }
 
     public static StartUpThread Start(Func<BuiltGame> build)
