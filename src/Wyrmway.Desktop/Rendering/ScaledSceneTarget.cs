@@ -7,13 +7,17 @@ namespace Wyrmway.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D scene into an off-screen target of the <see cref="RenderScale"/>'s size and stretches it,
 /// filtered, over whatever was being drawn into; when the scale gives the window's own size the scene
-/// draws straight through.
+/// draws straight through. A second target holds a scene drawn a frame ahead, for the window's
+/// <see cref="Window.StepAhead"/>.
 /// </summary>
 internal sealed class ScaledSceneTarget : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _sprites;
     private RenderTarget2D? _target;
+    // The next frame's scene, drawn at the end of this one (see Window/StepAhead).
+    private RenderTarget2D? _ahead;
+    private bool _aheadReady;
     // Read into a kept array: the no-argument read allocates one every frame.
     private readonly RenderTargetBinding[] _previous = new RenderTargetBinding[4];
     private int _previousCount;
@@ -29,33 +33,19 @@ internal sealed class ScaledSceneTarget : IDisposable
 
     public RenderScale Scale { get; }
 
+    /// <summary>Whether a window of this size draws its scene at fewer pixels and stretches it.</summary>
+    public bool Scales(int width, int height) => Scale.SceneSize(width, height) != (width, height);
+
     /// <summary>Starts a scene of a <paramref name="width"/> x <paramref name="height"/> picture; returns the size to draw the scene at.</summary>
     public (int Width, int Height) Begin(int width, int height)
     {
-        var size = Scale.SceneSize(width, height);
-        if (_reported != (width, height, size.Width, size.Height))
-        {
-            _reported = (width, height, size.Width, size.Height);
-            Log.Info($"The 3D scene draws at {size.Width}x{size.Height} for the {width}x{height} window (render scale {Scale})");
-        }
-
+        var size = SceneSize(width, height);
         _active = size != (width, height);
-        if (!_active)
+        if (_active)
         {
-            return size;
+            Bind(ref _target, size);
         }
 
-        if (_target is null || _target.Width != size.Width || _target.Height != size.Height)
-        {
-            _target?.Dispose();
-            // Kept contents: a discarding target is cleared to a marker colour every time it is set, a whole
-            // extra fill that a software rasteriser pays in full; the scene clears it as its camera asks anyway.
-            _target = new RenderTarget2D(_device, size.Width, size.Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
-        }
-
-        _previousCount = Math.Min(_device.RenderTargetCount, _previous.Length);
-        _device.GetRenderTargets(_previous);
-        _device.SetRenderTarget(_target);
         return size;
     }
 
@@ -68,6 +58,71 @@ internal sealed class ScaledSceneTarget : IDisposable
         }
 
         _active = false;
+        Restore();
+        Stretch(_target, width, height);
+    }
+
+    /// <summary>
+    /// Starts the next frame's scene in a target of its own, kept until <see cref="StretchAhead"/> shows it.
+    /// Only for windows the scale shrinks (<see cref="Scales"/>).
+    /// </summary>
+    public (int Width, int Height) BeginAhead(int width, int height)
+    {
+        var size = SceneSize(width, height);
+        Bind(ref _ahead, size);
+        _aheadReady = false;
+        return size;
+    }
+
+    /// <summary>Puts back the target <see cref="BeginAhead"/> found; the scene is kept for the next frame.</summary>
+    public void EndAhead(int width, int height)
+    {
+        Restore();
+        _device.Viewport = new Viewport(0, 0, width, height);
+        _aheadReady = _ahead is not null;
+    }
+
+    /// <summary>Stretches the scene drawn ahead over the current target; false when there is none of this window's size.</summary>
+    public bool StretchAhead(int width, int height)
+    {
+        if (!_aheadReady || _ahead is null || (_ahead.Width, _ahead.Height) != SceneSize(width, height))
+        {
+            return false;
+        }
+
+        Stretch(_ahead, width, height);
+        return true;
+    }
+
+    private (int Width, int Height) SceneSize(int width, int height)
+    {
+        var size = Scale.SceneSize(width, height);
+        if (_reported != (width, height, size.Width, size.Height))
+        {
+            _reported = (width, height, size.Width, size.Height);
+            Log.Info($"The 3D scene draws at {size.Width}x{size.Height} for the {width}x{height} window (render scale {Scale})");
+        }
+
+        return size;
+    }
+
+    private void Bind(ref RenderTarget2D? target, (int Width, int Height) size)
+    {
+        if (target is null || target.Width != size.Width || target.Height != size.Height)
+        {
+            target?.Dispose();
+            // Kept contents: a discarding target is cleared to a marker colour every time it is set, a whole
+            // extra fill that a software rasteriser pays in full; the scene clears it as its camera asks anyway.
+            target = new RenderTarget2D(_device, size.Width, size.Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+        }
+
+        _previousCount = Math.Min(_device.RenderTargetCount, _previous.Length);
+        _device.GetRenderTargets(_previous);
+        _device.SetRenderTarget(target);
+    }
+
+    private void Restore()
+    {
         if (_previousCount == 0)
         {
             _device.SetRenderTarget(null);
@@ -82,15 +137,20 @@ internal sealed class ScaledSceneTarget : IDisposable
         }
 
         Array.Clear(_previous);
+    }
+
+    private void Stretch(RenderTarget2D scene, int width, int height)
+    {
         _device.Viewport = new Viewport(0, 0, width, height);
         _sprites.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _sprites.Draw(_target, new Rectangle(0, 0, width, height), Color.White);
+        _sprites.Draw(scene, new Rectangle(0, 0, width, height), Color.White);
         _sprites.End();
     }
 
     public void Dispose()
     {
         _target?.Dispose();
+        _ahead?.Dispose();
         _sprites.Dispose();
     }
 }

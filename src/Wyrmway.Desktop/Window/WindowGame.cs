@@ -36,6 +36,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     private int _targetFrameRate = -1;
     private int _vSyncCount = -1;
     private readonly PhaseRates? _phases;
+    private readonly StepAhead _ahead = new();
     private bool _firstFrameReported;
     private WindowPlacement? _windowed;
 
@@ -155,10 +156,12 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     {
         ApplyPacing();
         HandleWindowKeys();
-        // Headless and measuring runs step the host by a fixed 1/60 s, so what they show does not depend on the machine.
-        var delta = _options.Headless || _options.Uncapped || _options.FixedStep ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
-        _app.Step(delta);
-        _frame++;
+        if (_ahead.UpdateSteps())
+        {
+            // Headless and measuring runs step the host by a fixed 1/60 s, so what they show does not depend on the machine.
+            Step(_options.Headless || _options.Uncapped || _options.FixedStep ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds);
+        }
+
         base.Update(gameTime);
         // A headless run that only wants the pictures it asks for draws nothing in between: a tour runs at stepping speed.
         if (_options.Headless && _options.TakesPictures && _options.ScreenshotPath is null && !_app.HasScreenshotRequest
@@ -182,9 +185,14 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
             GraphicsDevice.SetRenderTarget(_shot);
         }
 
-        var scene = _sceneTarget!.Begin(width, height);
-        _renderer!.Render(_app.Frame, scene.Width, scene.Height);
-        _sceneTarget.End(width, height);
+        var drawsAhead = DrawsAhead(shoot, width, height);
+        if (!(drawsAhead && _ahead.SceneIsCurrent && _sceneTarget!.StretchAhead(width, height)))
+        {
+            var scene = _sceneTarget!.Begin(width, height);
+            _renderer!.Render(_app.Frame, scene.Width, scene.Height);
+            _sceneTarget.End(width, height);
+        }
+
         foreach (var overlay in _overlays)
         {
             overlay.Draw(GraphicsDevice, width, height);
@@ -204,6 +212,15 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
             _sprites.End();
         }
 
+        if (drawsAhead)
+        {
+            DrawNextSceneAhead(width, height);
+        }
+        else
+        {
+            _ahead.Discard();
+        }
+
         base.Draw(gameTime);
         Measure();
         _phases?.FrameDrawn(_frame > WarmUpFrames);
@@ -217,6 +234,34 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         {
             Exit();
         }
+    }
+
+    private void Step(float deltaTime)
+    {
+        _app.Step(deltaTime);
+        _frame++;
+        _ahead.Stepped();
+    }
+
+    /// <summary>
+    /// Whether this frame ends by taking the next step and drawing its scene ahead (see <see cref="StepAhead"/>):
+    /// only where the scene is stretched, which is where big windows spend their time; in paced windows,
+    /// whose steps are the fixed frame time anyway; not for exact runs (records, replays), screenshots, or
+    /// the last frame of a run.
+    /// </summary>
+    private bool DrawsAhead(bool shoot, int width, int height) =>
+        !_options.Headless && !_options.FixedStep && IsFixedTimeStep && !shoot
+        && !(_options.Frames > 0 && _frame + 1 >= _options.Frames) && !_app.QuitRequested
+        && _sceneTarget!.Scales(width, height);
+
+    private void DrawNextSceneAhead(int width, int height)
+    {
+        // The target switch hands this frame's picture to the rasteriser's threads before the step runs.
+        var size = _sceneTarget!.BeginAhead(width, height);
+        Step((float)TargetElapsedTime.TotalSeconds);
+        _renderer!.Render(_app.Frame, size.Width, size.Height);
+        _sceneTarget.EndAhead(width, height);
+        _ahead.SceneDrawnAhead();
     }
 
     private void ApplyPacing()

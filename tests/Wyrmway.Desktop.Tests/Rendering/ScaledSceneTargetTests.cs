@@ -44,6 +44,35 @@ public class ScaledSceneTargetTests(OffscreenDevice device)
         Assert.True(red.R > 200 && red.B < 50, $"left side is {red}");
     }
 
+    [Fact]
+    public void A_scene_drawn_ahead_is_shown_once_drawn_and_only_at_its_own_size()
+    {
+        var graphics = device.GraphicsDevice;
+        using var picture = new RenderTarget2D(graphics, Width, Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+        using var renderer = new SceneRenderer(graphics);
+        using var scaled = new ScaledSceneTarget(graphics, RenderScale.Fixed(0.5f));
+        graphics.SetRenderTarget(picture);
+        graphics.Clear(XnaColor.Black);
+        Assert.False(scaled.StretchAhead(Width, Height));
+
+        var size = scaled.BeginAhead(Width, Height);
+        renderer.Render(LeftHalfRed(), size.Width, size.Height);
+        scaled.EndAhead(Width, Height);
+        Assert.Same(picture, Assert.Single(graphics.GetRenderTargets()).RenderTarget);
+        // Drawing ahead leaves the picture alone until the scene is shown.
+        var pixels = new XnaColor[Width * Height];
+        picture.GetData(pixels);
+        Assert.Equal(XnaColor.Black, pixels[(Height / 2) * Width + 4]);
+
+        Assert.False(scaled.StretchAhead(Width * 2, Height * 2));
+        Assert.True(scaled.StretchAhead(Width, Height));
+        graphics.SetRenderTarget(null);
+        picture.GetData(pixels);
+        Assert.Equal(XnaColor.Blue, pixels[(Height - 4) * Width + Width - 4]);
+        var red = pixels[(Height / 2) * Width + 4];
+        Assert.True(red.R > 200 && red.B < 50, $"left side is {red}");
+    }
+
     private static RenderFrame LeftHalfRed()
     {
         var frame = new RenderFrame();

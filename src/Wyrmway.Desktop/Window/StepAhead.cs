@@ -1,0 +1,49 @@
+namespace Wyrmway.Desktop.Window;
+
+/// <summary>
+/// Bookkeeping for drawing the next frame's 3D scene ahead. A software rasteriser presents a frame only
+/// once every pixel of it is drawn, and the window waits for that with nothing else to do; so at the end
+/// of a drawn frame the host takes the next frame's step and its scene is drawn into a spare target,
+/// which the rasteriser's threads finish while the present waits anyway. The next frame shows that scene
+/// with the interface of the same step, and its Update skips the step already taken.
+/// </summary>
+internal sealed class StepAhead
+{
+    private int _steps;
+    private int _sceneStep = -1;
+    private bool _taken;
+
+    /// <summary>Steps taken since the window opened, by Update or ahead.</summary>
+    public int Steps => _steps;
+
+    /// <summary>Whether an Update steps the host itself: false once, after a draw that took the step ahead.</summary>
+    public bool UpdateSteps()
+    {
+        if (_taken)
+        {
+            _taken = false;
+            return false;
+        }
+
+        return true;
+    }
+
+    public void Stepped() => _steps++;
+
+    /// <summary>
+    /// Whether the scene drawn ahead is the one to show: it was drawn after the latest step, or one step
+    /// before it when a slow frame made the window catch up with an extra Update. Drawing the scene again
+    /// there would make the slow frame slower still, so it shows the scene a step behind, once.
+    /// </summary>
+    public bool SceneIsCurrent => _sceneStep >= 0 && _steps - _sceneStep <= 1;
+
+    /// <summary>The step ahead was taken and its scene drawn.</summary>
+    public void SceneDrawnAhead()
+    {
+        _sceneStep = _steps;
+        _taken = true;
+    }
+
+    /// <summary>The scene drawn ahead no longer fits (the window changed size, a frame drew without it).</summary>
+    public void Discard() => _sceneStep = -1;
+}
