@@ -1,7 +1,7 @@
 using Wyrmway.Desktop.Audio;
 using Wyrmway.Desktop.CommandLine;
 using Wyrmway.Desktop.Diagnostics;
-using Wyrmway.Desktop.Input;
+using Wyrmway.Desktop.StartUp;
 using Wyrmway.Desktop.Tools;
 using Wyrmway.Desktop.UI;
 using Wyrmway.Desktop.Window;
@@ -132,18 +132,7 @@ public static class Launcher
         var headless = options.Headless;
         // Recorded and replayed runs must see the same times in the window as headless: no wall clock, no pause on focus loss.
         var exact = options.RecordPath is not null || replay is not null;
-        if (options.Watch)
-        {
-            ContentWatch.UseSourceFolder();
-        }
-
-        using var engine = new Engine(realtimeClock: !headless && !exact);
-        engine.Application.PersistentDataPath = dataDir;
-        engine.Application.IsHeadless = headless;
-        // A phone app stops when it goes to the background; runs that no one watches never pause.
         var interactive = !headless && !options.Autoplay && options.ScreenshotPath is null && options.TourPrefix is null;
-        // Recorded and replayed runs must not pause when the window loses focus: the replay could not know.
-        engine.Application.PauseOnFocusLoss = interactive && !exact;
 
         // A window someone plays in opens where it was left; runs that are watched by scripts, and replays
         // (whose screen is the recorded one), open as asked.
@@ -155,74 +144,17 @@ public static class Launcher
         }
 
         var (width, height) = placement is null ? (options.Width, options.Height) : (placement.Width, placement.Height);
-        engine.Input.SetScreenSize(width, height);
-        GameRandom.Seed(options.Seed);
-        Analytics.Initialize(new LocalAnalytics(dataDir));
-        // The stored language, unless the command line names one for this run.
-        var settings = GameSettings.Of(engine);
-        settings.LanguageOverride = options.Language;
-        settings.ApplyLanguage();
-        GameAudio.RegisterResources();
         var silent = !headless && SoundDeviceCheck.SilenceIfNoDevice();
-        using var audio = silent ? DesktopAudio.Install(engine, device: null) : DesktopAudio.Install(engine);
         if (silent)
         {
             Log.Warning(DesktopAudioBackend.SilentLine);
         }
 
-        using var rumble = Rumble.Install(engine);
-
-        // The sounds render on a worker while the content loads; the scene waits for them when it makes its players.
-        var session = GameSession.Load(ContentPaths.Root);
-        // The pictures drawn in code paint on workers while the sounds finish and the screens are built.
-        ScreenArt.PaintAhead();
-        EggPictures.PaintAhead(session.Content.Eggs);
-        if (headless && (options.Scene ?? GameScene.Name) == GameScene.Name && session.Content.Levels.Count == 0)
-        {
-            // Nothing can be played and no one is looking at a screen: say why and stop at once.
-            throw new LaunchException(ContentErrorScreen.Describe(session.Content));
-        }
-
-#pragma warning disable RS0030 // Start-up, before the frame loop exists: the first scene needs the sounds.
-        prewarm.Wait();
-#pragma warning restore RS0030
-        session.Seed = options.Seed;
-        session.StartLevel = options.Level;
-        if (options.Level is { } level)
-        {
-            ReportLevelPastTheLast(level, session.Content.Levels.Count);
-        }
-
-        RegisteredScenes.RegisterAll(engine, session);
-        using var recorder = options.RecordPath is null ? null : ReplayRun.StartRecording(engine, options, dataDir);
-        using var playback = replay is null ? null : new InputPlayback(engine, replay);
-        var differs = replay is not null && ReplayRun.ReportDifferences(replay);
-        using var levelLines = exact ? LevelOutcomeWatch.Attach(engine) : null;
-        using var watch = options.Watch ? ContentWatch.Start(engine, session) : null;
-        engine.Scenes.LoadScene(options.Scene ?? GameScene.Name);
-        Func<string?>? phase = null;
-        if (options.Autoplay)
-        {
-            var autoplay = AutoplayPlayer.Create(options.Seed, options.Levels ?? int.MaxValue);
-            // In a recorded run the watcher prints the level lines, as it does in the replay.
-            autoplay.PrintsResults = !exact;
-            autoplay.finished += _ => engine.Application.Quit();
-            if (options.LevelStats)
-            {
-                LevelStats.Attach(autoplay);
-            }
-
-            if (options.TourPrefix is { } prefix)
-            {
-                TourDirector.Create(autoplay, prefix);
-            }
-
-            // The window reports a frame rate for each state of the run, the climb among them.
-            phase = () => autoplay.CurrentPlayerState?.ToString();
-        }
+        var request = new BuildRequest(options, dataDir, replay, width, height, exact);
 
         var runsUntilStopped = options.Autoplay || options.Watch || replay is not null;
         var frames = options.Frames ?? (headless && options.ScreenshotPath is null && !runsUntilStopped ? DefaultHeadlessFrames : 0);
+        Func<BuiltGame>? take = null;
         var desktop = new DesktopHost(new DesktopOptions
         {
             Width = width,
@@ -237,29 +169,48 @@ public static class Launcher
             ScreenshotFrames = options.ScreenshotFrames,
             TakesPictures = options.TourPrefix is not null,
             ShowStats = options.Scene is RenderTestScene.Name or RenderTestScene.BatchedName,
-            Phase = phase,
+            // Asked only after frames are drawn, when the game is built.
+            Phase = options.Autoplay ? () => take!().Phase?.Invoke() : null,
             RenderScale = options.RenderScale,
             FixedStep = exact,
             RealTime = headless && options.Watch,
             Measuring = options.Frames is not null || options.Autoplay || options.ScreenshotPath is not null,
         });
-        desktop.AddOverlay(new CanvasOverlay(engine));
-        var app = new EngineApp(engine)
+
+        if (headless)
         {
-            TakesWindowInput = replay is null,
-            FollowsFocus = !exact,
-            FollowsWindowSize = replay is null,
-            FrameLimit = replay?.FramesToPlay ?? 0,
-            BeforeFrame = watch is null ? null : watch.Poll,
-        };
-        using var stop = exact || options.Watch ? new CtrlC(desktop) : null;
+            // No one waits for a window: build, then run, one after the other on this thread.
+            using var game = BuiltGame.Build(request, prewarm, installAudio: true);
+            take = () => game;
+            desktop.AddOverlay(game.Overlay);
+            return Play(options, replay, desktop, take, game.App);
+        }
+
+        // The window opens on this thread while the game is built on another. SDL reads the environment as
+        // its video starts, so it is set before the other thread exists; the sound device is opened here
+        // too, away from the build, and given to the engine once the window takes the game.
+        desktop.PrepareWindow();
+        using var startUp = StartUpThread.Start(() => BuiltGame.Build(request, prewarm, installAudio: false));
+        using var audio = DesktopAudio.Open(silent ? null : new MonoGameSoundDevice());
+        startUp.Taken = game => DesktopAudio.Attach(game.Engine, audio);
+        take = startUp.Join;
+        desktop.AddOverlay(new DeferredOverlay(startUp));
+        return Play(options, replay, desktop, take, new DeferredApp(startUp));
+    }
+
+    /// <summary>Runs the built game (<paramref name="take"/> gives it, once there) in the desktop host, then ends the run.</summary>
+    private static int Play(LaunchOptions options, Replay? replay, DesktopHost desktop, Func<BuiltGame> take, IDesktopApp app)
+    {
+        using var stop = options.RecordPath is not null || replay is not null || options.Watch ? new CtrlC(desktop) : null;
         var code = desktop.Run(app);
+        var built = take();
+        var engine = built.Engine;
         if (!engine.Application.IsQuitting)
         {
             engine.Quit();
         }
 
-        if (recorder is not null)
+        if (built.Recorder is { } recorder)
         {
             recorder.Finish();
             Log.Notice(recorder.Checksum.Line());
@@ -267,21 +218,9 @@ public static class Launcher
 
         if (replay is not null)
         {
-            ReplayRun.Finish(replay, playback!, differs, engine.Time.FrameCount);
+            ReplayRun.Finish(replay, built.Playback!, built.ReplayDiffers, engine.Time.FrameCount);
         }
 
         return code != 0 ? code : Log.ErrorCount > 0 ? 1 : 0;
-    }
-
-    /// <summary>
-    /// The game plays its levels round and round (the level number modulo the levels there are), so a
-    /// level past the last one is allowed; the player is told which layout it plays.
-    /// </summary>
-    private static void ReportLevelPastTheLast(int level, int levelCount)
-    {
-        if (levelCount > 0 && level >= levelCount)
-        {
-            Log.Notice($"--level {level}: there are {levelCount} levels (--level 0 to {levelCount - 1}) and they repeat, so this plays the same level as --level {level % levelCount}");
-        }
     }
 }

@@ -14,10 +14,19 @@ public static class DesktopAudio
     public static DesktopAudioBackend Install(Engine engine) =>
         Install(engine, engine.Application.IsHeadless ? null : new MonoGameSoundDevice());
 
-    internal static DesktopAudioBackend Install(Engine engine, ISoundDevice? device)
+    internal static DesktopAudioBackend Install(Engine engine, ISoundDevice? device) => Attach(engine, Open(device));
+
+    /// <summary>Opens the sound device (none: silent) without an engine yet; <see cref="Attach"/> gives it one.</summary>
+    internal static DesktopAudioBackend Open(ISoundDevice? device)
     {
         var backend = new DesktopAudioBackend(device);
         backend.Open();
+        return backend;
+    }
+
+    /// <summary>Makes an opened back end <paramref name="engine"/>'s audio; sources already playing are heard from here on.</summary>
+    internal static DesktopAudioBackend Attach(Engine engine, DesktopAudioBackend backend)
+    {
         var audio = AudioSystem.Of(engine);
         audio.Backend = backend;
 

@@ -10,6 +10,7 @@ public sealed class DesktopHost
 {
     private readonly List<IOverlay> _overlays = [];
     private volatile bool _stopRequested;
+    private bool _prepared;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -26,6 +27,31 @@ public sealed class DesktopHost
     /// <summary>Ends the run after the current frame; safe from any thread (a Ctrl+C handler).</summary>
     public void RequestStop() => _stopRequested = true;
 
+    /// <summary>Whether <see cref="Run"/> opens a window (a real one, or SDL's offscreen one for pictures).</summary>
+    public bool OpensWindow => !Options.Headless || Options.ScreenshotPath is not null || Options.TakesPictures;
+
+    /// <summary>
+    /// Sets what SDL reads from the process's environment when its video starts. The C library's environment
+    /// is not safe to change while other threads may read it, so a caller that starts threads before
+    /// <see cref="Run"/> calls this first; <see cref="Run"/> calls it otherwise, once.
+    /// </summary>
+    public void PrepareWindow()
+    {
+        if (_prepared)
+        {
+            return;
+        }
+
+        _prepared = true;
+        if (Options.Headless)
+        {
+            Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+        }
+
+        // The names must be known before SDL makes the window, which MonoGame's constructor does.
+        WindowIdentity.NameTheApplication();
+    }
+
     /// <summary>Runs until the window closes or the frames asked for have run. Returns the exit code: 0, or 2 for bad options.</summary>
     public int Run(IDesktopApp app)
     {
@@ -36,19 +62,13 @@ public sealed class DesktopHost
             return 2;
         }
 
-        if (Options.Headless && Options.ScreenshotPath is null && !Options.TakesPictures)
+        if (!OpensWindow)
         {
             RunWithoutWindow(app);
             return 0;
         }
 
-        if (Options.Headless)
-        {
-            Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
-        }
-
-        // The names must be known before SDL makes the window, which MonoGame's constructor does.
-        WindowIdentity.NameTheApplication();
+        PrepareWindow();
         using var game = new WindowGame(Options, app, _overlays) { StopRequested = () => _stopRequested };
         if (!Options.Headless && game.DisplaySize() is { } display && (Options.Width > display.Width || Options.Height > display.Height))
         {

@@ -43,48 +43,39 @@ internal static class MusicLoop
 
     public static AudioClip Render()
     {
-        var loop = Signal.Silence(Bars * 4 * Beat);
-        // The same few notes and chords come back again and again; render each once.
-        var voices = new Dictionary<string, Signal>();
-        VoiceCache voice = (key, render) =>
-        {
-            if (!voices.TryGetValue(key, out var rendered))
-            {
-                voices[key] = rendered = render();
-            }
-
-            return rendered;
-        };
-
-        Drums(loop);
+        var score = new Score();
+        Drums(score);
         for (var bar = 0; bar < Bars; bar++)
         {
             var start = bar * 4 * Beat;
             var (bass, chord) = Progression[bar];
-            Bass(loop, start, bass, voice);
-            Harmony(loop, start, chord, voice);
+            Bass(score, start, bass);
+            Harmony(score, start, chord);
             if (bar >= 8)
             {
-                Arpeggio(loop, start, chord, bar, voice);
+                Arpeggio(score, start, chord, bar);
             }
         }
 
         foreach (var (beat, note) in Melody)
         {
-            loop.MixWrapped(voice($"melody {note}", () => Bell(note, 0.45f, 2f)), beat * Beat, 0.3f);
+            score.Add($"melody {note}", () => Bell(note, 0.45f, 2f), beat * Beat, 0.3f);
         }
 
+        var loop = score.Play(Bars * 4 * Beat);
         // Stateless steps only: a filter here would start from rest and put a seam at the loop point.
         return loop.Level(Loudness.Music, Loudness.Ceiling, wholeClip: true).ToClip(Name);
     }
 
-    private static void Drums(Signal loop)
+    private static void Drums(Score score)
     {
-        var kick = Synth.Tone(Waveform.Sine, new Sweep(130f, 45f, 0.07f), Envelope.Percussive(0.001f, 0.24f), 0.9f);
-        kick.Mix(Synth.Noise(Envelope.Percussive(0.0005f, 0.006f), seed: 101).Filter(new BiquadFilter(BiquadKind.LowPass, 3000f)), gain: 0.2f);
-        var clap = Clap();
-        var hat = Synth.Noise(Envelope.Percussive(0.0005f, 0.035f), seed: 103).Filter(new BiquadFilter(BiquadKind.HighPass, 7000f));
-        var openHat = Synth.Noise(Envelope.Percussive(0.001f, 0.16f), seed: 104).Filter(new BiquadFilter(BiquadKind.HighPass, 6500f));
+        const string kick = "kick", clap = "clap", hat = "hat", openHat = "open hat";
+        score.Voice(kick, () =>
+            Synth.Tone(Waveform.Sine, new Sweep(130f, 45f, 0.07f), Envelope.Percussive(0.001f, 0.24f), 0.9f)
+                .Mix(Synth.Noise(Envelope.Percussive(0.0005f, 0.006f), seed: 101).Filter(new BiquadFilter(BiquadKind.LowPass, 3000f)), gain: 0.2f));
+        score.Voice(clap, Clap);
+        score.Voice(hat, () => Synth.Noise(Envelope.Percussive(0.0005f, 0.035f), seed: 103).Filter(new BiquadFilter(BiquadKind.HighPass, 7000f)));
+        score.Voice(openHat, () => Synth.Noise(Envelope.Percussive(0.001f, 0.16f), seed: 104).Filter(new BiquadFilter(BiquadKind.HighPass, 6500f)));
 
         for (var beat = 0; beat < Bars * 4; beat++)
         {
@@ -94,20 +85,20 @@ internal static class MusicLoop
             var breakBar = bar is 8 or 9;
             if (!breakBar)
             {
-                loop.MixWrapped(kick, t, 0.45f);
+                score.Add(kick, t, 0.45f);
             }
 
             if (breakBar ? inBar == 2 : inBar % 2 == 1)
             {
-                loop.MixWrapped(clap, t, 0.32f);
+                score.Add(clap, t, 0.32f);
             }
 
             var offBeatHat = inBar == 3 && bar % 2 == 1 ? openHat : hat;
-            loop.MixWrapped(offBeatHat, t + (Beat / 2), 0.16f);
+            score.Add(offBeatHat, t + (Beat / 2), 0.16f);
             if (!breakBar)
             {
                 // Quiet sixteenths between the off-beats keep the groove moving.
-                loop.MixWrapped(hat, t + (Beat * 0.75f), 0.06f);
+                score.Add(hat, t + (Beat * 0.75f), 0.06f);
             }
         }
     }
@@ -125,12 +116,12 @@ internal static class MusicLoop
         return clap;
     }
 
-    private static void Bass(Signal loop, float barStart, int root, VoiceCache voice)
+    private static void Bass(Score score, float barStart, int root)
     {
         for (var eighth = 0; eighth < 8; eighth++)
         {
             var note = root + (eighth % 2 == 1 ? 12 : 0);
-            loop.MixWrapped(voice($"bass {note}", () => BassNote(note)), barStart + (eighth * Beat / 2), 0.5f);
+            score.Add($"bass {note}", () => BassNote(note), barStart + (eighth * Beat / 2), 0.5f);
         }
     }
 
@@ -142,23 +133,23 @@ internal static class MusicLoop
         return tone.Mix(Synth.Tone(Waveform.Saw, f, envelope, 0.2f).Filter(new BiquadFilter(BiquadKind.LowPass, 700f)));
     }
 
-    private static void Harmony(Signal loop, float barStart, int[] chord, VoiceCache voice)
+    private static void Harmony(Score score, float barStart, int[] chord)
     {
         var key = string.Join(',', chord);
         var frequencies = chord.Select(n => (Sweep)Synth.Note(n)).ToArray();
-        var stab = voice("stab " + key, () => Synth.Stack(Waveform.Saw, frequencies, Envelope.Percussive(0.004f, 0.17f))
+        var stab = "stab " + key;
+        score.Voice(stab, () => Synth.Stack(Waveform.Saw, frequencies, Envelope.Percussive(0.004f, 0.17f))
             .Filter(new BiquadFilter(BiquadKind.LowPass, 1900f, 0.9f)));
         for (var beat = 0; beat < 4; beat++)
         {
-            loop.MixWrapped(stab, barStart + (beat * Beat) + (Beat / 2), 0.28f);
+            score.Add(stab, barStart + (beat * Beat) + (Beat / 2), 0.28f);
         }
 
-        var pad = voice("pad " + key, () => Synth.Stack(Waveform.Triangle, frequencies,
-            new Envelope(0.35f, 0.5f, Sustain: 0.7f, Hold: (4 * Beat) - 0.85f, Release: 0.5f)));
-        loop.MixWrapped(pad, barStart, 0.22f);
+        score.Add("pad " + key, () => Synth.Stack(Waveform.Triangle, frequencies,
+            new Envelope(0.35f, 0.5f, Sustain: 0.7f, Hold: (4 * Beat) - 0.85f, Release: 0.5f)), barStart, 0.22f);
     }
 
-    private static void Arpeggio(Signal loop, float barStart, int[] chord, int bar, VoiceCache voice)
+    private static void Arpeggio(Score score, float barStart, int[] chord, int bar)
     {
         // Up the chord an octave higher, one note per sixteenth; every other bar it turns round at the top.
         var tones = chord.Select(n => n + 12).ToArray();
@@ -167,11 +158,9 @@ internal static class MusicLoop
             var cycle = step % 8;
             var index = bar % 2 == 0 || cycle < 4 ? cycle % 4 : 7 - cycle;
             var note = tones[index];
-            loop.MixWrapped(voice($"arpeggio {note}", () => Bell(note, 0.22f, 1.2f)), barStart + (step * Beat / 4), step % 4 == 0 ? 0.14f : 0.09f);
+            score.Add($"arpeggio {note}", () => Bell(note, 0.22f, 1.2f), barStart + (step * Beat / 4), step % 4 == 0 ? 0.14f : 0.09f);
         }
     }
-
-    private delegate Signal VoiceCache(string key, Func<Signal> render);
 
     private static Signal Bell(int note, float decay, float ratio) =>
         Synth.Fm(Synth.Note(note), ratio, new Sweep(1.2f, 0.25f, decay * 0.6f), Envelope.Percussive(0.003f, decay))

@@ -41,8 +41,20 @@ public static class SoundCatalog
         var started = WallClock.Timestamp;
         var clips = new AudioClip[Designs.Count + 1];
 
-        // Each design is independent and seeded, so rendering them side by side gives the same clips.
-        Parallel.For(0, clips.Length, i => clips[i] = i < Designs.Count ? Designs[i].Render() : MusicDesign.Render());
+        // Each design is independent and seeded, so rendering them side by side gives the same clips. The
+        // music takes several times longer than any effect and the loop hands out its lowest indices first,
+        // so the music is index 0: it starts at once rather than after most of the effects.
+        Parallel.For(0, clips.Length, i =>
+        {
+            if (i == 0)
+            {
+                clips[^1] = MusicDesign.Render();
+            }
+            else
+            {
+                clips[i - 1] = Designs[i - 1].Render();
+            }
+        });
 
         var all = new List<(AudioClip, string)>();
         var byKey = new Dictionary<AudioFX, List<AudioClip>>();

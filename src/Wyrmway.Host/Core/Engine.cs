@@ -63,7 +63,41 @@ public sealed partial class Engine : IDisposable
 
     public int UpdateCount => Lifecycle.UpdateLoop.Count;
 
-    public void MakeCurrent() => _current = this;
+    /// <summary>
+    /// Makes this engine the current one on the calling thread. With <see cref="LeaveThread"/> on the thread
+    /// that had it, this hands an engine to another thread (a game built on a worker while the window opens).
+    /// An engine is used by one thread at a time and changes thread only between frames: the thread that
+    /// takes it must know that the other one is done with it (it joined that thread or waited on its signal).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Called during one of this engine's frames.</exception>
+    public void MakeCurrent()
+    {
+        RefuseInFrame(nameof(MakeCurrent));
+        _current = this;
+    }
+
+    /// <summary>
+    /// Lets go of this engine on the calling thread, the first half of a hand-over (see <see cref="MakeCurrent"/>):
+    /// <see cref="Current"/> is none here afterwards, so nothing this thread runs later (a pooled thread's next
+    /// task) reaches an engine another thread now steps. An engine that is not current here is left as it is.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Called during one of this engine's frames.</exception>
+    public void LeaveThread()
+    {
+        RefuseInFrame(nameof(LeaveThread));
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+
+    private void RefuseInFrame(string call)
+    {
+        if (InFrame)
+        {
+            throw new InvalidOperationException($"Engine.{call} during a frame: an engine changes thread only between frames.");
+        }
+    }
 
     internal int NextObjectId() => ++_nextObjectId;
 
