@@ -10,7 +10,10 @@ namespace Wyrmway.Desktop.StartUp;
 /// </summary>
 internal sealed class DeferredApp(StartUpThread startUp) : IDesktopApp
 {
-    private IDesktopApp App => startUp.Join().App;
+    private IDesktopApp? _app;
+
+    // Kept once taken: the window asks for it several times a frame.
+    private IDesktopApp App => _app ??= startUp.Join().App;
 
     public RenderFrame Frame => App.Frame;
 
