@@ -119,9 +119,19 @@ internal static class WindowIdentity
             }
         }
 
-        // The copy MonoGame ships next to the executable.
+        // The copy MonoGame ships with the game: beside the executable in a published folder, under
+        // runtimes/ in a build's output.
         var rid = RuntimeInformation.RuntimeIdentifier;
-        var local = Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", SdlNames[0]);
-        return NativeLibrary.TryLoad(local, out handle);
+        foreach (var name in SdlNames)
+        {
+            if (NativeLibrary.TryLoad(Path.Combine(AppContext.BaseDirectory, name), out handle)
+                || NativeLibrary.TryLoad(Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", name), out handle))
+            {
+                return true;
+            }
+        }
+
+        handle = IntPtr.Zero;
+        return false;
     }
 }
