@@ -132,11 +132,10 @@ public static class Launcher
         var headless = options.Headless;
         // Recorded and replayed runs must see the same times in the window as headless: no wall clock, no pause on focus loss.
         var exact = options.RecordPath is not null || replay is not null;
-        var interactive = !headless && !options.Autoplay && options.ScreenshotPath is null && options.TourPrefix is null;
 
         // A window someone plays in opens where it was left; runs that are watched by scripts, and replays
         // (whose screen is the recorded one), open as asked.
-        var windowFile = interactive && replay is null ? Path.Combine(dataDir, WindowPlacement.FileName) : null;
+        var windowFile = options.Interactive && replay is null ? Path.Combine(dataDir, WindowPlacement.FileName) : null;
         var placement = windowFile is null ? null : WindowPlacement.Load(windowFile);
         if (placement is not null && options.SizeGiven)
         {

@@ -30,6 +30,10 @@ public sealed class LaunchOptions
     /// <summary>Play a tour with the built-in player and save its pictures as "{prefix}-{moment}.png".</summary>
     public string? TourPrefix { get; set; }
 
+    /// <summary>Someone plays in a window: no built-in player, no pictures taken. Such a run pauses in the
+    /// background, as a phone app stops, and its window opens where it was left.</summary>
+    public bool Interactive => !Headless && !Autoplay && ScreenshotPath is null && TourPrefix is null;
+
     public int Width { get; set; } = 540;
 
     public int Height { get; set; } = 960;

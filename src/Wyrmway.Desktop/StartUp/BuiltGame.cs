@@ -99,10 +99,9 @@ internal sealed class BuiltGame : IDisposable
         var exact = request.Exact;
         engine.Application.PersistentDataPath = request.DataDir;
         engine.Application.IsHeadless = request.Headless;
-        // A phone app stops when it goes to the background; runs that no one watches never pause.
-        var interactive = !request.Headless && !options.Autoplay && options.ScreenshotPath is null && options.TourPrefix is null;
-        // Recorded and replayed runs must not pause when the window loses focus: the replay could not know.
-        engine.Application.PauseOnFocusLoss = interactive && !exact;
+        // A phone app stops when it goes to the background; runs that no one watches never pause. Recorded
+        // and replayed runs must not pause when the window loses focus either: the replay could not know.
+        engine.Application.PauseOnFocusLoss = options.Interactive && !exact;
         engine.Input.SetScreenSize(request.Width, request.Height);
         GameRandom.Seed(options.Seed);
         Analytics.Initialize(new LocalAnalytics(request.DataDir));

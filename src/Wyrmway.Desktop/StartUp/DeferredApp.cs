@@ -10,10 +10,7 @@ namespace Wyrmway.Desktop.StartUp;
 /// </summary>
 internal sealed class DeferredApp(StartUpThread startUp) : IDesktopApp
 {
-    private IDesktopApp? _app;
-
-    // Kept once taken: the window asks for it several times a frame.
-    private IDesktopApp App => _app ??= startUp.Join().App;
+    private IDesktopApp App => startUp.Join().App;
 
     public RenderFrame Frame => App.Frame;
 

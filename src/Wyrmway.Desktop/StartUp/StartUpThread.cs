@@ -63,16 +63,18 @@ internal sealed class StartUpThread : IDisposable
     public BuiltGame Join()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_joined)
+        {
+            // The window asks for the game several times a frame once it has it.
+            return _game!;
+        }
+
         _thread.Join();
         _failure?.Throw();
         var game = _game!;
-        if (!_joined)
-        {
-            _joined = true;
-            game.Engine.MakeCurrent();
-            Taken?.Invoke(game);
-        }
-
+        _joined = true;
+        game.Engine.MakeCurrent();
+        Taken?.Invoke(game);
         return game;
     }
 
