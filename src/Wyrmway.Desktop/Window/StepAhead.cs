@@ -5,13 +5,16 @@ namespace Wyrmway.Desktop.Window;
 /// once every pixel of it is drawn, and the window waits for that with nothing else to do; so at the end
 /// of a drawn frame the host takes the next frame's step and its scene is drawn into a spare target,
 /// which the rasteriser's threads finish while the present waits anyway. The next frame shows that scene
-/// with the interface of the same step, and its Update skips the step already taken.
+/// with the interface of the same step, and its Update skips the step already taken. Right after the
+/// present the rasteriser's threads are idle again, so the window stretches that scene into the back
+/// buffer there and then, and the next frame draws only its interface over it.
 /// </summary>
 internal sealed class StepAhead
 {
     private int _steps;
     private int _sceneStep = -1;
     private bool _taken;
+    private (int Width, int Height)? _stretched;
 
     /// <summary>Steps taken since the window opened, by Update or ahead.</summary>
     public int Steps => _steps;
@@ -44,6 +47,24 @@ internal sealed class StepAhead
         _taken = true;
     }
 
+    /// <summary>The scene drawn ahead was stretched into the back buffer of a window this size, after the present.</summary>
+    public void SceneStretched(int width, int height) => _stretched = (width, height);
+
+    /// <summary>
+    /// Whether the back buffer already holds the scene drawn ahead, stretched for a window this size; asked
+    /// once by each draw, which uses it only when the scene is also current (<see cref="SceneIsCurrent"/>).
+    /// </summary>
+    public bool TakeStretched(int width, int height)
+    {
+        var stretched = _stretched == (width, height);
+        _stretched = null;
+        return stretched;
+    }
+
     /// <summary>The scene drawn ahead no longer fits (the window changed size, a frame drew without it).</summary>
-    public void Discard() => _sceneStep = -1;
+    public void Discard()
+    {
+        _sceneStep = -1;
+        _stretched = null;
+    }
 }

@@ -22,6 +22,8 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = new();
     private SceneRenderer? _renderer;
     private ScaledSceneTarget? _sceneTarget;
+    private GlFlush? _flush;
+    private bool _drewAhead;
     private SpriteBatch? _sprites;
     private StatsOverlay? _stats;
     private bool _showStats;
@@ -139,6 +141,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice);
         _sceneTarget = new ScaledSceneTarget(GraphicsDevice, _options.RenderScale);
         _sprites = new SpriteBatch(GraphicsDevice);
+        _flush = _options.Headless ? null : GlFlush.TryLoad();
         _stats = new StatsOverlay(() => _renderer.DrawCalls);
         _app.GraphicsReady(new CameraCapture(GraphicsDevice, _renderer));
     }
@@ -186,7 +189,9 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         }
 
         var drawsAhead = DrawsAhead(shoot, width, height);
-        if (!(drawsAhead && _ahead.SceneIsCurrent && _sceneTarget!.StretchAhead(width, height)))
+        var stretched = _ahead.TakeStretched(width, height);
+        _drewAhead = false;
+        if (!(drawsAhead && _ahead.SceneIsCurrent && (stretched || _sceneTarget!.StretchAhead(width, height))))
         {
             var scene = _sceneTarget!.Begin(width, height);
             _renderer!.Render(_app.Frame, scene.Width, scene.Height);
@@ -262,6 +267,20 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         _renderer!.Render(_app.Frame, size.Width, size.Height);
         _sceneTarget.EndAhead(width, height);
         _ahead.SceneDrawnAhead();
+        _drewAhead = true;
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        // The present has waited for every pixel, so the rasteriser's threads sit idle until the next frame
+        // hands them its interface: set them to stretching the scene drawn ahead now, while the window
+        // waits for its next tick and runs the next Update.
+        if (_drewAhead && _flush is not null && _sceneTarget!.StretchAhead(Width, Height))
+        {
+            _flush.Flush();
+            _ahead.SceneStretched(Width, Height);
+        }
     }
 
     private void ApplyPacing()
