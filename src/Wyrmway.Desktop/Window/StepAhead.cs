@@ -6,15 +6,16 @@ namespace Wyrmway.Desktop.Window;
 /// of a drawn frame the host takes the next frame's step and its scene is drawn into a spare target,
 /// which the rasteriser's threads finish while the present waits anyway. The next frame shows that scene
 /// with the interface of the same step, and its Update skips the step already taken. Right after the
-/// present the rasteriser's threads are idle again, so the window stretches that scene into the back
-/// buffer there and then, and the next frame draws only its interface over it.
+/// present the rasteriser's threads are idle again, so the window draws that next picture (the scene
+/// stretched, the interface over it) into the back buffer there and then, and the next frame only
+/// presents it.
 /// </summary>
 internal sealed class StepAhead
 {
     private int _steps;
     private int _sceneStep = -1;
     private bool _taken;
-    private (int Width, int Height)? _stretched;
+    private (int Width, int Height)? _drawnEarly;
 
     /// <summary>Steps taken since the window opened, by Update or ahead.</summary>
     public int Steps => _steps;
@@ -47,24 +48,24 @@ internal sealed class StepAhead
         _taken = true;
     }
 
-    /// <summary>The scene drawn ahead was stretched into the back buffer of a window this size, after the present.</summary>
-    public void SceneStretched(int width, int height) => _stretched = (width, height);
+    /// <summary>The next frame's picture was drawn into the back buffer of a window this size, after the present.</summary>
+    public void PictureDrawnEarly(int width, int height) => _drawnEarly = (width, height);
 
     /// <summary>
-    /// Whether the back buffer already holds the scene drawn ahead, stretched for a window this size; asked
-    /// once by each draw, which uses it only when the scene is also current (<see cref="SceneIsCurrent"/>).
+    /// Whether the back buffer already holds the next frame's picture, drawn for a window this size; asked
+    /// once by each draw, which uses it only when the scene drawn ahead is also current (<see cref="SceneIsCurrent"/>).
     /// </summary>
-    public bool TakeStretched(int width, int height)
+    public bool TakePictureDrawnEarly(int width, int height)
     {
-        var stretched = _stretched == (width, height);
-        _stretched = null;
-        return stretched;
+        var drawn = _drawnEarly == (width, height);
+        _drawnEarly = null;
+        return drawn;
     }
 
     /// <summary>The scene drawn ahead no longer fits (the window changed size, a frame drew without it).</summary>
     public void Discard()
     {
         _sceneStep = -1;
-        _stretched = null;
+        _drawnEarly = null;
     }
 }

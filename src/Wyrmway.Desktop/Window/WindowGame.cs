@@ -189,23 +189,18 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         }
 
         var drawsAhead = DrawsAhead(shoot, width, height);
-        var stretched = _ahead.TakeStretched(width, height);
+        var drawnEarly = _ahead.TakePictureDrawnEarly(width, height) && drawsAhead && _ahead.SceneIsCurrent;
         _drewAhead = false;
-        if (!(drawsAhead && _ahead.SceneIsCurrent && (stretched || _sceneTarget!.StretchAhead(width, height))))
+        if (!drawnEarly)
         {
-            var scene = _sceneTarget!.Begin(width, height);
-            _renderer!.Render(_app.Frame, scene.Width, scene.Height);
-            _sceneTarget.End(width, height);
-        }
+            if (!(drawsAhead && _ahead.SceneIsCurrent && _sceneTarget!.StretchAhead(width, height)))
+            {
+                var scene = _sceneTarget!.Begin(width, height);
+                _renderer!.Render(_app.Frame, scene.Width, scene.Height);
+                _sceneTarget.End(width, height);
+            }
 
-        foreach (var overlay in _overlays)
-        {
-            overlay.Draw(GraphicsDevice, width, height);
-        }
-
-        if (_showStats)
-        {
-            _stats!.Draw(GraphicsDevice, width, height);
+            DrawInterface(width, height);
         }
 
         if (shoot)
@@ -274,12 +269,28 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         // The present has waited for every pixel, so the rasteriser's threads sit idle until the next frame
-        // hands them its interface: set them to stretching the scene drawn ahead now, while the window
-        // waits for its next tick and runs the next Update.
+        // hands them work. The next frame's step is already taken and its scene drawn ahead, and its Update
+        // will not step: draw its whole picture now, flushed in two parts so the stretch starts at once,
+        // while the window waits for its next tick.
         if (_drewAhead && _flush is not null && _sceneTarget!.StretchAhead(Width, Height))
         {
             _flush.Flush();
-            _ahead.SceneStretched(Width, Height);
+            DrawInterface(Width, Height);
+            _flush.Flush();
+            _ahead.PictureDrawnEarly(Width, Height);
+        }
+    }
+
+    private void DrawInterface(int width, int height)
+    {
+        foreach (var overlay in _overlays)
+        {
+            overlay.Draw(GraphicsDevice, width, height);
+        }
+
+        if (_showStats)
+        {
+            _stats!.Draw(GraphicsDevice, width, height);
         }
     }
 

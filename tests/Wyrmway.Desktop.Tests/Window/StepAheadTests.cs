@@ -49,20 +49,20 @@ public class StepAheadTests
     }
 
     [Theory]
-    // s: the scene drawn ahead is stretched after the present for a 100 x 200 window; d: the scene drawn
-    // ahead is thrown away; then a draw asks at the window size given.
+    // s: the next picture is drawn after the present for a 100 x 200 window; d: the scene drawn ahead is
+    // thrown away; then a draw asks at the window size given.
     [InlineData("s", 100, 200, true)]
     [InlineData("s", 200, 100, false)] // the window changed size since
     [InlineData("sd", 100, 200, false)]
     [InlineData("", 100, 200, false)]
-    public void A_scene_stretched_after_the_present_serves_the_next_draw_of_its_size(string script, int width, int height, bool expected)
+    public void A_picture_drawn_after_the_present_serves_the_next_draw_of_its_size(string script, int width, int height, bool expected)
     {
         var ahead = new StepAhead();
         foreach (var c in script)
         {
             if (c == 's')
             {
-                ahead.SceneStretched(100, 200);
+                ahead.PictureDrawnEarly(100, 200);
             }
             else
             {
@@ -70,7 +70,7 @@ public class StepAheadTests
             }
         }
 
-        Assert.Equal(expected, ahead.TakeStretched(width, height));
-        Assert.False(ahead.TakeStretched(width, height)); // a frame later it is stale whatever it was
+        Assert.Equal(expected, ahead.TakePictureDrawnEarly(width, height));
+        Assert.False(ahead.TakePictureDrawnEarly(width, height)); // a frame later it is stale whatever it was
     }
 }
