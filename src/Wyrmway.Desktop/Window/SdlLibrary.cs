@@ -7,6 +7,13 @@ internal static class SdlLibrary
 {
     private static readonly Lazy<IntPtr> Handle = new(Open);
 
+    /// <summary>The library's handle, for callers that look several calls up; false where SDL cannot be found.</summary>
+    public static bool TryOpen(out IntPtr handle)
+    {
+        handle = Handle.Value;
+        return handle != IntPtr.Zero;
+    }
+
     public static IntPtr? Export(string name) =>
         Handle.Value != IntPtr.Zero && NativeLibrary.TryGetExport(Handle.Value, name, out var address) ? address : null;
 

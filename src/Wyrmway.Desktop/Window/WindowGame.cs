@@ -189,11 +189,12 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         }
 
         var drawsAhead = DrawsAhead(shoot, width, height);
-        var drawnEarly = _ahead.TakePictureDrawnEarly(width, height) && drawsAhead && _ahead.SceneIsCurrent;
+        var showsAhead = drawsAhead && _ahead.SceneIsCurrent;
+        var drawnEarly = _ahead.TakePictureDrawnEarly(width, height) && showsAhead;
         _drewAhead = false;
         if (!drawnEarly)
         {
-            if (!(drawsAhead && _ahead.SceneIsCurrent && _sceneTarget!.StretchAhead(width, height)))
+            if (!(showsAhead && _sceneTarget!.StretchAhead(width, height)))
             {
                 var scene = _sceneTarget!.Begin(width, height);
                 _renderer!.Render(_app.Frame, scene.Width, scene.Height);

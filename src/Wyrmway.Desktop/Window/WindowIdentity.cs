@@ -17,8 +17,6 @@ internal static class WindowIdentity
     /// <summary>The icon size handed over; the window system scales it to the sizes it shows.</summary>
     public const int IconSize = 128;
 
-    private static readonly string[] SdlNames = ["libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib", "SDL2.dll"];
-
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr CreateSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint red, uint green, uint blue, uint alpha);
 
@@ -48,7 +46,7 @@ internal static class WindowIdentity
             set("SDL_VIDEO_WAYLAND_WMCLASS", Name, 1);
         }
 
-        if (!TryLoadSdl(out var sdl))
+        if (!SdlLibrary.TryOpen(out var sdl))
         {
             Log.Warning("[WindowIdentity::NameTheApplication] SDL is not reachable; the window keeps the executable's name.");
             return;
@@ -76,7 +74,7 @@ internal static class WindowIdentity
     /// <summary>Gives <paramref name="sdlWindow"/> the game's icon; a platform without SDL's calls keeps the stock one and says so.</summary>
     public static void SetIcon(IntPtr sdlWindow)
     {
-        if (sdlWindow == IntPtr.Zero || !TryLoadSdl(out var sdl))
+        if (sdlWindow == IntPtr.Zero || !SdlLibrary.TryOpen(out var sdl))
         {
             Log.Warning("[WindowIdentity::SetIcon] SDL is not reachable; the window keeps its stock icon.");
             return;
@@ -107,31 +105,5 @@ internal static class WindowIdentity
         {
             pin.Free();
         }
-    }
-
-    private static bool TryLoadSdl(out IntPtr handle)
-    {
-        foreach (var name in SdlNames)
-        {
-            if (NativeLibrary.TryLoad(name, out handle))
-            {
-                return true;
-            }
-        }
-
-        // The copy MonoGame ships with the game: beside the executable in a published folder, under
-        // runtimes/ in a build's output.
-        var rid = RuntimeInformation.RuntimeIdentifier;
-        foreach (var name in SdlNames)
-        {
-            if (NativeLibrary.TryLoad(Path.Combine(AppContext.BaseDirectory, name), out handle)
-                || NativeLibrary.TryLoad(Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", name), out handle))
-            {
-                return true;
-            }
-        }
-
-        handle = IntPtr.Zero;
-        return false;
     }
 }
