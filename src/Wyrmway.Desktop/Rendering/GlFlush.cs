@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Wyrmway.Desktop.Window;
 using Wyrmway.Host.Logging;
 
 namespace Wyrmway.Desktop.Rendering;
@@ -12,9 +11,6 @@ namespace Wyrmway.Desktop.Rendering;
 internal sealed class GlFlush
 {
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate IntPtr GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void FlushCall();
 
     private readonly FlushCall _flush;
@@ -24,13 +20,9 @@ internal sealed class GlFlush
     /// <summary>Looks the call up through SDL; only once the window's GL context exists. Null, said once in the log, where it cannot be had.</summary>
     public static GlFlush? TryLoad()
     {
-        if (SdlLibrary.Export("SDL_GL_GetProcAddress") is { } lookUp)
+        if (GlProcedures.Find<FlushCall>("glFlush") is { } flush)
         {
-            var address = Marshal.GetDelegateForFunctionPointer<GetProcAddress>(lookUp)("glFlush");
-            if (address != IntPtr.Zero)
-            {
-                return new GlFlush(Marshal.GetDelegateForFunctionPointer<FlushCall>(address));
-            }
+            return new GlFlush(flush);
         }
 
         Log.Info("[GlFlush::TryLoad] glFlush is not reachable through SDL; big windows draw their scene without the early start.");

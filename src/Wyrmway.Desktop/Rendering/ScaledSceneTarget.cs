@@ -5,15 +5,18 @@ using Wyrmway.Host.Logging;
 namespace Wyrmway.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D scene into an off-screen target of the <see cref="RenderScale"/>'s size and stretches it,
-/// filtered, over whatever was being drawn into; when the scale gives the window's own size the scene
-/// draws straight through. A second target holds a scene drawn a frame ahead, for the window's
-/// <see cref="Window.StepAhead"/>.
+/// Draws the 3D scene into an off-screen target of the <see cref="RenderScale"/>'s size, then copies it,
+/// stretched and filtered where it is smaller, over whatever was being drawn into. The window's back buffer
+/// has no depth buffer of its own: the scene's targets carry the depth, and a software rasteriser copies
+/// into a depth-less window by its fast path (see <see cref="TextureCopyEffect"/>, <see cref="BgraStorage"/>).
+/// A second target holds a scene drawn a frame ahead, for the window's <see cref="Window.StepAhead"/>.
 /// </summary>
 internal sealed class ScaledSceneTarget : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _sprites;
+    private TextureCopyEffect? _copy;
+    private readonly BgraStorage? _bgra;
     private RenderTarget2D? _target;
     // The next frame's scene, drawn at the end of this one (see Window/StepAhead).
     private RenderTarget2D? _ahead;
@@ -24,10 +27,13 @@ internal sealed class ScaledSceneTarget : IDisposable
     private bool _active;
     private (int, int, int, int) _reported;
 
-    public ScaledSceneTarget(GraphicsDevice device, RenderScale scale)
+    /// <param name="bgra">Where given, the scene's targets are stored blue first, as the window is.</param>
+    public ScaledSceneTarget(GraphicsDevice device, RenderScale scale, BgraStorage? bgra = null)
     {
         _device = device;
         _sprites = new SpriteBatch(device);
+        _copy = TextureCopyEffect.TryCreate(device);
+        _bgra = bgra;
         Scale = scale;
     }
 
@@ -40,16 +46,12 @@ internal sealed class ScaledSceneTarget : IDisposable
     public (int Width, int Height) Begin(int width, int height)
     {
         var size = SceneSize(width, height);
-        _active = size != (width, height);
-        if (_active)
-        {
-            Bind(ref _target, size);
-        }
-
+        Bind(ref _target, size);
+        _active = true;
         return size;
     }
 
-    /// <summary>Puts back the target <see cref="Begin"/> found and stretches the scene over it.</summary>
+    /// <summary>Puts back the target <see cref="Begin"/> found and copies the scene over it.</summary>
     public void End(int width, int height)
     {
         if (!_active || _target is null)
@@ -114,6 +116,7 @@ internal sealed class ScaledSceneTarget : IDisposable
             // Kept contents: a discarding target is cleared to a marker colour every time it is set, a whole
             // extra fill that a software rasteriser pays in full; the scene clears it as its camera asks anyway.
             target = new RenderTarget2D(_device, size.Width, size.Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+            _bgra?.Apply(target);
         }
 
         _previousCount = Math.Min(_device.RenderTargetCount, _previous.Length);
@@ -142,7 +145,25 @@ internal sealed class ScaledSceneTarget : IDisposable
     private void Stretch(RenderTarget2D scene, int width, int height)
     {
         _device.Viewport = new Viewport(0, 0, width, height);
-        _sprites.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        // A copy at the window's own size samples texel centres: point sampling gives the same pixels and lets
+        // the rasteriser copy rows as they are.
+        var sampler = (scene.Width, scene.Height) == (width, height) ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        if (_copy is not null)
+        {
+            try
+            {
+                _copy.Draw(scene, sampler);
+                return;
+            }
+            catch (ShaderCompilerException e)
+            {
+                Log.Info($"[ScaledSceneTarget::Stretch] The scene is stretched by the sprite batch: the copy effect did not compile ({e.Message}).");
+                _copy.Dispose();
+                _copy = null;
+            }
+        }
+
+        _sprites.Begin(SpriteSortMode.Immediate, BlendState.Opaque, sampler, DepthStencilState.None, RasterizerState.CullNone);
         _sprites.Draw(scene, new Rectangle(0, 0, width, height), Color.White);
         _sprites.End();
     }
@@ -152,5 +173,6 @@ internal sealed class ScaledSceneTarget : IDisposable
         _target?.Dispose();
         _ahead?.Dispose();
         _sprites.Dispose();
+        _copy?.Dispose();
     }
 }

@@ -54,7 +54,10 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
             GraphicsProfile = GraphicsProfile.HiDef,
-            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+            // Every 3D draw has a target of its own with depth (Rendering/ScaledSceneTarget); the back buffer
+            // takes only the finished scene and the interface, and without depth a software rasteriser
+            // copies the scene into it by its fast path.
+            PreferredDepthStencilFormat = DepthFormat.None,
             PreferMultiSampling = false,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = false,
@@ -139,7 +142,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _renderer = new SceneRenderer(GraphicsDevice);
-        _sceneTarget = new ScaledSceneTarget(GraphicsDevice, _options.RenderScale);
+        _sceneTarget = new ScaledSceneTarget(GraphicsDevice, _options.RenderScale, BgraStorage.TryLoad());
         _sprites = new SpriteBatch(GraphicsDevice);
         _flush = _options.Headless ? null : GlFlush.TryLoad();
         _stats = new StatsOverlay(() => _renderer.DrawCalls);

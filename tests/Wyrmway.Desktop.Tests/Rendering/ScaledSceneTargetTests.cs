@@ -15,20 +15,28 @@ public class ScaledSceneTargetTests(OffscreenDevice device)
     private const int Width = 64;
     private const int Height = 96;
 
+    // Red over the left half, or over the top half: a picture mirrored either way, or with red and blue
+    // swapped, fails.
     [Theory]
-    [InlineData(0.5f)]
-    [InlineData(1f)]
-    public void The_scene_fills_the_picture_at_any_scale_and_the_picture_stays_current(float scale)
+    [InlineData(0.5f, false, false)]
+    [InlineData(1f, false, false)]
+    [InlineData(0.5f, true, false)]
+    [InlineData(1f, true, false)]
+    [InlineData(0.5f, true, true)]
+    [InlineData(1f, true, true)]
+    [InlineData(0.5f, false, true)]
+    public void The_scene_fills_the_picture_the_right_way_round_and_the_picture_stays_current(float scale, bool blueFirst, bool topHalf)
     {
         var graphics = device.GraphicsDevice;
         using var picture = new RenderTarget2D(graphics, Width, Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
         using var renderer = new SceneRenderer(graphics);
-        using var scaled = new ScaledSceneTarget(graphics, RenderScale.Fixed(scale));
+        var bgra = blueFirst ? Assert.IsType<BgraStorage>(BgraStorage.TryLoad()) : null;
+        using var scaled = new ScaledSceneTarget(graphics, RenderScale.Fixed(scale), bgra);
         graphics.SetRenderTarget(picture);
         graphics.Clear(XnaColor.Black);
 
         var size = scaled.Begin(Width, Height);
-        renderer.Render(LeftHalfRed(), size.Width, size.Height);
+        renderer.Render(topHalf ? TopHalfRed() : LeftHalfRed(), size.Width, size.Height);
         scaled.End(Width, Height);
         var current = graphics.GetRenderTargets();
         graphics.SetRenderTarget(null);
@@ -37,11 +45,11 @@ public class ScaledSceneTargetTests(OffscreenDevice device)
         Assert.Same(picture, Assert.Single(current).RenderTarget);
         var pixels = new XnaColor[Width * Height];
         picture.GetData(pixels);
-        // Background blue everywhere but the red quad on the left; corners far from the edge are unblended.
+        // Background blue everywhere but the red half; corners far from the edge are unblended.
         Assert.Equal(XnaColor.Blue, pixels[(Height - 4) * Width + Width - 4]);
-        Assert.Equal(XnaColor.Blue, pixels[3 * Width + Width - 4]);
-        var red = pixels[(Height / 2) * Width + 4];
-        Assert.True(red.R > 200 && red.B < 50, $"left side is {red}");
+        Assert.Equal(topHalf ? XnaColor.Blue : XnaColor.Red, pixels[(Height - 4) * Width + 4]);
+        var red = topHalf ? pixels[4 * Width + Width / 2] : pixels[(Height / 2) * Width + 4];
+        Assert.True(red.R > 200 && red.B < 50, $"the red half shows {red}");
     }
 
     [Fact]
@@ -73,7 +81,11 @@ public class ScaledSceneTargetTests(OffscreenDevice device)
         Assert.True(red.R > 200 && red.B < 50, $"left side is {red}");
     }
 
-    private static RenderFrame LeftHalfRed()
+    private static RenderFrame LeftHalfRed() => RedBox(new Vector3(-50f, 0f, 0f));
+
+    private static RenderFrame TopHalfRed() => RedBox(new Vector3(0f, 50f, 0f));
+
+    private static RenderFrame RedBox(Vector3 centre)
     {
         var frame = new RenderFrame();
         var camera = CameraView.Default;
@@ -83,8 +95,8 @@ public class ScaledSceneTargetTests(OffscreenDevice device)
         camera.BackgroundColor = new Color(0f, 0f, 1f);
         frame.Cameras.Add(camera);
         var builder = new MeshBuilder();
-        // A wide box whose right edge sits at screen centre, x = 0 (x grows to the right).
-        builder.Box(new Vector3(-50f, 0f, 0f), new Vector3(100f, 100f, 1f));
+        // A box far larger than the view with one edge at the screen's centre (x grows to the right, y up).
+        builder.Box(centre, new Vector3(100f, 100f, 1f));
         frame.Items.Add(new DrawItem(builder.ToMesh(), [new Material(ShaderKind.Unlit) { Color = new Color(1f, 0f, 0f) }], Matrix4x4.Identity));
         return frame;
     }
