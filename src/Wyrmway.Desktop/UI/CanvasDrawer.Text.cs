@@ -1,5 +1,6 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Wyrmway.Host.UI;
 using HostRect = Wyrmway.Host.Rendering.Rect;
 using Num = System.Numerics;
@@ -44,7 +45,7 @@ public sealed partial class CanvasDrawer
         var shadow = Premultiplied(text.ShadowColor, text.ShadowColor.A * alpha);
         var outline = Premultiplied(text.OutlineColor, text.OutlineColor.A * alpha);
 
-        Begin();
+        Begin(SamplerState.LinearClamp);
         // Indexed: a foreach over the read-only list boxed an enumerator for every text in every frame.
         var lines = layout.Lines;
         for (var i = 0; i < lines.Count; i++)

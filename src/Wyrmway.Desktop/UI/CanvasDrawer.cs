@@ -24,6 +24,7 @@ public sealed partial class CanvasDrawer : IDisposable
     private float _screenHeight;
     private Num.Vector2 _toViewport = Num.Vector2.One;
     private bool _begun;
+    private SamplerState _sampler = SamplerState.LinearClamp;
 
     /// <summary>Loads the interface font (failing loudly when the package does not carry it) and measures texts with it from now on.</summary>
     public CanvasDrawer()
@@ -35,7 +36,8 @@ public sealed partial class CanvasDrawer : IDisposable
     /// <summary>Graphics drawn in the last frame.</summary>
     public int DrawnGraphics { get; private set; }
 
-    /// <summary>Sprite batches begun in the last frame; each radial fill ends one and begins another.</summary>
+    /// <summary>Sprite batches begun in the last frame; each radial fill ends one and begins another, and so does
+    /// each change between plain fills and textured images or text.</summary>
     public int Batches { get; private set; }
 
     public int TextureUploads => _textures.Uploads;
@@ -89,14 +91,16 @@ public sealed partial class CanvasDrawer : IDisposable
         _textures.EndFrame();
     }
 
-    private void Begin()
+    private void Begin(SamplerState sampler)
     {
-        if (_begun)
+        if (_begun && _sampler == sampler)
         {
             return;
         }
 
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        End();
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+        _sampler = sampler;
         _begun = true;
         Batches++;
     }
@@ -114,6 +118,10 @@ public sealed partial class CanvasDrawer : IDisposable
     {
         var sprite = image.DrawnSprite;
         var texture = _textures.Get(_device, sprite.Texture);
+        // The plain white square reads the same at any sampling. Point sampling fetches one texel a pixel
+        // where filtering blends four: on a software rasteriser a big plain fill, such as the advert
+        // banner's ground at 4K, costs a fraction.
+        var sampler = sprite.Texture == Sprites.White.Texture ? SamplerState.PointClamp : SamplerState.LinearClamp;
         var s = sprite.Rect;
         // Sprite rectangles count rows from the bottom; the uploaded texture runs top-down.
         var source = new HostRect(s.X, sprite.Texture.Height - s.YMax, s.Width, s.Height);
@@ -125,7 +133,7 @@ public sealed partial class CanvasDrawer : IDisposable
         switch (image.Type)
         {
             case ImageType.Sliced when sprite.Border != Num.Vector4.Zero:
-                DrawSliced(texture, source, sprite.Border * (100f / sprite.PixelsPerUnit), sprite.Border, rect, m, tint);
+                DrawSliced(texture, sampler, source, sprite.Border * (100f / sprite.PixelsPerUnit), sprite.Border, rect, m, tint);
                 break;
             case ImageType.Filled when image.FillMethod == FillMethod.Radial360:
                 DrawRadial(texture, source, image, rect, m, tint);
@@ -139,16 +147,16 @@ public sealed partial class CanvasDrawer : IDisposable
 
                 var local = new HostRect(rect.X + part.X * rect.Width, rect.Y + part.Y * rect.Height, part.Width * rect.Width, part.Height * rect.Height);
                 var sub = new HostRect(source.X + part.X * source.Width, source.Y + (1f - part.YMax) * source.Height, part.Width * source.Width, part.Height * source.Height);
-                Quad(texture, sub, local, m, tint);
+                Quad(texture, sampler, sub, local, m, tint);
                 break;
             default:
-                Quad(texture, source, rect, m, tint);
+                Quad(texture, sampler, source, rect, m, tint);
                 break;
         }
     }
 
     /// <summary>Nine pieces: corners keep their size (shrunk together only when the rectangle is smaller than the borders).</summary>
-    private void DrawSliced(Texture2D texture, HostRect source, Num.Vector4 border, Num.Vector4 borderPixels, HostRect rect, Num.Matrix4x4 m, Color tint)
+    private void DrawSliced(Texture2D texture, SamplerState sampler, HostRect source, Num.Vector4 border, Num.Vector4 borderPixels, HostRect rect, Num.Matrix4x4 m, Color tint)
     {
         var (left, bottom, right, top) = (border.X, border.Y, border.Z, border.W);
         var fitX = left + right > rect.Width && left + right > 0 ? rect.Width / (left + right) : 1f;
@@ -171,16 +179,16 @@ public sealed partial class CanvasDrawer : IDisposable
                 var src = new HostRect(us[col], vs[row + 1], us[col + 1] - us[col], vs[row] - vs[row + 1]);
                 if (local.Width > 0.01f && local.Height > 0.01f && src.Width > 0f && src.Height > 0f)
                 {
-                    Quad(texture, src, local, m, tint);
+                    Quad(texture, sampler, src, local, m, tint);
                 }
             }
         }
     }
 
     /// <summary>A part of a texture over a local rectangle, placed, turned and scaled as the matrix says.</summary>
-    private void Quad(Texture2D texture, HostRect source, HostRect local, Num.Matrix4x4 m, Color tint)
+    private void Quad(Texture2D texture, SamplerState sampler, HostRect source, HostRect local, Num.Matrix4x4 m, Color tint)
     {
-        Begin();
+        Begin(sampler);
         var sourceRect = new Rectangle((int)MathF.Floor(source.X), (int)MathF.Floor(source.Y), Math.Max(1, (int)MathF.Round(source.Width)), Math.Max(1, (int)MathF.Round(source.Height)));
         var topLeft = ToBatch(Num.Vector3.Transform(new Num.Vector3(local.X, local.YMax, 0f), m));
         var xAxis = AxisToBatch(new Num.Vector2(m.M11, m.M12));
