@@ -53,6 +53,8 @@ public class RecordJsonBenchmarks
     public object ReadPeer() => JsonSerializer.Deserialize(_json, RecordJsonContext.Default.DataSO)!;
 }
 
-[JsonSourceGenerationOptions(IncludeFields = true)]
+// The saved form holds the record's fields only; the run-time flags the record carries as properties
+// (settable only inside the framework) are not saved, so the peer leaves them out too.
+[JsonSourceGenerationOptions(IncludeFields = true, IgnoreReadOnlyProperties = true)]
 [JsonSerializable(typeof(DataSO))]
 internal sealed partial class RecordJsonContext : JsonSerializerContext;
