@@ -9,7 +9,9 @@ namespace Wyrmway.Bench;
 /// worked out when first read, so the gathering also pays for the ones only drawing needs). Each iteration plays
 /// 300 frames on from where the last one stopped; the level starts again when its run ends, and the
 /// dragon's points are given back between iterations when an obstacle took some, so every measured
-/// frame is one of a run at full length.
+/// frame is one of a run at full length. The frame's code needs warming before it is measured (the JIT's tiers and
+/// the render lists reach their steady form only after some thousands of frames), so the setup plays that many
+/// first: a short or dry job then measures warmed frames as a long one does.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -17,6 +19,7 @@ namespace Wyrmway.Bench;
 public class GameFrameBenchmarks
 {
     private const int FramesPerIteration = 300;
+    private const int WarmingFrames = 20 * FramesPerIteration;
 
     private GameRig _rig = null!;
     private readonly RenderFrame _frame = new();
@@ -30,6 +33,15 @@ public class GameFrameBenchmarks
     {
         _rig = new GameRig(Level - 1);
         _rig.StartRun();
+        for (var i = 0; i < WarmingFrames; i++)
+        {
+            if (i % FramesPerIteration == 0)
+            {
+                KeepRunLong();
+            }
+
+            FrameWithRenderData();
+        }
     }
 
     [IterationSetup]
