@@ -8,8 +8,10 @@ namespace Wyrmway.Bench;
 /// <summary>
 /// One physics step with many trigger boxes that stand still and 50 trigger spheres that move through them, packed
 /// (every box overlaps its neighbours) or spread (none does), against the peer: every pair of the same colliders'
-/// boxes tested for overlap, as a world without a broad phase would have to before any shape test. The ratio
-/// column is the step's time over the brute-force time of the same case.
+/// boxes tested for overlap, as a world without a broad phase would have to before any shape test, and a fairer
+/// peer that knows the boxes stand still: the movers moved the same way, then each mover's box tested against
+/// every box (whose bounds it works out once). Neither peer keeps contacts or calls a handler, which the step does. The ratio column is each
+/// time over the brute-force time of the same case.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -21,6 +23,7 @@ public class BroadPhaseBenchmarks
     private Engine _engine = null!;
     private Collider[] _colliders = null!;
     private Transform[] _movers = null!;
+    private Aabb[] _boxBounds = null!;
     private float _extent;
     private float _phase;
 
@@ -59,6 +62,12 @@ public class BroadPhaseBenchmarks
             _movers[k] = go.Transform;
         }
 
+        _boxBounds = new Aabb[Colliders];
+        for (var i = 0; i < Colliders; i++)
+        {
+            _boxBounds[i] = _colliders[i].Bounds;
+        }
+
         for (var i = 0; i < 200; i++)
         {
             PhysicsStep();
@@ -78,6 +87,28 @@ public class BroadPhaseBenchmarks
         }
 
         _engine.Physics.Step(Step);
+    }
+
+    /// <summary>The fair peer: the movers moved as in the step, then each mover against every box.</summary>
+    [Benchmark]
+    public int MoversAgainstEveryBox()
+    {
+        _phase += 0.3f;
+        var overlapping = 0;
+        for (var k = 0; k < Movers; k++)
+        {
+            _movers[k].Position = new Vector3((k * 7.3f + _phase) % _extent, 0, k * _extent / Movers);
+            var mover = _colliders[Colliders + k].Bounds;
+            for (var i = 0; i < Colliders; i++)
+            {
+                if (mover.Overlaps(_boxBounds[i]))
+                {
+                    overlapping++;
+                }
+            }
+        }
+
+        return overlapping;
     }
 
     /// <summary>The peer: every pair's boxes.</summary>
