@@ -17,6 +17,11 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
 
     private readonly Dictionary<string, ListenerTable> _listeners = new(StringComparer.Ordinal);
 
+    // The table of the name last sent. Names are constants, so the same string object comes back frame after
+    // frame, and a reference test spares hashing the name for each sending.
+    private string? _lastSentName;
+    private ListenerTable? _lastSentTable;
+
     /// <summary>Handlers subscribed over all names and listeners; a scene that cleans up after itself leaves it where it found it.</summary>
     public int ListenerCount
     {
@@ -96,15 +101,32 @@ public sealed class Dispatcher : SingletonDontDestroy<Dispatcher>
         if (table.Count == 0)
         {
             _listeners.Remove(eventName);
+            if (ReferenceEquals(_lastSentTable, table))
+            {
+                _lastSentName = null;
+                _lastSentTable = null;
+            }
         }
     }
 
     /// <summary>Broadcasts to every listener of the name, or with <paramref name="localPropagation"/> only to the sender's own entry.</summary>
     public void dispatch<TEventData>(object sender, Event<TEventData> eventData, bool localPropagation)
     {
-        if (!_listeners.TryGetValue(eventData.eventName, out var table))
+        var name = eventData.eventName;
+        ListenerTable? table;
+        if (ReferenceEquals(name, _lastSentName))
         {
-            return;
+            table = _lastSentTable!;
+        }
+        else
+        {
+            if (!_listeners.TryGetValue(name, out table))
+            {
+                return;
+            }
+
+            _lastSentName = name;
+            _lastSentTable = table;
         }
 
         if (localPropagation)
