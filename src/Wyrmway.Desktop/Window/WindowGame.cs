@@ -141,6 +141,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        GlRenderer.Read();
         _renderer = new SceneRenderer(GraphicsDevice);
         _sceneTarget = new ScaledSceneTarget(GraphicsDevice, _options.RenderScale, BgraStorage.TryLoad());
         _sprites = new SpriteBatch(GraphicsDevice);
