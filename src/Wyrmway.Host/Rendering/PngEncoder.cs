@@ -4,31 +4,44 @@ using Wyrmway.Host.UI;
 
 namespace Wyrmway.Host.Rendering;
 
-/// <summary>Writes textures as PNG files (8 bits per channel, RGB or RGBA), top row first as PNG wants.</summary>
+/// <summary>The game's one PNG writer: textures and captured pictures as PNG (8 bits per channel, RGB or RGBA), top row first as PNG wants.</summary>
 public static class PngEncoder
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    public static byte[] Encode(Texture texture, bool withAlpha = true)
+    public static byte[] Encode(Texture texture, bool withAlpha = true) =>
+        // The texture keeps its bottom row first; PNG starts at the top.
+        Encode(texture.Width, texture.Height, texture.RawData, bottomRowFirst: true, withAlpha);
+
+    /// <summary>
+    /// Encodes <paramref name="rgba"/>, four bytes a pixel (red first), rows of <paramref name="width"/> pixels
+    /// from the top or, with <paramref name="bottomRowFirst"/>, from the bottom. Without alpha the fourth byte is dropped.
+    /// </summary>
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, bool bottomRowFirst, bool withAlpha)
     {
-        var channels = withAlpha ? 4 : 3;
-        var stride = texture.Width * channels;
-        var raw = new byte[(stride + 1) * texture.Height];
-        var pixels = texture.RawData;
-        for (var row = 0; row < texture.Height; row++)
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length < width * height * 4)
         {
-            // The texture keeps its bottom row first; PNG starts at the top.
-            var source = (texture.Height - 1 - row) * texture.Width * 4;
+            throw new ArgumentException($"{width} x {height} pixels need {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        }
+
+        var channels = withAlpha ? 4 : 3;
+        var stride = width * channels;
+        var raw = new byte[(stride + 1) * height];
+        for (var row = 0; row < height; row++)
+        {
+            var source = (bottomRowFirst ? height - 1 - row : row) * width * 4;
             var at = row * (stride + 1);
             raw[at++] = 0;
-            for (var x = 0; x < texture.Width; x++, source += 4)
+            for (var x = 0; x < width; x++, source += 4)
             {
-                raw[at++] = pixels[source];
-                raw[at++] = pixels[source + 1];
-                raw[at++] = pixels[source + 2];
+                raw[at++] = rgba[source];
+                raw[at++] = rgba[source + 1];
+                raw[at++] = rgba[source + 2];
                 if (withAlpha)
                 {
-                    raw[at++] = pixels[source + 3];
+                    raw[at++] = rgba[source + 3];
                 }
             }
         }
@@ -40,8 +53,8 @@ public static class PngEncoder
         }
 
         var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, texture.Width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), texture.Height);
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8;
         header[9] = (byte)(withAlpha ? 6 : 2);
 

@@ -10,6 +10,20 @@ namespace Wyrmway.Host.Tests.Rendering;
 
 public class PngEncoderTests
 {
+    [Fact]
+    public void Pixels_given_top_row_first_encode_as_the_same_picture_kept_bottom_row_first()
+    {
+        var texture = new Texture(3, 2);
+        texture.SetPixel(0, 0, new Color32(255, 0, 0, 128));
+        texture.SetPixel(2, 1, new Color32(0, 0, 255, 255));
+        var topFirst = new byte[3 * 2 * 4];
+        texture.RawData.AsSpan(12, 12).CopyTo(topFirst);
+        texture.RawData.AsSpan(0, 12).CopyTo(topFirst.AsSpan(12));
+
+        Assert.Equal(PngEncoder.Encode(texture, withAlpha: false), PngEncoder.Encode(3, 2, topFirst, bottomRowFirst: false, withAlpha: false));
+        Assert.Throws<ArgumentException>(() => PngEncoder.Encode(3, 2, topFirst.AsSpan(4), bottomRowFirst: false, withAlpha: false));
+    }
+
     [Theory]
     [InlineData(true, 6, 4)]
     [InlineData(false, 2, 3)]
