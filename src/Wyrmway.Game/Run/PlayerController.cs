@@ -136,7 +136,13 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
         }
 
         updateKeyboard();
-        updateMovement();
+        // A frame in which no game time passes (a pause, its count, an advert) moves nothing: a sample
+        // pushed then would repeat the head's, and a history of repeats has no length to lay the body on.
+        if (Time.DeltaTime > 0f)
+        {
+            updateMovement();
+        }
+
         if (_state != PlayerState.DEAD)
         {
             _dragonController?.updatePoints(_lastPositions);
