@@ -2,6 +2,7 @@ using System.Numerics;
 using Wyrmway.Framework.Audio;
 using Wyrmway.Framework.Core;
 using Wyrmway.Game.Audio;
+using Wyrmway.Game.Settings;
 using Wyrmway.Game.Track;
 using Wyrmway.Host;
 using Wyrmway.Host.Animation;
@@ -159,7 +160,7 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
     private void updateKeyboard()
     {
         var body = _dragonController;
-        if (body is null)
+        if (body is null || !DebugKeys.Of(Engine).Enabled)
         {
             return;
         }
