@@ -36,6 +36,7 @@ public static class CommandLineOptions
         new("--replay", "FILE", "play a recording back exactly (headless or in the window) and compare its checksum", (o, v) => o.ReplayPath = FilePath("--replay", v)),
         new("--difficulty-report", "DIR", "play every level headless with a human-like player; write difficulty.csv, runs.csv and difficulty.png", (o, v) => o.DifficultyReportDir = FolderPath("--difficulty-report", v)),
         new("--runs", "N", "with --difficulty-report: runs of each level (default 50); with --level N only that level is played", (o, v) => o.Runs = Whole("--runs", v, 1)),
+        new("--debug-keys", null, "the makers' keys in a run: keypad 1/2/3/0 add or take points, keypad Enter kills the dragon, keypad + starts the tower wiggle, held Space rolls (also on once the hidden test panel was opened)", (o, _) => o.DebugKeys = true),
         new("--verbose", null, "print every log line (the log file always has them all)", (o, _) => o.Verbose = true),
         new("--version", null, "print the game's version", (o, _) => o.ShowVersion = true),
         new("--help", null, "this text", (o, _) => o.ShowHelp = true) { Alias = "-h" },

@@ -68,6 +68,9 @@ public sealed class LaunchOptions
     /// <summary>Runs of each level for the difficulty report.</summary>
     public int? Runs { get; set; }
 
+    /// <summary>The makers' keys (keypad points, kill and wiggle, the held-Space roll) work in this run.</summary>
+    public bool DebugKeys { get; set; }
+
     /// <summary>Every log line on the console, not only warnings, errors and results.</summary>
     public bool Verbose { get; set; }
 

@@ -109,6 +109,11 @@ internal sealed class BuiltGame : IDisposable
         var settings = GameSettings.Of(engine);
         settings.LanguageOverride = options.Language;
         settings.ApplyLanguage();
+        if (options.DebugKeys)
+        {
+            DebugKeys.Of(engine).Enable("--debug-keys");
+        }
+
         GameAudio.RegisterResources();
         if (installAudio)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wyrmway.Framework.Audio;
 using Wyrmway.Framework.Core;
 using Wyrmway.Game.Audio;
+using Wyrmway.Game.Settings;
 using Wyrmway.Game.Track;
 using Wyrmway.Host;
 using Wyrmway.Host.Animation;
@@ -136,7 +137,13 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
         }
 
         updateKeyboard();
-        updateMovement();
+        // A frame in which no game time passes (a pause, its count, an advert) moves nothing: a sample
+        // pushed then would repeat the head's, and a history of repeats has no length to lay the body on.
+        if (Time.DeltaTime > 0f)
+        {
+            updateMovement();
+        }
+
         if (_state != PlayerState.DEAD)
         {
             _dragonController?.updatePoints(_lastPositions);
@@ -153,7 +160,7 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
     private void updateKeyboard()
     {
         var body = _dragonController;
-        if (body is null)
+        if (body is null || !DebugKeys.Of(Engine).Enabled)
         {
             return;
         }

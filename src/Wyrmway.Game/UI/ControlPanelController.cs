@@ -1,4 +1,5 @@
 using Wyrmway.Framework.Services;
+using Wyrmway.Game.Settings;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.UI;
@@ -68,6 +69,12 @@ public sealed class ControlPanelController : Behaviour
     {
         check3FingerCounter = check3FingerDuration;
         panel?.SetActive(!panel.ActiveSelf);
+        if (panel is { ActiveSelf: true })
+        {
+            // Whoever found the panel tests the game: the makers' keys are theirs for the rest of the run.
+            DebugKeys.Of(Engine).Enable("the test panel was opened");
+        }
+
         updateData();
     }
 

@@ -54,6 +54,7 @@ public sealed partial class UICompleted : UIBasePanel
     private StateType _state = StateType.Start;
     private bool _paying;
     private int _countBefore;
+    private int _countAtStart;
 
     public enum StateType
     {
@@ -71,9 +72,11 @@ public sealed partial class UICompleted : UIBasePanel
         _noThanksButton?.SetActive(false);
         _state = StateType.Start;
         _paying = false;
-        // The total owned before this level; the flight counts it up to the new total as the pieces land.
+        // The HUD counted the run's diamonds onto what was owned: the total starts where the HUD left it and
+        // the flight counts it up to the new total as the pieces land.
         _countBefore = GameDataManager.instance?.currentDiamondCount ?? 0;
-        showTotal(_countBefore);
+        _countAtStart = ClampHelper.AddClamped(_countBefore, collectDiamondCount);
+        showTotal(_countAtStart);
         _confetti?.Burst(ConfettiOrigin);
 
         StartCoroutine(cursorRoutine());
@@ -191,11 +194,15 @@ public sealed partial class UICompleted : UIBasePanel
         }
     }
 
-    /// <summary>What the total reads when <paramref name="landed"/> of the <paramref name="landings"/> pieces that carry <paramref name="paid"/> have arrived.</summary>
-    public static int CountAfterLanding(int before, int paid, int landed, int landings = FlightPieces)
+    /// <summary>
+    /// What the total reads when <paramref name="landed"/> of the <paramref name="landings"/> pieces have arrived:
+    /// it climbs from <paramref name="start"/> to <paramref name="newTotal"/>, and never reads less than it started with.
+    /// </summary>
+    public static int CountAfterLanding(int start, int newTotal, int landed, int landings = FlightPieces)
     {
         landings = Math.Max(landings, 1);
-        return ClampHelper.AddClamped(before, (int)((long)paid * Math.Clamp(landed, 0, landings) / landings));
+        var rise = Math.Max(0L, (long)newTotal - start);
+        return (int)(start + (rise * Math.Clamp(landed, 0, landings) / landings));
     }
 
     /// <summary>
@@ -221,6 +228,7 @@ public sealed partial class UICompleted : UIBasePanel
     {
         var landed = 0;
         var landings = landingsBeforeEnd();
+        var newTotal = ClampHelper.AddClamped(_countBefore, paid);
         for (var i = 0; i < FlightPieces; i++)
         {
             if (_diamondPiece is not null && _diamondLastPos is not null)
@@ -232,9 +240,9 @@ public sealed partial class UICompleted : UIBasePanel
                 piece.Transform.DOMove(_diamondLastPos.Position, _moveDuration).OnComplete(() =>
                 {
                     _pieces.Return(piece);
-                    // Each landing adds its share of what is paid, so the total climbs to the new one and never jumps back.
+                    // Each landing adds its share of what is paid beyond the run's diamonds, so the total climbs to the new one and never jumps back.
                     landed++;
-                    showTotal(CountAfterLanding(_countBefore, paid, landed, landings));
+                    showTotal(CountAfterLanding(_countAtStart, newTotal, landed, landings));
                 });
             }
 

@@ -49,11 +49,30 @@ public sealed partial class InputState
 
     public Touch GetTouch(int index) => _touches[index];
 
-    public bool GetKey(Key key) => Asked(key) && _held.Contains(key);
+    /// <summary>
+    /// The keypad's Enter reads as the main Enter (held while either is, pressed when the first goes down,
+    /// released when the last comes up) and not as a key of its own. On unless a game gives the keypad's
+    /// Enter a use of its own.
+    /// </summary>
+    public bool KeypadEnterIsEnter { get; set; } = true;
 
-    public bool GetKeyDown(Key key) => Asked(key) && _pressed.Contains(key);
+    public bool GetKey(Key key)
+    {
+        Asked(key);
+        return IsFolded(key) ? EitherEnter(now: true) : !IsFoldedAway(key) && _held.Contains(key);
+    }
 
-    public bool GetKeyUp(Key key) => Asked(key) && _released.Contains(key);
+    public bool GetKeyDown(Key key)
+    {
+        Asked(key);
+        return IsFolded(key) ? EitherEnter(now: true) && !EitherEnter(now: false) : !IsFoldedAway(key) && _pressed.Contains(key);
+    }
+
+    public bool GetKeyUp(Key key)
+    {
+        Asked(key);
+        return IsFolded(key) ? !EitherEnter(now: true) && EitherEnter(now: false) : !IsFoldedAway(key) && _released.Contains(key);
+    }
 
     /// <summary>Every key something has asked about since the start; a back end checks that it can deliver them all.</summary>
     public IReadOnlyCollection<Key> AskedKeys => _askedKeys;
@@ -260,11 +279,25 @@ public sealed partial class InputState
         return false;
     }
 
-    private bool Asked(Key key)
+    private void Asked(Key key)
     {
         _askedKeys.Add(key);
-        return true;
+        if (IsFolded(key))
+        {
+            _askedKeys.Add(Key.KeypadEnter);
+        }
     }
+
+    private bool IsFolded(Key key) => key == Key.Enter && KeypadEnterIsEnter;
+
+    private bool IsFoldedAway(Key key) => key == Key.KeypadEnter && KeypadEnterIsEnter;
+
+    /// <summary>Whether either Enter is held now, or was before this frame's changes (a frame changes a key at most once).</summary>
+    private bool EitherEnter(bool now) => now
+        ? _held.Contains(Key.Enter) || _held.Contains(Key.KeypadEnter)
+        : HeldBefore(Key.Enter) || HeldBefore(Key.KeypadEnter);
+
+    private bool HeldBefore(Key key) => _held.Contains(key) ? !_pressed.Contains(key) : _released.Contains(key);
 
     private void BuildTouches()
     {

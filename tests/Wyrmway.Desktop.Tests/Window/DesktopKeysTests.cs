@@ -55,7 +55,8 @@ public sealed class DesktopKeysTests
     [Fact]
     public void The_two_enters_stay_apart_and_a_pads_buttons_and_stick_arrive_as_pad_keys()
     {
-        var input = new InputState();
+        // The game reads the keypad's Enter as Enter unless its debug keys are on; the desktop always sends it as its own key.
+        var input = new InputState { KeypadEnterIsEnter = false };
         var feeder = new DesktopInput();
 
         feeder.FeedEnters(input, main: false, keypad: true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrmway.Game.Settings;
 using Wyrmway.Game.Tests.Track;
 using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
@@ -57,6 +58,25 @@ public sealed class ControlPanelTests : IDisposable
         Assert.True(Panel.ActiveSelf);
         _fixture.Host.Step();
         Assert.False(Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opening_the_panel_turns_the_debug_keys_on_for_the_rest_of_the_run()
+    {
+        var keys = DebugKeys.Of(_fixture.Host.Engine);
+        Hold(Upper, Upper, Upper);
+        _fixture.Host.Step(59);
+        Assert.False(keys.Enabled);
+
+        _fixture.Host.Step();
+        Assert.True(keys.Enabled);
+        Assert.False(_fixture.Host.Input.KeypadEnterIsEnter);
+
+        Hold();
+        _controls.hidePanel();
+        _fixture.Host.Step(2);
+        Assert.Equal(2, _builds);
+        Assert.True(keys.Enabled);
     }
 
     [Theory]

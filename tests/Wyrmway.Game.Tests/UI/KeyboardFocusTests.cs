@@ -51,5 +51,17 @@ public sealed class KeyboardFocusTests : IDisposable
         GameSettings.Of(_game.Host.Engine).Music = true;
     }
 
+    [Fact]
+    public void The_keypads_enter_presses_the_focused_button()
+    {
+        _game.Host.Step();
+        Assert.Same(S.PlayButton, Focused);
+        _game.Probe.Listen(Events.UI_PLAY_PRESSED);
+
+        _game.Host.PressKey(Key.KeypadEnter);
+
+        Assert.Single(_game.Probe.Heard);
+    }
+
     public void Dispose() => _game.Dispose();
 }

@@ -139,39 +139,64 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal(42, _game.Save.Progress.diamondValue);
     }
 
-    [Fact]
-    public void The_flight_counts_the_total_up_from_what_was_owned_to_the_new_total_as_the_pictures_land()
+    /// <summary>The plain amount and every multiplier of the bar: (cursor angle or none for no thanks, new total).</summary>
+    public static TheoryData<float?, int> Payouts => new()
     {
-        ShowAt(12, 0f);
-        Assert.Equal("30", Screen._diamondCountText!.Value);
-        _game.Host.StepSeconds(2.1f);
+        { null, 42 },
+        { 45f, 54 },
+        { 20f, 66 },
+        { 0f, 90 },
+    };
 
-        _game.Screens.NoThanksButton!.Press();
-        _game.Host.StepSeconds(0.45f);
-        var flying = Screen.Transform.Children.Count(c => c.GameObject.Name.StartsWith("DiamondPiece", StringComparison.Ordinal));
-        Assert.Equal(3, flying);
+    [Theory]
+    [MemberData(nameof(Payouts))]
+    public void The_total_starts_where_the_hud_left_it_and_only_climbs_to_the_new_total(float? angle, int newTotal)
+    {
+        _game.Send(Events.UI_PLAY_PRESSED);
+        _game.Host.Step();
+        ShowAt(12, angle ?? 0f);
+        Assert.Equal("42", _game.Screens.Gameplay!._diamondCountText!.Value);
+        Assert.Equal("42", Screen._diamondCountText!.Value);
+
+        _game.Ads.RewardedReady = true;
+        if (angle is null)
+        {
+            _game.Host.StepSeconds(2.1f);
+            _game.Screens.NoThanksButton!.Press();
+        }
+        else
+        {
+            _game.Screens.RewardButton!.Press();
+            _game.Ads.RewardEarned(AdsFixture.Account.RewardedAdUnitId);
+        }
+
         // Until the next level is asked for, the total only climbs, and it reaches the new total on screen.
         var screen = Screen;
         var seen = new List<int>();
         _game.Probe.Listen(Events.UI_NEXT_LEVEL_PRESSED);
         while (_game.Probe.Heard.Count == 0 && seen.Count < 300)
         {
-            seen.Add(int.Parse(screen._diamondCountText!.Value, System.Globalization.CultureInfo.InvariantCulture));
             _game.Host.Step();
+            seen.Add(int.Parse(screen._diamondCountText!.Value, System.Globalization.CultureInfo.InvariantCulture));
         }
 
         Assert.Equal(seen.Order(), seen);
-        Assert.Equal(42, seen[^1]);
+        Assert.True(seen[0] >= 42, $"the total dropped to {seen[0]}");
+        Assert.Equal(newTotal, seen[^1]);
+        Assert.Equal(newTotal, _game.Save.Progress.diamondValue);
     }
 
     [Theory]
-    [InlineData(40, 12, 0, 7, 40)]
-    [InlineData(40, 12, 3, 7, 45)]
-    [InlineData(40, 12, 7, 7, 52)]
-    [InlineData(40, 12, 10, 7, 52)]
+    [InlineData(40, 64, 0, 7, 40)]
+    [InlineData(40, 64, 3, 7, 50)]
+    [InlineData(40, 64, 7, 7, 64)]
+    [InlineData(40, 64, 10, 7, 64)]
     [InlineData(0, 7, 9, 10, 6)]
-    public void Each_landing_adds_its_share_of_the_payout(int before, int paid, int landed, int landings, int shown) =>
-        Assert.Equal(shown, UICompleted.CountAfterLanding(before, paid, landed, landings));
+    [InlineData(52, 52, 7, 7, 52)]
+    [InlineData(52, 40, 3, 7, 52)]
+    [InlineData(int.MaxValue - 1, int.MaxValue, 7, 7, int.MaxValue)]
+    public void Each_landing_adds_its_share_of_the_rise_and_the_total_never_falls(int start, int newTotal, int landed, int landings, int shown) =>
+        Assert.Equal(shown, UICompleted.CountAfterLanding(start, newTotal, landed, landings));
 
     [Theory]
     [InlineData(350f, -10f)]

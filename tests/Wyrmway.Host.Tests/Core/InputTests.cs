@@ -60,4 +60,32 @@ public class InputTests
         host.Step();
         Assert.True(host.Input.GetKeyUp(Key.Keypad1));
     }
+
+    [Fact]
+    public void The_keypads_enter_reads_as_enter_with_overlapping_presses_as_one_until_a_game_keeps_it_apart()
+    {
+        using var host = new HostRunner();
+        var input = host.Input;
+        (bool Down, bool Held, bool Up, bool Keypad) Enter() =>
+            (input.GetKeyDown(Key.Enter), input.GetKey(Key.Enter), input.GetKeyUp(Key.Enter), input.GetKey(Key.KeypadEnter) || input.GetKeyDown(Key.KeypadEnter));
+
+        host.HoldKey(Key.KeypadEnter, true);
+        host.Step();
+        Assert.Equal((true, true, false, false), Enter());
+        host.HoldKey(Key.Enter, true);
+        host.Step();
+        Assert.Equal((false, true, false, false), Enter());
+        host.HoldKey(Key.KeypadEnter, false);
+        host.Step();
+        Assert.Equal((false, true, false, false), Enter());
+        host.HoldKey(Key.Enter, false);
+        host.Step();
+        Assert.Equal((false, false, true, false), Enter());
+        Assert.Contains(Key.KeypadEnter, input.AskedKeys);
+
+        input.KeypadEnterIsEnter = false;
+        host.HoldKey(Key.KeypadEnter, true);
+        host.Step();
+        Assert.Equal((false, false, false, true), Enter());
+    }
 }
