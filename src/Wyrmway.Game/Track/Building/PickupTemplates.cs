@@ -18,7 +18,7 @@ public static class PickupTemplates
         var model = TrackAssets.MeshChild(root.Transform, "Model", PickupMeshes.Diamond, TrackMaterials.Gem, new Vector3(0f, 0.6f, 0f));
         diamond._collectModel = model.Transform;
         var trigger = TrackAssets.Child(root.Transform, "Trigger", new Vector3(0f, 0.8f, 0f));
-        TrackAssets.Sphere(trigger, 0.75f, trigger: true, layer: 0);
+        TrackAssets.Sphere(trigger, 0.75f, trigger: true, TrackLayers.PICKUP);
         trigger.AddComponent<CollisionListener>();
         diamond._collectedVFX = TrackEffects.Burst(root.Transform, "Sparkle", TrackPalette.Gem, 14, 4f, 0.25f);
         diamond._collectedVFX.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
