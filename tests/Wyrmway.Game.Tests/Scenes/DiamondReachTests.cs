@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrmway.Framework.Core;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Track;
@@ -14,7 +15,7 @@ namespace Wyrmway.Game.Tests.Scenes;
 /// <summary>
 /// Whole levels of the game scene flown with one steering key held (or none): the diamonds collected
 /// are those that the dragon's head or body volumes passed through, measured from where the volumes
-/// were each frame, and no others.
+/// were each frame, and no others; and every door pair passed changes the dragon's element.
 /// </summary>
 public sealed class DiamondReachTests(ITestOutputHelper output) : IDisposable
 {
@@ -33,12 +34,12 @@ public sealed class DiamondReachTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void A_run_collects_exactly_the_diamonds_its_head_or_body_passes_through(int level, string held)
+    public void A_run_collects_exactly_the_diamonds_its_volumes_pass_and_meets_every_door_pair(int level, string held)
     {
         using var host = new HostRunner(540, 960, _data);
         GameScene.Register(host.Engine, Session.Value);
         Session.Value.Progress.reset();
-        Session.Value.Progress.level = level;
+        Session.Value.StartLevel = level;
         host.Engine.Scenes.LoadScene(GameScene.Name);
         host.Step(5);
         var key = held switch { "left" => Key.Left, "right" => Key.Right, _ => (Key?)null };
@@ -51,6 +52,10 @@ public sealed class DiamondReachTests(ITestOutputHelper output) : IDisposable
         var centre = play.GetComponent<RectTransform>()!.Transform.Position;
         host.Tap(new Vector2(centre.X, centre.Y));
         var player = host.Engine.FindObjectOfType<PlayerController>()!;
+        var changes = new List<DragonType>();
+        new GameObject("watcher").AddComponent<ElementWatcher>().Changes = changes;
+        var pairs = host.Engine.FindObjectsOfType<ElementDoor>().Select(d => d.Transform.Parent!.GetComponent<BaseMapObject>()!.roadDistance).Distinct().ToArray();
+        var furthest = 0f;
         var diamonds = host.Engine.FindObjectsOfType<DiamondCollectable>().ToArray();
         var triggers = diamonds.Select(d => d.GetComponentsInChildren<SphereCollider>().Single().Shape).ToArray();
         var nearest = Enumerable.Repeat(float.MaxValue, diamonds.Length).ToArray();
@@ -61,6 +66,11 @@ public sealed class DiamondReachTests(ITestOutputHelper output) : IDisposable
         while (player.state is not (PlayerState.COMPLETE or PlayerState.DEAD) && frames++ < 60 * 150)
         {
             host.Step();
+            if (player.state is PlayerState.PLAYING or PlayerState.ATTACKING)
+            {
+                furthest = MathF.Max(furthest, player.forwardOffset);
+            }
+
             foreach (var volume in volumes)
             {
                 if (!volume.GameObject.ActiveInHierarchy)
@@ -77,15 +87,24 @@ public sealed class DiamondReachTests(ITestOutputHelper output) : IDisposable
             }
         }
 
+        Assert.Equal(level, LevelGenerator.instance!.levelIndex);
         Assert.True(player.state is PlayerState.COMPLETE or PlayerState.DEAD, $"level {level + 1} did not end");
         var crossed = Enumerable.Range(0, diamonds.Length).Where(i => nearest[i] < -Margin).ToArray();
         var missed = Enumerable.Range(0, diamonds.Length).Where(i => nearest[i] > Margin).ToArray();
-        output.WriteLine($"level {level + 1} {held}: {player.GetDiamondCount} collected of {diamonds.Length}, {crossed.Length} crossed, {missed.Length} missed, {player.state}");
+        output.WriteLine($"level {level + 1} {held}: {player.GetDiamondCount} collected of {diamonds.Length}, {crossed.Length} crossed, {missed.Length} missed, {changes.Count} element changes, {player.state}");
         Assert.NotEmpty(crossed);
         Assert.NotEmpty(missed);
         Assert.All(crossed, i => Assert.True(diamonds[i].isCollect, $"diamond at {triggers[i].Center} was passed through and not collected"));
         Assert.All(missed, i => Assert.False(diamonds[i].isCollect, $"diamond at {triggers[i].Center} was collected {nearest[i]:0.00} m from the dragon"));
         Assert.Equal(diamonds.Count(d => d.isCollect), player.GetDiamondCount);
+        Assert.Equal(pairs.Count(z => z + 2f < furthest), changes.Count);
+    }
+
+    private sealed class ElementWatcher : Behaviour
+    {
+        public List<DragonType> Changes = [];
+
+        protected override void OnEnable() => this.addListener<DragonType>(Events.PLAYER_CHANGED_ELEMENT, (_, e) => Changes.Add(e.data));
     }
 
     public void Dispose()
