@@ -23,6 +23,7 @@ public static class ContentValidator
         }
 
         CheckTuning(contentRoot, problems, files);
+        DoorPairCheck.Run(content, contentRoot, problems, files);
         LocalizationCheck.Run(contentRoot, content.Eggs, problems, files);
         CheckEveryFileReads(contentRoot, problems, files);
         return problems;

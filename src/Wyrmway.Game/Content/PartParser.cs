@@ -40,7 +40,7 @@ internal static class PartParser
             "diamond" => Row(o, (count, spacing, stepX) => new DiamondRowDefinition(count, spacing, stepX) { Position = position }, position, partLength),
             "egg" => Egg(o, position, partLength),
             "door" => new DoorDefinition(o.Float("points", 5f, -100f, 100f), false, 0f) { Position = position },
-            "doorPair" => new DoorDefinition(o.Float("points", 5f, -100f, 100f), true, o.Float("gap", 4.6f, 3f, 2 * MaxSideways)) { Position = position },
+            "doorPair" => new DoorDefinition(o.Float("points", 5f, -100f, 100f), true, o.Float("gap", PickupMeshes.DoorWidth, 3f, 2 * MaxSideways)) { Position = position },
             "saw" => Saw(o, position),
             "spike" => new SpikeDefinition(
                 o.Float("goUp", 0.25f, 0f, 30f), o.Float("goDown", 0.5f, 0f, 30f), o.Float("delay", 1f, 0f, 30f),

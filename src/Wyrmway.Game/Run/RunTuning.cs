@@ -47,6 +47,12 @@ public sealed class RunTuning
 
     public float RopeResolution => Number(RopeSection, "resolution");
 
+    /// <summary>The sideways offsets the player can steer between (player.horizontalLimits).</summary>
+    public (float Min, float Max) HorizontalLimits =>
+        Section(PlayerSection)["horizontalLimits"] is JsonArray { Count: 2 } limits
+            ? (Element(limits, 0), Element(limits, 1))
+            : (float.NaN, float.NaN);
+
     /// <summary>Reads and checks the file; on any problem logs each one and returns the shipped tuning.</summary>
     public static RunTuning Load(string path)
     {
@@ -287,6 +293,9 @@ public sealed class RunTuning
 
     private float Number(string section, string name) =>
         Section(section)[name] is JsonValue v && v.TryGetValue<double>(out var d) ? (float)d : float.NaN;
+
+    private static float Element(JsonArray array, int index) =>
+        array[index] is JsonValue v && v.TryGetValue<double>(out var d) ? (float)d : float.NaN;
 
     private int Whole(string section, string name) =>
         Section(section)[name] is JsonValue v && v.TryGetValue<double>(out var d) ? (int)d : 0;

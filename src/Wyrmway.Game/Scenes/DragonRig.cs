@@ -11,6 +11,9 @@ namespace Wyrmway.Game.Scenes;
 /// <summary>Composes the dragon: the mesh generator with its pieces and materials, the body on its rope, and the cut-off piece.</summary>
 public static class DragonRig
 {
+    /// <summary>Radius of the head's volume, which meets eggs, doors and knights.</summary>
+    public const float HeadVolumeRadius = 0.45f;
+
     /// <summary>The scene's dragon generator, with every level's pieces and one material per element.</summary>
     public static DragonGenerator CreateGenerator()
     {
@@ -67,7 +70,7 @@ public static class DragonRig
         body._meshRenderer = renderer;
         tuning.ApplyTo(body);
         body._dragonBodyColliderPrefab = VolumeTemplate("BodyColliderTemplate", Layers.DRAGON_BODY, 0.3f);
-        body._dragonHeadColliderPrefab = VolumeTemplate("HeadColliderTemplate", Layers.DRAGON_HEAD, 0.45f);
+        body._dragonHeadColliderPrefab = VolumeTemplate("HeadColliderTemplate", Layers.DRAGON_HEAD, HeadVolumeRadius);
 
         var cutObject = new GameObject("CutTail", parent);
         var cutParts = AddRope(cutObject, tuning);

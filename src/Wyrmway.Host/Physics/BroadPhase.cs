@@ -241,9 +241,8 @@ internal sealed class BroadPhase
             return false;
         }
 
-        // A trigger pair reports contacts; a solid pair matters only when exactly one side is pushed by the simulation.
-        var either = a.Flags | b.Flags;
-        var touches = (either & ProxyFlags.Trigger) != 0 || ((a.Flags ^ b.Flags) & ProxyFlags.Dynamic) != 0;
+        // A trigger pair reports contacts; a solid pair matters when the simulation pushes at least one side.
+        var touches = ((a.Flags | b.Flags) & (ProxyFlags.Trigger | ProxyFlags.Dynamic)) != 0;
         return touches && matrix.Collides(a.Layer, b.Layer);
     }
 

@@ -26,7 +26,7 @@ internal sealed class CollisionWorld<TOwner>
     /// <summary>Enter and exit contacts of the last step, enters first, each in the order found.</summary>
     public List<TriggerContact<TOwner>> TriggerContacts { get; } = [];
 
-    /// <summary>Solid overlaps of a dynamic shape with a shape that is not dynamic, found by the last step.</summary>
+    /// <summary>Solid overlaps of a dynamic shape with another shape (dynamic or not), found by the last step.</summary>
     public List<SolidContact> SolidContacts { get; } = [];
 
     /// <summary>The solid pairs of the last step, once each: enters, then stays, then exits, each in the order found.</summary>

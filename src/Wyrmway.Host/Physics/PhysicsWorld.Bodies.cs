@@ -50,7 +50,16 @@ public sealed partial class PhysicsWorld
         foreach (var contact in _collisions.SolidContacts)
         {
             var body = _collisions.GetOwner(contact.Dynamic).Body;
-            if (body is { IsKinematic: false })
+            if (body is not { IsKinematic: false })
+            {
+                continue;
+            }
+
+            if (_collisions.GetOwner(contact.Other).Body is { IsKinematic: false } other && other != body)
+            {
+                Rigidbody.Press(body, other, contact.Normal, contact.Depth, Friction);
+            }
+            else
             {
                 body.Touch(contact.Normal, contact.Depth, Friction);
             }

@@ -8,8 +8,8 @@ namespace Wyrmway.Host.Physics;
 /// finds the touching pairs, pushes dynamic bodies out of what they hit, then tells the behaviours of both objects
 /// of every pair that began or ended touching, enters first. Two colliders report trigger contacts when at least
 /// one is a trigger and their layers collide; neither needs a body. Two solid colliders report collisions (enter,
-/// stay every step while they touch, exit) when one belongs to a dynamic body and the other does not, as those are
-/// the pairs the step pushes apart.
+/// stay every step while they touch, exit) when at least one belongs to a dynamic body, as those are the pairs the
+/// step pushes apart (two dynamic bodies share the push by mass).
 /// </summary>
 public sealed partial class PhysicsWorld
 {

@@ -316,20 +316,41 @@ public sealed class Rigidbody : Component
         PendingAngularAcceleration = Vector3.Zero;
     }
 
+    /// <summary>
+    /// Two simulated bodies pressed together, <paramref name="normal"/> pushing <paramref name="a"/> out of
+    /// <paramref name="b"/>: each gives way in inverse proportion to its mass, their speeds along the normal
+    /// become one (no bounce, momentum kept), and the sideways slide between them is rubbed off as on a surface.
+    /// </summary>
+    internal static void Press(Rigidbody a, Rigidbody b, Vector3 normal, float depth, float friction)
+    {
+        var wa = 1f / a._mass;
+        var wb = 1f / b._mass;
+        var share = wa / (wa + wb);
+        a.GiveWay(normal, depth * share);
+        b.GiveWay(-normal, depth * (1f - share));
+        var relative = a._velocity - b._velocity;
+        var closing = Vector3.Dot(relative, normal);
+        if (closing >= 0f)
+        {
+            return;
+        }
+
+        var change = -normal * closing;
+        var slide = relative - normal * closing;
+        var slideSpeed = slide.Length();
+        if (slideSpeed > 1e-9f)
+        {
+            change -= slide * MathF.Min(1f, friction * -closing / slideSpeed);
+        }
+
+        a._velocity += change * share;
+        b._velocity -= change * (1f - share);
+    }
+
     /// <summary>Stops motion into a surface and rubs off sideways speed in proportion (Coulomb friction).</summary>
     internal void Touch(Vector3 normal, float depth, float friction)
     {
-        var remaining = depth - Vector3.Dot(Correction, normal);
-        if (remaining > 0f)
-        {
-            Correction += normal * remaining;
-        }
-
-        if (normal.Y > 0.5f)
-        {
-            IsGrounded = true;
-        }
-
+        GiveWay(normal, depth);
         var into = Vector3.Dot(_velocity, normal);
         if (into >= 0f)
         {
@@ -343,6 +364,21 @@ public sealed class Rigidbody : Component
         {
             var keep = MathF.Max(0f, 1f - friction * -into / slideSpeed);
             _velocity -= slide * (1f - keep);
+        }
+    }
+
+    /// <summary>Moves out of a surface by <paramref name="depth"/> along <paramref name="normal"/>, as far as this step's other pushes have not already.</summary>
+    private void GiveWay(Vector3 normal, float depth)
+    {
+        var remaining = depth - Vector3.Dot(Correction, normal);
+        if (remaining > 0f)
+        {
+            Correction += normal * remaining;
+        }
+
+        if (normal.Y > 0.5f)
+        {
+            IsGrounded = true;
         }
     }
 

@@ -84,7 +84,7 @@ public class MapObjectTests
         var diamond = PickupTemplates.Diamond(new GameObject("part").Transform, new Vector3(0, 0, 5));
         var player = new GameObject("player");
         var collector = player.AddComponent<Collector>();
-        var head = new GameObject("head", player.Transform);
+        var head = new GameObject("head", player.Transform) { Layer = Layers.DRAGON_HEAD };
         head.AddComponent<SphereCollider>().IsTrigger = true;
         head.Transform.Position = new Vector3(0, 0.8f, 0);
 

@@ -140,7 +140,7 @@ public class ObstacleTests
         scene.Host.Step(2);
         Assert.False(spike.musicPlay);
 
-        var near = new GameObject("near") { Layer = 12 };
+        var near = new GameObject("near") { Layer = 1 };
         near.AddComponent<SphereCollider>().IsTrigger = true;
         scene.Host.Step(2);
         Assert.True(spike.musicPlay);

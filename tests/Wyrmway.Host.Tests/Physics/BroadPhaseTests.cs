@@ -85,7 +85,7 @@ public class BroadPhaseTests
         { "trigger and static solid", 0, 0, T, None, true },
         { "two static solids", 0, 0, None, None, false },
         { "dynamic solid on static solid", 0, 0, Dynamic, None, true },
-        { "two dynamic solids", 0, 0, Dynamic, Dynamic, false },
+        { "two dynamic solids", 0, 0, Dynamic, Dynamic, true },
         { "triggers on ignored layers", 10, 15, T, T, false },
         { "triggers on one ignored layer pair, other layers", 10, 16, T, T, true },
     };

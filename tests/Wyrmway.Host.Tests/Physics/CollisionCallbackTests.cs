@@ -31,6 +31,16 @@ public sealed class CollisionCallbackTests : IDisposable
         return sphere;
     }
 
+    private static BoxCollider Box(Vector3 at, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = Vector3.One;
+        go.AddComponent<Rigidbody>();
+        return box;
+    }
+
     private CollisionLog Listen(Component on, string label)
     {
         var log = on.GameObject.AddComponent<CollisionLog>();
@@ -70,7 +80,7 @@ public sealed class CollisionCallbackTests : IDisposable
     }
 
     [Fact]
-    public void Triggers_bodies_that_pass_through_and_ignored_layers_make_no_collisions()
+    public void Triggers_and_ignored_layers_make_no_collisions()
     {
         _host.Engine.Physics.IgnoreLayerCollision(8, 9);
         var mist = Floor("mist");
@@ -78,17 +88,41 @@ public sealed class CollisionCallbackTests : IDisposable
         var ignoring = Floor("ignoring", new Vector3(10, -0.5f, 0));
         ignoring.GameObject.Layer = 9;
         var ghost = Ball(new Vector3(0, 0.4f, 0), "ghost");
-        var other = Ball(new Vector3(0.3f, 0.4f, 0), "other");
         var skipped = Ball(new Vector3(10, 0.4f, 0), "skipped");
         skipped.GameObject.Layer = 8;
         Listen(ghost, "ghost");
-        Listen(other, "other");
         Listen(skipped, "skipped");
         Listen(mist, "mist");
 
         _host.Step(3);
 
         Assert.Empty(_journal);
+    }
+
+    [Fact]
+    public void Two_falling_boxes_meet_stack_and_part_like_any_solid_pair()
+    {
+        _host.Engine.Physics.GroundHeight = 0f;
+        var lower = Box(new Vector3(0, 2, 0), "lower");
+        var upper = Box(new Vector3(0.2f, 4, 0), "upper");
+        Listen(lower, "lower");
+        Listen(upper, "upper");
+
+        _host.Step(120);
+        Assert.Equal(["lower enter upper", "upper enter lower"], _journal.Where(line => line.Contains("enter", StringComparison.Ordinal)).Order());
+        Assert.DoesNotContain(_journal, line => line.Contains("exit", StringComparison.Ordinal));
+        Assert.Equal(["lower stay upper", "upper stay lower"], _journal.TakeLast(2).Order());
+        // Stacked, not passed through: the upper box rests on the lower one, which rests on the ground.
+        Assert.InRange(lower.Transform.Position.Y, 0.45f, 0.51f);
+        Assert.InRange(upper.Transform.Position.Y, 1.45f, 1.51f);
+
+        _journal.Clear();
+        upper.AttachedRigidbody!.Velocity = new Vector3(8, 0, 0);
+        _host.Step(60);
+        Assert.Equal(["lower exit upper", "upper exit lower"], _journal.Where(line => line.Contains("exit", StringComparison.Ordinal)).Order());
+        Assert.Contains("exit", _journal[^1], StringComparison.Ordinal);
+        Assert.InRange(upper.Transform.Position.Y, 0.45f, 0.51f);
+        Assert.True(upper.Transform.Position.X > 1.5f);
     }
 
     [Fact]

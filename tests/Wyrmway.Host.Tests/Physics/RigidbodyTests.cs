@@ -174,10 +174,10 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void Dynamic_bodies_pass_through_each_other_and_an_object_moved_by_code_goes_on_from_there()
+    public void An_object_moved_by_code_goes_on_from_there()
     {
         var a = Ball(Vector3.Zero, name: "a");
-        var b = Ball(new Vector3(0.3f, 0, 0), name: "b");
+        var b = Ball(new Vector3(3f, 0, 0), name: "b");
         a.UseGravity = b.UseGravity = false;
         _host.Step(5);
         Assert.Equal(Vector3.Zero, a.Position);
@@ -187,6 +187,6 @@ public sealed class RigidbodyTests : IDisposable
         _host.Step(10);
 
         AssertClose(new Vector3(0, 0, 101), a.Position, 1e-3f);
-        AssertClose(new Vector3(0.3f, 0, 0), b.Position);
+        AssertClose(new Vector3(3f, 0, 0), b.Position);
     }
 }

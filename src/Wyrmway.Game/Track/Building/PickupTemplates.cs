@@ -7,9 +7,6 @@ namespace Wyrmway.Game.Track;
 /// <summary>Builds diamonds, eggs, doors and coins under a level part, in the part's straight frame.</summary>
 public static class PickupTemplates
 {
-    /// <summary>Inner edge of a door's trigger from the centre line: the centre volume passes between a pair untouched.</summary>
-    public const float DoorInnerEdge = 0.8f;
-
     public static DiamondCollectable Diamond(Transform parent, Vector3 position)
     {
         var root = TrackAssets.Child(parent, "Diamond", position);
@@ -18,7 +15,7 @@ public static class PickupTemplates
         var model = TrackAssets.MeshChild(root.Transform, "Model", PickupMeshes.Diamond, TrackMaterials.Gem, new Vector3(0f, 0.6f, 0f));
         diamond._collectModel = model.Transform;
         var trigger = TrackAssets.Child(root.Transform, "Trigger", new Vector3(0f, 0.8f, 0f));
-        TrackAssets.Sphere(trigger, 0.75f, trigger: true, layer: 0);
+        TrackAssets.Sphere(trigger, 0.75f, trigger: true, TrackLayers.PICKUP);
         trigger.AddComponent<CollisionListener>();
         diamond._collectedVFX = TrackEffects.Burst(root.Transform, "Sparkle", TrackPalette.Gem, 14, 4f, 0.25f);
         diamond._collectedVFX.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
@@ -80,10 +77,17 @@ public static class PickupTemplates
         return door;
     }
 
+    /// <summary>
+    /// Width of each door of a pair whose centres stand <paramref name="gap"/> apart: a full door,
+    /// narrowed only where a full one would overlap its neighbour. Whatever is left between the two
+    /// is open road; <see cref="Content.DoorPairCheck"/> refuses a pair a head could pass.
+    /// </summary>
+    public static float DoorPairWidth(float gap) => MathF.Min(PickupMeshes.DoorWidth, gap);
+
     /// <summary>Two doors side by side, left first, so a pair offers the level's two elements.</summary>
     public static void DoorPair(Transform parent, Vector3 position, float points, float gap, TrackAssets assets)
     {
-        var width = MathF.Max(1f, MathF.Min(PickupMeshes.DoorWidth, gap - 2f * DoorInnerEdge));
+        var width = DoorPairWidth(gap);
         var group = TrackAssets.Child(parent, "DoorPair", position);
         group.AddComponent<BaseMapObject>();
         DoorIn(group.Transform, new Vector3(-gap / 2f, 0f, 0f), points, assets, width);
