@@ -36,6 +36,7 @@ public static class CommandLineOptions
         new("--replay", "FILE", "play a recording back exactly (headless or in the window) and compare its checksum", (o, v) => o.ReplayPath = FilePath("--replay", v)),
         new("--difficulty-report", "DIR", "play every level headless with a human-like player; write difficulty.csv, runs.csv and difficulty.png", (o, v) => o.DifficultyReportDir = FolderPath("--difficulty-report", v)),
         new("--runs", "N", "with --difficulty-report: runs of each level (default 50); with --level N only that level is played", (o, v) => o.Runs = Whole("--runs", v, 1)),
+        new("--map", "N FILE.png", "draw level N (counting from 0, as --level) from above as a PNG: the track, every object by kind, a mark every 50 m and the level's name", (o, v) => Map(o, v)),
         new("--verbose", null, "print every log line (the log file always has them all)", (o, _) => o.Verbose = true),
         new("--version", null, "print the game's version", (o, _) => o.ShowVersion = true),
         new("--help", null, "this text", (o, _) => o.ShowHelp = true) { Alias = "-h" },
@@ -86,6 +87,13 @@ public static class CommandLineOptions
         {
             throw new OptionException($"Option {name}: '{text}' is not a usable path ({e.Message}).");
         }
+    }
+
+    private static void Map(LaunchOptions options, string values)
+    {
+        var parts = values.Split(CommandLineOption.ValueSeparator);
+        options.MapLevel = Whole("--map", parts[0], 0);
+        options.MapPath = FilePath("--map", parts[1]);
     }
 
     private static void FrameList(LaunchOptions options, string list)
