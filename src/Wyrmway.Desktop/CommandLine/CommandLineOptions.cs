@@ -31,7 +31,7 @@ public static class CommandLineOptions
         new("--language", "CODE", "switch localization on with that language code", (o, v) => o.Language = v),
         new("--validate-content", null, "check every file in content/ (levels, parts, environments, eggs, tuning, localization), print each problem, exit non-zero if any", (o, _) => o.ValidateContent = true),
         new("--export-sounds", "DIR", "write every sound the game makes as a WAV file", (o, v) => o.ExportSoundsDir = FolderPath("--export-sounds", v)),
-        new("--watch", null, "reload content/ on every save and restart the level being played (window or headless)", (o, _) => o.Watch = true),
+        new("--watch", null, "reload content/ on every save: the whole folder is checked and any problem shown, language tables apply at once, an edit of the level being played restarts it straight into play (window or headless)", (o, _) => o.Watch = true),
         new("--record", "FILE", "write the run's input stream, seed, level, content and tuning hashes and version as JSON lines", (o, v) => o.RecordPath = FilePath("--record", v)),
         new("--replay", "FILE", "play a recording back exactly (headless or in the window) and compare its checksum", (o, v) => o.ReplayPath = FilePath("--replay", v)),
         new("--difficulty-report", "DIR", "play every level headless with a human-like player; write difficulty.csv, runs.csv and difficulty.png", (o, v) => o.DifficultyReportDir = FolderPath("--difficulty-report", v)),
