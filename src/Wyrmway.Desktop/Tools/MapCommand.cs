@@ -41,6 +41,10 @@ public static class MapCommand
         {
             layout = LevelLayout.Build(content, tuning, level, data, seed);
         }
+        catch (InvalidOperationException e)
+        {
+            throw new LaunchException($"--map {level}: {e.Message}.");
+        }
         finally
         {
             TryDelete(data);
