@@ -36,6 +36,13 @@ public static class Launcher
             return DifficultyReport.Run(options.DifficultyReportDir, options.Runs ?? DifficultyReport.DefaultRuns, options.Seed, options.Level is { } only ? [only] : null);
         }
 
+        if (options.MapPath is not null)
+        {
+            // A designer's tool: it draws the content a designer edits.
+            ContentWatch.UseSourceFolder();
+            return MapCommand.Run(options.MapLevel, options.MapPath, options.Seed);
+        }
+
         // A replay plays in a data folder of its own that holds the saves its recording started from.
         var replay = options.ReplayPath is null ? null : ReplayRun.Read(options.ReplayPath);
         var replayData = replay is null ? null : ReplayRun.Prepare(replay, options);

@@ -9,6 +9,12 @@ public sealed record CommandLineOption(string Name, string? Value, string Help, 
     /// <summary>Another spelling the parser accepts, not listed anywhere.</summary>
     public string? Alias { get; init; }
 
+    /// <summary>Joins the values of an option that takes more than one, in the text its setter gets.</summary>
+    public const char ValueSeparator = '\n';
+
+    /// <summary>How many values follow the option: one per word of the placeholder.</summary>
+    public int ValueCount => Value is null ? 0 : Value.Split(' ').Length;
+
     /// <summary>The option as a user types it: name and value placeholder.</summary>
     public string Synopsis => Value is null ? Name : Name + " " + Value;
 }

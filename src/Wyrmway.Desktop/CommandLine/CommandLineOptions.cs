@@ -31,12 +31,13 @@ public static class CommandLineOptions
         new("--language", "CODE", "switch localization on with that language code", (o, v) => o.Language = v),
         new("--validate-content", null, "check every file in content/ (levels, parts, environments, eggs, tuning, localization), print each problem, exit non-zero if any", (o, _) => o.ValidateContent = true),
         new("--export-sounds", "DIR", "write every sound the game makes as a WAV file", (o, v) => o.ExportSoundsDir = FolderPath("--export-sounds", v)),
-        new("--watch", null, "reload content/ on every save and restart the level being played (window or headless)", (o, _) => o.Watch = true),
+        new("--watch", null, "reload content/ on every save: the whole folder is checked and any problem shown, language tables apply at once, an edit of the level being played restarts it straight into play (window or headless)", (o, _) => o.Watch = true),
         new("--record", "FILE", "write the run's input stream, seed, level, content and tuning hashes and version as JSON lines", (o, v) => o.RecordPath = FilePath("--record", v)),
         new("--replay", "FILE", "play a recording back exactly (headless or in the window) and compare its checksum", (o, v) => o.ReplayPath = FilePath("--replay", v)),
         new("--difficulty-report", "DIR", "play every level headless with a human-like player; write difficulty.csv, runs.csv and difficulty.png", (o, v) => o.DifficultyReportDir = FolderPath("--difficulty-report", v)),
         new("--runs", "N", "with --difficulty-report: runs of each level (default 50); with --level N only that level is played", (o, v) => o.Runs = Whole("--runs", v, 1)),
         new("--debug-keys", null, "the makers' keys in a run: keypad 1/2/3/0 add or take points, keypad Enter kills the dragon, keypad + starts the tower wiggle, held Space rolls (also on once the hidden test panel was opened)", (o, _) => o.DebugKeys = true),
+        new("--map", "N FILE.png", "draw level N (counting from 0, as --level) from above as a PNG: the track, every object by kind, a mark every 50 m and the level's name", (o, v) => Map(o, v)),
         new("--verbose", null, "print every log line (the log file always has them all)", (o, _) => o.Verbose = true),
         new("--version", null, "print the game's version", (o, _) => o.ShowVersion = true),
         new("--help", null, "this text", (o, _) => o.ShowHelp = true) { Alias = "-h" },
@@ -87,6 +88,13 @@ public static class CommandLineOptions
         {
             throw new OptionException($"Option {name}: '{text}' is not a usable path ({e.Message}).");
         }
+    }
+
+    private static void Map(LaunchOptions options, string values)
+    {
+        var parts = values.Split(CommandLineOption.ValueSeparator);
+        options.MapLevel = Whole("--map", parts[0], 0);
+        options.MapPath = FilePath("--map", parts[1]);
     }
 
     private static void FrameList(LaunchOptions options, string list)

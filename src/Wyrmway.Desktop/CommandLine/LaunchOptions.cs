@@ -65,6 +65,12 @@ public sealed class LaunchOptions
     /// <summary>Play every level headless with a human-like player and write a CSV and a chart here.</summary>
     public string? DifficultyReportDir { get; set; }
 
+    /// <summary>Draw this level (counting from 0) from above into <see cref="MapPath"/>.</summary>
+    public int MapLevel { get; set; }
+
+    /// <summary>Where the level map goes, as PNG.</summary>
+    public string? MapPath { get; set; }
+
     /// <summary>Runs of each level for the difficulty report.</summary>
     public int? Runs { get; set; }
 

@@ -13,16 +13,20 @@ public static class OptionParser
             {
                 var option = CommandLineOptions.Find(args[i])
                     ?? throw new OptionException($"Unknown option '{args[i]}'. Run with --help to see the options.");
-                var value = "";
-                if (option.Value is not null)
+                var values = new List<string>();
+                for (var v = 0; v < option.ValueCount; v++)
                 {
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
-                        throw new OptionException($"Option {option.Name} needs a value ({option.Value}).");
+                        throw new OptionException(option.ValueCount == 1
+                            ? $"Option {option.Name} needs a value ({option.Value})."
+                            : $"Option {option.Name} needs {option.ValueCount} values ({option.Value}).");
                     }
 
-                    value = args[++i];
+                    values.Add(args[++i]);
                 }
+
+                var value = string.Join(CommandLineOption.ValueSeparator, values);
 
                 option.Apply(options, value);
             }
@@ -97,6 +101,11 @@ public static class OptionParser
         if (options.RecordPath is not null && Path.GetDirectoryName(options.RecordPath) is { } folder && !Directory.Exists(folder))
         {
             throw new OptionException($"The folder of the recording '{folder}' does not exist.");
+        }
+
+        if (options.MapPath is not null && Path.GetDirectoryName(options.MapPath) is { } mapFolder && !Directory.Exists(mapFolder))
+        {
+            throw new OptionException($"The map's folder '{mapFolder}' does not exist.");
         }
     }
 }

@@ -40,7 +40,7 @@ public sealed class ContentWatch : IDisposable
         };
         _watcher.Error += (_, e) => Log.Warning($"[ContentWatch] The folder watch lost track of changes ({e.GetException().Message}); save again.");
         _watcher.EnableRaisingEvents = true;
-        Log.Notice($"[ContentWatch] Watching {_root}: saved changes to the level being played restart it.");
+        Log.Notice($"[ContentWatch] Watching {_root}: every save is checked across the folder; a change to the level being played restarts it.");
     }
 
     public ContentReloader Reloader { get; }

@@ -11,7 +11,9 @@ namespace Wyrmway.Game.Autoplay;
 /// Takes the pictures of a tour while the built-in player plays: the start screen, a run, a door pair
 /// ahead, an attack, the tower climb, the unlock screen, the level-complete screen and, in the next
 /// level, the fail panel (the dragon is made to die there). Each picture is saved as
-/// "{prefix}-{moment}.png"; a moment that never came is logged as an error, and the run ends after the last.
+/// "{prefix}-{moment}.png". A moment the first level cannot have (an attack where there are no knights)
+/// is named once and the tour ends well without it; a moment that should have come and did not is
+/// logged as an error. The run ends once, after the last picture.
 /// </summary>
 public sealed class TourDirector : Behaviour
 {
@@ -29,7 +31,11 @@ public sealed class TourDirector : Behaviour
     private UIController? _screens;
     private float _elapsed;
     private bool _killed;
+    private bool _ended;
     private int _quitInFrames = -1;
+
+    /// <summary>The moments the first level has nothing for, with what it lacks; read once its objects are laid.</summary>
+    private List<(string Moment, string Lacks)>? _impossible;
 
     public IReadOnlyCollection<string> taken => _taken;
 
@@ -48,10 +54,11 @@ public sealed class TourDirector : Behaviour
     protected override void Update()
     {
         _elapsed += Time.UnscaledDeltaTime;
-        if (_quitInFrames >= 0)
+        if (_ended)
         {
             // The last picture is drawn at the end of the frame that asked for it; quit once it has been.
-            if (Engine.Rendering.PendingScreenshots == 0 && _quitInFrames-- == 0)
+            // The window may take a few frames to close after that: the tour stays ended meanwhile.
+            if (_quitInFrames >= 0 && Engine.Rendering.PendingScreenshots == 0 && _quitInFrames-- == 0)
             {
                 Engine.Application.Quit();
             }
@@ -86,6 +93,11 @@ public sealed class TourDirector : Behaviour
         _firstLevel ??= level;
         if (ReferenceEquals(level, _firstLevel))
         {
+            if (_impossible is null && level.activeObstacles is not null)
+            {
+                _impossible = Impossible(level);
+            }
+
             FirstLevel(player, screens);
         }
         else
@@ -190,15 +202,46 @@ public sealed class TourDirector : Behaviour
 
     private void End()
     {
+        _ended = true;
+        var impossible = _impossible ?? [];
+        var lacking = impossible.Where(i => !_taken.Contains(i.Moment)).ToList();
+        if (lacking.Count > 0)
+        {
+            var level = (_firstLevel?.levelIndex ?? 0) + 1;
+            Log.Notice($"[Tour] Level {level} has no {string.Join(" and no ", lacking.Select(l => l.Lacks))}, so there is no picture of {string.Join(", ", lacking.Select(l => $"\"{l.Moment}\""))}.");
+        }
+
         foreach (var moment in Moments)
         {
-            if (!_taken.Contains(moment))
+            if (!_taken.Contains(moment) && lacking.All(l => l.Moment != moment))
             {
                 Log.Error($"[Tour] No picture of the moment \"{moment}\": it never came.");
             }
         }
 
         _quitInFrames = 2;
+    }
+
+    /// <summary>The moments <paramref name="level"/> cannot show, for want of what they picture.</summary>
+    private List<(string Moment, string Lacks)> Impossible(LevelGenerator level)
+    {
+        var impossible = new List<(string, string)>();
+        if (Engine.FindObjectsOfType<Enemy>().Count == 0)
+        {
+            impossible.Add(("attack", "knights"));
+        }
+
+        if (Engine.FindObjectsOfType<ElementDoor>().Count == 0)
+        {
+            impossible.Add(("door-pair", "doors"));
+        }
+
+        if (level.currentLevelData?.UnlockData is null)
+        {
+            impossible.Add(("unlock", "egg to unlock"));
+        }
+
+        return impossible;
     }
 
     private static float? DoorAhead(PlayerController player)

@@ -170,8 +170,20 @@ public sealed class GameSettings
             return false;
         }
 
+        SwitchOn(code, ContentPaths.Root);
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the language tables of <paramref name="contentRoot"/> again for the language in use and writes
+    /// every localized label again, as a change of language does (an edited table, under --watch).
+    /// </summary>
+    public void ReloadTables(string contentRoot) => SwitchOn(_appliedLanguage ?? LanguageOverride ?? Language.Code() ?? "", contentRoot);
+
+    private void SwitchOn(string code, string contentRoot)
+    {
         DeviceLocale.Override = code.Length == 0 ? null : code;
-        Localization.init(LocalizationData.FromFolder(Path.Combine(ContentPaths.Root, LocalizationStartup.TablesFolder)));
+        Localization.init(LocalizationData.FromFolder(Path.Combine(contentRoot, LocalizationStartup.TablesFolder)));
         _appliedLanguage = code;
         foreach (var label in _engine.FindObjectsOfType<TextLocalization>(includeInactive: true))
         {
@@ -179,7 +191,6 @@ public sealed class GameSettings
         }
 
         Dispatcher.instance?.dispatch(this, new Event<object?>(Events.SETTINGS_LANGUAGE_CHANGED, null), false);
-        return true;
     }
 
     /// <summary>Forgets which language was switched on, as a new process would (tests).</summary>

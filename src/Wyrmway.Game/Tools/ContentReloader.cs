@@ -1,6 +1,8 @@
+using Wyrmway.Framework.Services;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Settings;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
@@ -8,11 +10,12 @@ using Wyrmway.Host.Logging;
 namespace Wyrmway.Game.Tools;
 
 /// <summary>
-/// Takes edits of the content folder into a running game. When a file the level being played is built
-/// from changes (the level, its parts, its environment, the eggs, the tuning), the content is checked
-/// as <c>--validate-content</c> checks it; if the level's files are sound, the session takes the new
-/// content and the level starts again from its start, with a toast naming the file. Otherwise each
-/// problem is printed and shown, and the content that was playing keeps playing.
+/// Takes edits of the content folder into a running game. Any edit is checked as <c>--validate-content</c>
+/// checks the whole folder; while any file has a problem, each problem is printed and shown (file, field,
+/// reason) and the content that was playing keeps playing. Once all is sound, the session takes the new
+/// content: an edited language table is read again and every screen shows its texts at once; an edit of a
+/// file the level being played is built from (the level, its parts, its environment, the eggs, the tuning)
+/// restarts the level straight into play; other levels' files wait for those levels. A toast names the files.
 /// </summary>
 public sealed class ContentReloader
 {
@@ -23,6 +26,8 @@ public sealed class ContentReloader
     private readonly GameSession _session;
     private readonly string _root;
     private ReloadNotice? _notice;
+    private PlayAfterReload? _starter;
+    private readonly HashSet<string> _waiting = new(StringComparer.Ordinal);
 
     public ContentReloader(Engine engine, GameSession session, string contentRoot)
     {
@@ -38,6 +43,8 @@ public sealed class ContentReloader
     public IReadOnlyList<string> Problems { get; private set; } = [];
 
     public ReloadNotice Notice => _notice is { IsDestroyed: false } notice ? notice : _notice = ReloadNotice.Create();
+
+    private PlayAfterReload Starter => _starter is { IsDestroyed: false } starter ? starter : _starter = PlayAfterReload.Create();
 
     /// <summary>Files of the level being played, relative to the content folder with '/' between folders.</summary>
     public IReadOnlySet<string> CurrentLevelFiles()
@@ -71,15 +78,19 @@ public sealed class ContentReloader
     /// <summary>Call on the main thread, between frames, with the files that changed since the last call.</summary>
     public void FilesChanged(IReadOnlyCollection<string> changed)
     {
-        var levelFiles = CurrentLevelFiles();
-        var touched = changed.Where(levelFiles.Contains).Order(StringComparer.Ordinal).ToList();
-        if (touched.Count == 0)
+        var edited = changed.Where(IsContentFile).ToList();
+        if (edited.Count == 0)
         {
-            Log.Notice($"[ContentWatch] {string.Join(", ", changed)} changed; the level being played does not use it.");
+            Log.Info($"[ContentWatch] {string.Join(", ", changed)} changed; not a content file.");
             return;
         }
 
-        var problems = Validate(levelFiles, out var content, out var tuning);
+        // Edits refused while a file was broken are taken with the save that mends it.
+        _waiting.UnionWith(edited);
+        var touched = _waiting.Order(StringComparer.Ordinal).ToList();
+
+        var levelFiles = CurrentLevelFiles();
+        var problems = Validate(out var content, out var tuning);
         if (problems.Count > 0)
         {
             Problems = problems;
@@ -94,22 +105,55 @@ public sealed class ContentReloader
         }
 
         Problems = [];
-        _session.Replace(content!, tuning!);
+        _waiting.Clear();
         Reloads++;
-        var level = _session.Progress.level;
-        Log.Notice($"[ContentWatch] Reloaded {string.Join(", ", touched)}: level {level + 1} starts again.");
         Notice.ClearProblems();
-        Notice.Toast("Reloaded " + string.Join(", ", touched));
-        _engine.Scenes.LoadScene(GameScene.Name);
+        if (touched.Any(IsLocalization))
+        {
+            GameSettings.Of(_engine).ReloadTables(_root);
+        }
+
+        var rest = touched.Where(f => !IsLocalization(f)).ToList();
+        if (rest.Count > 0)
+        {
+            _session.Replace(content!, tuning!);
+        }
+
+        var restarts = rest.Any(levelFiles.Contains);
+        var toast = "Reloaded " + string.Join(", ", touched);
+        if (restarts)
+        {
+            var level = _session.Progress.level;
+            Log.Notice($"[ContentWatch] Reloaded {string.Join(", ", touched)}: level {level + 1} starts again.");
+            Starter.Arm(LevelGenerator.instance);
+            _engine.Scenes.LoadScene(GameScene.Name);
+        }
+        else if (rest.Count > 0)
+        {
+            Log.Notice($"[ContentWatch] Reloaded {string.Join(", ", touched)}; the level being played does not use {(rest.Count == 1 ? "it" : "them")}, the levels that do will.");
+            toast += " (not in this level)";
+        }
+        else
+        {
+            Log.Notice($"[ContentWatch] Reloaded {string.Join(", ", touched)}: the texts on screen follow.");
+        }
+
+        Notice.Toast(toast);
     }
 
-    /// <summary>The problems that concern the level's own files, as "file: field: reason"; the new content when there are none.</summary>
-    private List<string> Validate(IReadOnlySet<string> levelFiles, out LoadedContent? content, out RunTuning? tuning)
+    /// <summary>Files the game reads: JSON and language tables, not an editor's swap or backup files.</summary>
+    public static bool IsContentFile(string relative)
     {
-        var problems = ContentValidator.ValidateAll(_root)
-            .Where(p => levelFiles.Contains(p.File) || !p.File.Contains('/'))
-            .Select(p => p.ToString())
-            .ToList();
+        var name = relative[(relative.LastIndexOf('/') + 1)..];
+        return !name.StartsWith('.') && (name.EndsWith(".json", StringComparison.Ordinal) || name.EndsWith(".csv", StringComparison.Ordinal));
+    }
+
+    private static bool IsLocalization(string relative) => relative.StartsWith(LocalizationStartup.TablesFolder + "/", StringComparison.Ordinal);
+
+    /// <summary>Every problem of the whole folder, as "file: field: reason"; the new content when there are none.</summary>
+    private List<string> Validate(out LoadedContent? content, out RunTuning? tuning)
+    {
+        var problems = ContentValidator.ValidateAll(_root).Select(p => p.ToString()).ToList();
         content = null;
         tuning = null;
         if (problems.Count > 0)

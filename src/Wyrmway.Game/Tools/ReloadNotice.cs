@@ -13,6 +13,7 @@ namespace Wyrmway.Game.Tools;
 public sealed class ReloadNotice : Behaviour
 {
     private const float ToastSeconds = 3f;
+    private const int MaxProblemLines = 8;
 
     private Text? _toast;
     private Image? _toastBack;
@@ -56,7 +57,9 @@ public sealed class ReloadNotice : Behaviour
 
     public void ShowProblems(IReadOnlyList<string> lines)
     {
-        _problems!.Value = "Not reloaded; the last good content keeps playing:\n" + string.Join("\n", lines);
+        // The band holds a handful of lines; the log has them all.
+        var shown = lines.Count <= MaxProblemLines ? lines : [.. lines.Take(MaxProblemLines - 1), $"... and {lines.Count - MaxProblemLines + 1} more (see the log)"];
+        _problems!.Value = "Not reloaded; the last good content keeps playing:\n" + string.Join("\n", shown);
         _problemsBack!.GameObject.SetActive(true);
     }
 

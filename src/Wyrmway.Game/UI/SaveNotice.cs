@@ -28,7 +28,7 @@ public sealed class SaveNotice : Behaviour
         var canvas = ScreenCanvas("SaveNoticeCanvas", SortingOrder, go.Transform);
         var background = Image(canvas.Transform, "Background", null, new Color(0.55f, 0.08f, 0.08f, 0.85f), new Vector2(0.5f, 1f), new Vector2(0f, -205f), new Vector2(860f, 76f));
         background.RaycastTarget = false;
-        var label = Label(background.Transform, "Text", Localization.localized(TextKey), 44, Color.White, TextAnchor.MiddleCenter);
+        var label = Label(background.Transform, "Text", "", 44, Color.White, TextAnchor.MiddleCenter).Localized(TextKey);
         label.RaycastTarget = false;
         var notice = go.AddComponent<SaveNotice>();
         notice._content = background.GameObject;

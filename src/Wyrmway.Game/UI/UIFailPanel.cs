@@ -1,3 +1,4 @@
+using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Run;
@@ -22,6 +23,16 @@ public sealed class UIFailPanel : UIBasePanel
     internal DragonController? _dragon;
 
     protected override void OnEnable()
+    {
+        this.addListener<object?>(Events.SETTINGS_LANGUAGE_CHANGED, OnLanguageChanged);
+        Refresh();
+    }
+
+    protected override void OnDisable() => this.removeListener<object?>(Events.SETTINGS_LANGUAGE_CHANGED, OnLanguageChanged);
+
+    private void OnLanguageChanged(object sender, Event<object?> e) => Refresh();
+
+    private void Refresh()
     {
         if (_levelText is not null)
         {

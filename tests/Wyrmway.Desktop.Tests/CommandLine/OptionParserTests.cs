@@ -26,6 +26,10 @@ public class OptionParserTests
     [InlineData("--render-scale 0", "--render-scale")]
     [InlineData("--render-scale 1.5", "--render-scale")]
     [InlineData("--render-scale half", "--render-scale")]
+    [InlineData("--map 4", "--map needs 2 values (N FILE.png)")]
+    [InlineData("--map 4 --headless", "--map needs 2 values")]
+    [InlineData("--map x a.png", "--map needs a whole number")]
+    [InlineData("--map 4 /no/such/folder/a.png", "does not exist")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string line, string expected)
     {
         Assert.False(OptionParser.TryParse(line.Split(' '), out _, out var error));
@@ -58,6 +62,15 @@ public class OptionParserTests
         Assert.Equal("de", o.Language);
         Assert.Equal(60, o.ScreenshotFrame);
         Assert.True(o.RenderScale.IsAuto);
+    }
+
+    [Fact]
+    public void The_map_takes_a_level_and_a_file()
+    {
+        Assert.True(OptionParser.TryParse(["--map", "4", "map.png", "--seed", "2"], out var o, out var error), error);
+        Assert.Equal(4, o.MapLevel);
+        Assert.Equal(Path.GetFullPath("map.png"), o.MapPath);
+        Assert.Equal(2, o.Seed);
     }
 
     [Fact]

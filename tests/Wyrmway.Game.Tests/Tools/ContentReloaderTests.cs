@@ -1,9 +1,15 @@
 using System.Text.RegularExpressions;
+using Wyrmway.Framework.Services;
+using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Settings;
 using Wyrmway.Game.Tools;
 using Wyrmway.Game.Track;
+using Wyrmway.Game.UI;
 using Wyrmway.Host.Logging;
+using Wyrmway.Host.Services;
 using Wyrmway.Host.Testing;
+using Wyrmway.Host.UI;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -70,6 +76,89 @@ public sealed class ContentReloaderTests : IDisposable
     }
 
     [Fact]
+    public void A_restarted_level_goes_straight_into_play_without_the_start_screen()
+    {
+        var generator = ReloadAfter(ContentReloader.TuningFile);
+
+        Assert.True(_host.StepUntil(() => generator._player!.state == PlayerState.PLAYING, 30), "the restarted level waits at the start screen");
+        var screens = _host.Engine.FindObjectOfType<UIController>()!;
+        Assert.False(screens._mainMenu!.GameObject.ActiveSelf);
+        Assert.True(screens._gameplay!.GameObject.ActiveSelf);
+        var forward = generator._player!.forwardOffset;
+        _host.Step(30);
+        Assert.True(generator._player.forwardOffset > forward, "the dragon does not fly");
+    }
+
+    [Fact]
+    public void A_language_table_edit_shows_on_the_screens_at_once_without_a_restart()
+    {
+        var settings = GameSettings.Of(_host.Engine);
+        GameSettings.ForgetAppliedLanguage();
+        settings.LanguageOverride = "en";
+        settings.ApplyLanguage();
+        var generator = LevelGenerator.instance;
+        Edit("localization/en.csv", "(?m)^1,Tap to play", "1,Tap to fly");
+        Edit("localization/en.csv", "(?m)^10,Level: \\{0\\}", "10,Stage {0}");
+
+        _reloader.FilesChanged(["localization/en.csv"]);
+        _host.Step(2);
+
+        var texts = _host.Engine.FindObjectsOfType<Text>(includeInactive: true).Select(t => t.Value).ToList();
+        Assert.Contains("Tap to fly", texts);
+        Assert.DoesNotContain("Tap to play", texts);
+        Assert.Equal("Stage 1", _host.Engine.FindObjectOfType<UIMainMenu>()!._levelText!.Value);
+        Assert.Same(generator, LevelGenerator.instance);
+        Assert.Equal("Reloaded localization/en.csv", _reloader.Notice.ToastText);
+    }
+
+    [Fact]
+    public void A_broken_file_of_another_level_is_named_on_screen_and_nothing_is_taken_until_it_is_fixed()
+    {
+        var other = _session.Content.Levels[^1].File;
+        Assert.DoesNotContain(other, _reloader.CurrentLevelFiles());
+        var good = File.ReadAllText(InContent(other));
+        var content = _session.Content;
+        var generator = LevelGenerator.instance;
+        File.WriteAllText(InContent(other), good.Replace("\"playerMoveFactor\"", "\"playerMoveFactor\": \"fast\", \"x\"", StringComparison.Ordinal));
+
+        _reloader.FilesChanged([other]);
+        _host.Step(5);
+
+        Assert.Same(content, _session.Content);
+        Assert.Same(generator, LevelGenerator.instance);
+        Assert.Contains(_reloader.Problems, p => p.StartsWith(other + ": playerMoveFactor", StringComparison.Ordinal));
+        Assert.Contains(other, _reloader.Notice.ProblemsText, StringComparison.Ordinal);
+
+        // Another file's sound edit is refused too while that one stays broken.
+        _reloader.FilesChanged([ContentReloader.TuningFile]);
+        _host.Step(5);
+        Assert.Same(generator, LevelGenerator.instance);
+        Assert.Equal(0, _reloader.Reloads);
+
+        File.WriteAllText(InContent(other), good);
+        var restarted = ReloadAfter(other);
+        Assert.Empty(_reloader.Problems);
+        Assert.NotSame(content, _session.Content);
+        Assert.Equal($"Reloaded {other}, {ContentReloader.TuningFile}", _reloader.Notice.ToastText);
+        Assert.Equal(0, restarted.levelIndex);
+    }
+
+    [Fact]
+    public void An_edit_of_another_levels_file_is_taken_for_that_level_and_this_one_plays_on()
+    {
+        var other = _session.Content.Levels[^1].File;
+        Edit(other, "\"playerMoveFactor\"\\s*:\\s*[0-9.]+", "\"playerMoveFactor\": 1.3");
+        var generator = LevelGenerator.instance;
+
+        _reloader.FilesChanged([other]);
+        _host.Step(5);
+
+        Assert.Same(generator, LevelGenerator.instance);
+        Assert.Equal(1.3f, _session.Content.Levels[^1].PlayerMoveFactor);
+        Assert.Equal($"Reloaded {other} (not in this level)", _reloader.Notice.ToastText);
+    }
+
+    [Fact]
     public void A_level_edit_restarts_the_level_with_the_new_value()
     {
         var level = _session.Content.Levels[0].File;
@@ -107,17 +196,16 @@ public sealed class ContentReloaderTests : IDisposable
     }
 
     [Fact]
-    public void An_edit_of_a_file_the_level_does_not_use_leaves_the_level_alone()
+    public void Files_the_game_does_not_read_are_ignored()
     {
-        var other = _session.Content.Levels[^1].File;
         var generator = LevelGenerator.instance;
 
-        _reloader.FilesChanged([other, "localization/en.csv"]);
+        _reloader.FilesChanged(["levels/.level01.json.swp", "parts/notes.txt", "levels/level01.json~"]);
         _host.Step(5);
 
         Assert.Same(generator, LevelGenerator.instance);
         Assert.Equal(0, _reloader.Reloads);
-        Assert.Contains(_session.Content.Levels[0].File, _reloader.CurrentLevelFiles());
+        Assert.Equal("", _reloader.Notice.ToastText);
     }
 
     [Fact]
@@ -151,6 +239,9 @@ public sealed class ContentReloaderTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
+        Localization.init(new LocalizationData());
+        GameSettings.ForgetAppliedLanguage();
+        DeviceLocale.Override = null;
         try
         {
             Directory.Delete(_folder, recursive: true);
