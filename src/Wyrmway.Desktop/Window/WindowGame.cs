@@ -160,6 +160,13 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        // Asked here too, as a window that draws nothing (minimised) still updates.
+        if (StopRequested?.Invoke() == true)
+        {
+            Exit();
+            return;
+        }
+
         ApplyPacing();
         HandleWindowKeys();
         if (_ahead.UpdateSteps())
