@@ -40,9 +40,6 @@ public class GameDataManager : BaseSingleton<GameDataManager>
         this.removeListener<PlayerController>(Events.PLAYER_CLIMB_COMPLETE, onClimbComplete);
     }
 
-    /// <summary>Diamonds a quit pays for the finished level; none while nothing is owed.</summary>
-    public int? owedOnQuit => _owedOnQuit;
-
     /// <summary>
     /// The finished level's payout is now <paramref name="diamonds"/>: the plain amount when the climb
     /// ends, the multiplied one once a rewarded advert has earned it. Owed until the level is left.
