@@ -207,7 +207,7 @@ public static class Launcher
     /// <summary>Runs the built game (<paramref name="take"/> gives it, once there) in the desktop host, then ends the run.</summary>
     private static int Play(LaunchOptions options, Replay? replay, DesktopHost desktop, Func<BuiltGame> take, IDesktopApp app)
     {
-        using var stop = options.RecordPath is not null || replay is not null || options.Watch ? new CtrlC(desktop) : null;
+        using var signals = new QuitSignals(desktop);
         var code = desktop.Run(app);
         var built = take();
         var engine = built.Engine;

@@ -40,7 +40,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     private readonly PhaseRates? _phases;
     private readonly StepAhead _ahead = new();
     private bool _firstFrameReported;
-    private WindowPlacement? _windowed;
+    private readonly WindowedBounds _windowed = new();
 
     public WindowGame(DesktopOptions options, IDesktopApp app, IEnumerable<IOverlay> overlays)
     {
@@ -161,6 +161,13 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        // Asked here too, as a window that draws nothing (minimised) still updates.
+        if (StopRequested?.Invoke() == true)
+        {
+            Exit();
+            return;
+        }
+
         ApplyPacing();
         HandleWindowKeys();
         if (_ahead.UpdateSteps())
@@ -327,15 +334,13 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         var fullScreen = keys.IsKeyDown(Keys.F11);
         if (fullScreen && !_fullScreenKeyDown)
         {
-            NoteWindowedPlacement();
-            _graphics.ToggleFullScreen();
+            ToggleFullScreen();
             _app.ReportFullScreen(_graphics.IsFullScreen);
         }
         else if (_options.WindowFile is not null && _app.FullScreen != _graphics.IsFullScreen)
         {
             // The settings asked for it.
-            NoteWindowedPlacement();
-            _graphics.ToggleFullScreen();
+            ToggleFullScreen();
         }
 
         _fullScreenKeyDown = fullScreen;
@@ -370,19 +375,29 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>Into full screen, noting the window's bounds first, or back out to the bounds it had.</summary>
+    private void ToggleFullScreen()
+    {
+        NoteWindowedPlacement();
+        var restore = _graphics.IsFullScreen ? _windowed.ToRestore(DisplayArea.All()) : null;
+        if (restore is not null)
+        {
+            _graphics.PreferredBackBufferWidth = restore.Width;
+            _graphics.PreferredBackBufferHeight = restore.Height;
+        }
+
+        _graphics.ToggleFullScreen();
+        if (restore is not null)
+        {
+            Window.Position = new Point(restore.X, restore.Y);
+        }
+    }
+
     /// <summary>Notes the window's place and size while it is a window, so full screen does not overwrite them.</summary>
     private void NoteWindowedPlacement()
     {
-        if (_options.WindowFile is null || _graphics.IsFullScreen)
-        {
-            return;
-        }
-
         var bounds = Window.ClientBounds;
-        if (bounds.Width > 0 && bounds.Height > 0)
-        {
-            _windowed = new WindowPlacement(Window.Position.X, Window.Position.Y, bounds.Width, bounds.Height);
-        }
+        _windowed.Note(new WindowPlacement(Window.Position.X, Window.Position.Y, bounds.Width, bounds.Height), _graphics.IsFullScreen);
     }
 
     private void RememberPlacement()
@@ -393,7 +408,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         }
 
         NoteWindowedPlacement();
-        _windowed?.Save(file);
+        _windowed.Last?.Save(file);
     }
 
     private void EnsureShotTarget(int width, int height)

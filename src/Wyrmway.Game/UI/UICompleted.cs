@@ -148,6 +148,8 @@ public sealed partial class UICompleted : UIBasePanel
         }
 
         var paid = MultiplierBar.Payout(_tempRewardValue, collectDiamondCount);
+        // Earned by the advert: a quit during the flight pays this, not the plain amount.
+        GameDataManager.instance?.rewardOwed(paid);
         StartCoroutine(diamondFlight(_updateTextValue?.Transform ?? Transform, paid, () =>
         {
             GameDataManager.instance?.diamondAdded(paid);

@@ -82,6 +82,20 @@ public sealed partial class GameConsoleTests : IDisposable
     }
 
     [Fact]
+    public void Sigterm_ends_the_game_through_the_quit_that_closing_the_window_takes()
+    {
+        using var game = new GameProcess(Elsewhere, "--headless", "--frames", "100000000", "--verbose", "--data-dir", Data);
+        game.WaitForLine(l => l == "[AdsManager::OnSdkInitialized] Advert SDK initialised.");
+
+        game.Terminate();
+
+        Assert.Equal(0, game.WaitForExit());
+        var log = LogTexts();
+        var signal = log.IndexOf("SIGTERM: the game saves and ends (again to end it at once)");
+        Assert.InRange(signal, 0, log.IndexOf("[SceneManager::OnSceneUnloaded] game"));
+    }
+
+    [Fact]
     public void A_level_past_the_last_says_that_the_levels_repeat()
     {
         var levels = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Length;

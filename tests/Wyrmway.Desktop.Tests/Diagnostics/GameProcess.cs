@@ -79,6 +79,13 @@ internal sealed class GameProcess : IDisposable
         throw new TimeoutException("the line never came; output: " + string.Join("\n", Console));
     }
 
+    /// <summary>Sends SIGTERM, as a logout or a service manager ends a process.</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
     public void Kill()
     {
         _process.Kill(entireProcessTree: true);
