@@ -21,7 +21,12 @@ public static class GameScene
 {
     public const string Name = "game";
 
-    public static void Register(Engine engine, GameSession session) => engine.Scenes.Register(Name, scene => Build(scene, session));
+    public static void Register(Engine engine, GameSession session)
+    {
+        engine.Scenes.Register(Name, scene => Build(scene, session));
+        // A scene that throws while it is built ends the game: the window says why, a headless run quits.
+        engine.Scenes.BuildFailed ??= ContentErrorScreen.ShowBuildFailure;
+    }
 
     private static void Build(Scene scene, GameSession session)
     {
