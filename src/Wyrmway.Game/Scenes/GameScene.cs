@@ -66,6 +66,9 @@ public static class GameScene
         progress.AddComponent<GameDataManager>()._saveData = session.Progress;
         progress.SetActive(true);
 
+        // A level whose file is missing or broken is passed over before the screens and the builder read the level.
+        LevelSkipNotice.Create([.. session.Content.LevelSlots.Select(l => l is not null)], session.Progress);
+
         RunRig.CreateSun(new Vector3(50, -30, 0), new Color(1f, 0.96f, 0.88f), 1.05f);
         DragonRig.CreateGenerator();
         var player = RunRig.CreatePlayer(session.Tuning);
