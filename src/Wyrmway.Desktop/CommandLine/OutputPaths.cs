@@ -70,7 +70,14 @@ internal static class OutputPaths
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new OptionException($"Option {option}: the folder '{folder}' cannot be written ({e.Message}).");
+            // The reason names the probe, which means nothing to the reader.
+            var reason = e switch
+            {
+                UnauthorizedAccessException => "permission denied",
+                FileNotFoundException or DirectoryNotFoundException => "no file can be made in it",
+                _ => e.Message.Replace(probe, folder, StringComparison.Ordinal),
+            };
+            throw new OptionException($"Option {option}: the folder '{folder}' cannot be written ({reason}).");
         }
     }
 
