@@ -35,7 +35,7 @@ public sealed class LevelSkipNotice : Behaviour
         var go = new GameObject("LevelSkipNotice");
         go.SetActive(false);
         var canvas = ScreenCanvas("LevelSkipNoticeCanvas", SaveNotice.SortingOrder, go.Transform);
-        var background = Image(canvas.Transform, "Background", null, new Color(0.55f, 0.08f, 0.08f, 0.85f), new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(860f, 76f));
+        var background = Image(canvas.Transform, "Background", null, new Color(0.55f, 0.08f, 0.08f, 0.85f), new Vector2(0.5f, 1f), new Vector2(0f, -345f), new Vector2(860f, 76f));
         background.RaycastTarget = false;
         var label = Label(background.Transform, "Text", string.Empty, 44, Color.White, TextAnchor.MiddleCenter);
         label.RaycastTarget = false;
