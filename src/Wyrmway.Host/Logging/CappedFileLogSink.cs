@@ -16,9 +16,8 @@ public sealed class CappedFileLogSink : ILogSink, IDisposable
 
     private readonly object _gate = new();
     private readonly int _keep;
-    private FileLogSink _file;
+    private FileLogSink? _file;
     private long _bytes;
-    private bool _failed;
 
     /// <summary>Opens <paramref name="path"/> as <see cref="FileLogSink"/> does, and throws as it does.</summary>
     public CappedFileLogSink(string path, long maxBytes = DefaultMaxBytes, int keep = 4)
@@ -38,32 +37,36 @@ public sealed class CappedFileLogSink : ILogSink, IDisposable
 
     public void Write(in LogLine line)
     {
-        FileLogSink? full = null;
+        string? failure = null;
         lock (_gate)
         {
-            if (_failed)
+            if (_file is not { } file)
             {
                 return;
             }
 
-            _file.Write(line);
+            file.Write(line);
             _bytes += StampBytes + Encoding.UTF8.GetByteCount(line.ToString()) + 1;
             if (_bytes >= MaxBytes)
             {
-                full = _file;
-                full.Write(new LogLine(LogLevel.Info, $"The log reached {MaxBytes / 1024} KB; it goes on in a new {System.IO.Path.GetFileName(Path)}."));
-                full.Dispose();
+                file.Write(new LogLine(LogLevel.Info, $"The log reached {MaxBytes / 1024} KB; it goes on in a new {System.IO.Path.GetFileName(Path)}."));
+                file.Dispose();
+                _file = null;
+                _bytes = 0;
                 try
                 {
                     _file = Open();
-                    _bytes = 0;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    _failed = true;
-                    Failed?.Invoke(e.Message);
+                    failure = e.Message;
                 }
             }
+        }
+
+        if (failure is not null)
+        {
+            Failed?.Invoke(failure);
         }
     }
 
@@ -71,10 +74,7 @@ public sealed class CappedFileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            if (!_failed)
-            {
-                _file.Flush();
-            }
+            _file?.Flush();
         }
     }
 
@@ -82,18 +82,16 @@ public sealed class CappedFileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            _file.Dispose();
+            _file?.Dispose();
+            _file = null;
         }
     }
 
     private FileLogSink Open()
     {
+        // The file sink decides for itself whether it writes on after a failure; this only passes the news on.
         var file = new FileLogSink(Path, _keep);
-        file.Failed += reason =>
-        {
-            _failed = true;
-            Failed?.Invoke(reason);
-        };
+        file.Failed += reason => Failed?.Invoke(reason);
         return file;
     }
 }
