@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Wyrmway.Game.Settings;
 
 namespace Wyrmway.Desktop.CommandLine;
 
@@ -28,7 +29,7 @@ public static class CommandLineOptions
         new("--render-scale", "S", $"the 3D scene's size against the window: auto (full size up to 1080x1920 pixels, the default) or {RenderScaleMinimum} to 1; text and panels keep the window's size", (o, v) => o.RenderScale = RenderScale(v)),
         new("--scene", "NAME", "start another scene: " + string.Join(", ", RegisteredScenes.Names.Skip(1)), (o, v) => o.Scene = Scene(v)),
         new("--level", "N", "start at level N, counting from 0 (stored into the progress record once it is loaded, and saved like any other change); past the last level the levels repeat", (o, v) => o.Level = Whole("--level", v, 0)),
-        new("--language", "CODE", "switch localization on with that language code", (o, v) => o.Language = v),
+        new("--language", "CODE", "switch localization on with that language code", (o, v) => o.Language = Language(v)),
         new("--validate-content", null, "check every file in content/ (levels, parts, environments, eggs, tuning, localization), print each problem, exit non-zero if any", (o, _) => o.ValidateContent = true),
         new("--export-sounds", "DIR", "write every sound the game makes as a WAV file", (o, v) => o.ExportSoundsDir = FolderPath("--export-sounds", v)),
         new("--watch", null, "reload content/ on every save: the whole folder is checked and any problem shown, language tables apply at once, an edit of the level being played restarts it straight into play (window or headless)", (o, _) => o.Watch = true),
@@ -150,6 +151,10 @@ public static class CommandLineOptions
 
         return Rendering.RenderScale.Fixed(factor);
     }
+
+    private static string Language(string code) => GameLanguages.FromCode(code) != GameLanguage.Automatic
+        ? code
+        : throw new OptionException($"There is no language '{code}'. Languages: {string.Join(", ", Enum.GetValues<GameLanguage>().Select(l => l.Code()).OfType<string>())}.");
 
     private static string Scene(string name) => RegisteredScenes.Names.Contains(name)
         ? name

@@ -7,12 +7,19 @@ public static class OptionParser
     {
         options = new LaunchOptions();
         error = "";
+        var given = new HashSet<string>(StringComparer.Ordinal);
         try
         {
             for (var i = 0; i < args.Count; i++)
             {
                 var option = CommandLineOptions.Find(args[i])
                     ?? throw new OptionException($"Unknown option '{args[i]}'. Run with --help to see the options.");
+                if (!given.Add(option.Name))
+                {
+                    // Taking the last or the first of two values silently would run something no one asked for.
+                    throw new OptionException($"Option {option.Name} is given more than once; give it once.");
+                }
+
                 var values = new List<string>();
                 for (var v = 0; v < option.ValueCount; v++)
                 {
@@ -32,6 +39,7 @@ public static class OptionParser
             }
 
             CheckCombinations(options);
+            OutputPaths.Check(options);
             return true;
         }
         catch (OptionException e)

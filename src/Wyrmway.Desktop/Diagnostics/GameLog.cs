@@ -18,19 +18,24 @@ public sealed class GameLog : IDisposable
     public const int CrashExitCode = 70;
 
     private readonly ConsoleLogSink _console;
-    private FileLogSink? _file;
+    private readonly RepeatedLineFilter _consoleLines;
+    private CappedFileLogSink? _file;
+    private RepeatedLineFilter? _fileLines;
 
     private GameLog(string path, bool verbose)
     {
         FilePath = path;
         _console = new ConsoleLogSink(verbose ? LogLevel.Debug : LogLevel.Notice);
-        Log.AddSink(_console);
+        // A line written every frame is counted, not repeated, and the file rotates at a size: no disk fills.
+        _consoleLines = new RepeatedLineFilter(_console);
+        Log.AddSink(_consoleLines);
         try
         {
-            _file = new FileLogSink(path);
+            _file = new CappedFileLogSink(path);
             _file.Failed += reason => Lose($"The log file {path} can no longer be written ({reason})");
             _console.LogFile = path;
-            Log.AddSink(_file);
+            _fileLines = new RepeatedLineFilter(_file);
+            Log.AddSink(_fileLines);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,6 +64,7 @@ public sealed class GameLog : IDisposable
     public void Crash(Exception exception)
     {
         Log.Exception(exception, "Unhandled exception");
+        _fileLines?.Flush();
         _file?.Flush();
     }
 
@@ -66,22 +72,25 @@ public sealed class GameLog : IDisposable
     {
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
-        Log.RemoveSink(_console);
+        _consoleLines.Flush();
+        Log.RemoveSink(_consoleLines);
         if (_file is { } file)
         {
-            Log.RemoveSink(file);
+            _fileLines?.Flush();
+            Log.RemoveSink(_fileLines!);
             file.Dispose();
         }
     }
 
     private void Lose(string what)
     {
-        if (_file is { } file)
+        if (_fileLines is { } lines)
         {
-            Log.RemoveSink(file);
+            Log.RemoveSink(lines);
         }
 
         _file = null;
+        _fileLines = null;
         _console.LogFile = null;
         Log.Warning(what + (_console.Lowest > LogLevel.Info
             ? "; the game goes on and logs to the console only (--verbose shows every line)."

@@ -140,7 +140,7 @@ internal sealed class BuiltGame : IDisposable
         session.StartLevel = options.Level;
         if (options.Level is { } level)
         {
-            ReportLevelPastTheLast(level, session.Content.Levels.Count);
+            ReportLevelPastTheLast(level, session.Content.LevelSlots.Count);
         }
 
         RegisteredScenes.RegisterAll(engine, session);

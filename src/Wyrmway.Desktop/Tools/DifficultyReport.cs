@@ -51,10 +51,12 @@ public static class DifficultyReport
             throw new LaunchException("The tuning has problems: " + string.Join("; ", tuningProblems));
         }
 
-        var levels = onlyLevels ?? Enumerable.Range(0, content.Levels.Count).ToList();
-        if (levels.FirstOrDefault(l => l < 0 || l >= content.Levels.Count, -1) is var missing and >= 0)
+        // Levels are numbered by their files, so a missing file leaves its number out rather than renumbering the rest.
+        var slots = content.LevelSlots;
+        var levels = onlyLevels ?? Enumerable.Range(0, slots.Count).Where(l => slots[l] is not null).ToList();
+        if (levels.FirstOrDefault(l => l < 0 || l >= slots.Count || slots[l] is null, -1) is var missing and >= 0)
         {
-            throw new LaunchException($"There is no level {missing} in the content: levels count from 0 to {content.Levels.Count - 1}.");
+            throw new LaunchException($"There is no level {missing} in the content: levels count from 0 to {slots.Count - 1}.");
         }
 
         var work = Path.Combine(Path.GetTempPath(), "wyrmway-difficulty-" + Guid.NewGuid().ToString("N"));
@@ -82,7 +84,7 @@ public static class DifficultyReport
                     progress.Step();
                 }
 
-                summaries.Add(DifficultyRuns.Summarise(level, content.Levels[level].Name, outcomes));
+                summaries.Add(DifficultyRuns.Summarise(level, slots[level]!.Name, outcomes));
             }
         }
         finally

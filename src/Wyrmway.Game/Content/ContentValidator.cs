@@ -25,6 +25,8 @@ public static class ContentValidator
         CheckTuning(contentRoot, problems, files);
         DoorPairCheck.Run(content, contentRoot, problems, files);
         LocalizationCheck.Run(contentRoot, content.Eggs, problems, files);
+        LocalizationCoverage.Run(contentRoot, problems, files);
+        AuthoringChecks.Run(contentRoot, content, problems, files);
         CheckEveryFileReads(contentRoot, problems, files);
         return problems;
     }

@@ -8,6 +8,12 @@ public sealed class LoadedContent
     /// <summary>The playable levels in play order (their files' name order); bad levels are left out.</summary>
     public List<LevelDefinition> Levels { get; } = [];
 
+    /// <summary>
+    /// The levels by the number in their file's name (<see cref="LevelNumbers.Slots"/>): entry i is the
+    /// level the player knows as i + 1, none where its file is missing or could not be used.
+    /// </summary>
+    public IReadOnlyList<LevelDefinition?> LevelSlots => LevelNumbers.Slots(Levels);
+
     public List<EnvironmentDefinition> Environments { get; } = [];
 
     public EggCatalog? Eggs { get; set; }

@@ -193,6 +193,26 @@ public sealed class RunTuning
         {
             yield return "player.shootCount must be at least 1 and shootDelay not negative";
         }
+
+        foreach (var problem in InvertedLimits())
+        {
+            yield return problem;
+        }
+    }
+
+    /// <summary>The steering limits are [lowest, highest]: the other way round the dragon is clamped to nonsense.</summary>
+    private IEnumerable<string> InvertedLimits()
+    {
+        foreach (var name in new[] { "horizontalLimits", "verticalLimits" })
+        {
+            if (Section(PlayerSection)[name] is JsonArray { Count: 2 } pair
+                && pair[0] is JsonValue low && low.TryGetValue<double>(out var lowest)
+                && pair[1] is JsonValue high && high.TryGetValue<double>(out var highest)
+                && lowest > highest)
+            {
+                yield return string.Create(CultureInfo.InvariantCulture, $"player.{name}: [{lowest}, {highest}] is the wrong way round; give the lowest value first");
+            }
+        }
     }
 
     // Every number against the range its meaning allows: a huge speed or offset would hang the run.

@@ -21,7 +21,12 @@ public static class GameScene
 {
     public const string Name = "game";
 
-    public static void Register(Engine engine, GameSession session) => engine.Scenes.Register(Name, scene => Build(scene, session));
+    public static void Register(Engine engine, GameSession session)
+    {
+        engine.Scenes.Register(Name, scene => Build(scene, session));
+        // A scene that throws while it is built ends the game: the window says why, a headless run quits.
+        engine.Scenes.BuildFailed ??= ContentErrorScreen.ShowBuildFailure;
+    }
 
     private static void Build(Scene scene, GameSession session)
     {
@@ -60,6 +65,9 @@ public static class GameScene
         progress.SetActive(false);
         progress.AddComponent<GameDataManager>()._saveData = session.Progress;
         progress.SetActive(true);
+
+        // A level whose file is missing or broken is passed over before the screens and the builder read the level.
+        LevelSkipNotice.Create([.. session.Content.LevelSlots.Select(l => l is not null)], session.Progress);
 
         RunRig.CreateSun(new Vector3(50, -30, 0), new Color(1f, 0.96f, 0.88f), 1.05f);
         DragonRig.CreateGenerator();

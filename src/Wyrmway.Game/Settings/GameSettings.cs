@@ -183,7 +183,13 @@ public sealed class GameSettings
     private void SwitchOn(string code, string contentRoot)
     {
         DeviceLocale.Override = code.Length == 0 ? null : code;
-        Localization.init(LocalizationData.FromFolder(Path.Combine(contentRoot, LocalizationStartup.TablesFolder)));
+        var tables = LocalizationData.FromFolder(Path.Combine(contentRoot, LocalizationStartup.TablesFolder));
+        if (code.Length > 0 && !tables.readBestCSV(code).Success)
+        {
+            Log.Warning($"[GameSettings::ApplyLanguage] There is no table for the language '{code}'; the texts stay as they are written.");
+        }
+
+        Localization.init(tables);
         _appliedLanguage = code;
         foreach (var label in _engine.FindObjectsOfType<TextLocalization>(includeInactive: true))
         {

@@ -3,6 +3,7 @@ using Wyrmway.Game.Content;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
+using Wyrmway.Host.Scenes;
 using Wyrmway.Host.UI;
 using static Wyrmway.Game.UI.ScreenWidgets;
 
@@ -10,7 +11,8 @@ namespace Wyrmway.Game.UI;
 
 /// <summary>
 /// What the game scene shows instead of the start screen when the content holds no level that can be
-/// played: which file to fix and why, rather than a "Tap to play" that never leads anywhere.
+/// played: which file to fix and why, rather than a "Tap to play" that never leads anywhere. It also
+/// stands in for any scene whose building threw.
 /// </summary>
 public static class ContentErrorScreen
 {
@@ -25,11 +27,28 @@ public static class ContentErrorScreen
             : $"No level can be played. First problem: {first.File}: {first.Field}: {first.Reason}";
     }
 
+    /// <summary>One line naming the scene that could not be built and what its building threw.</summary>
+    public static string Describe(string scene, Exception error) =>
+        $"The scene '{scene}' could not be built: {error.GetType().Name}: {error.Message}";
+
     /// <summary>Builds the screen into the scene being built; a headless run, with no one to read it, quits.</summary>
     public static void Build(LoadedContent content)
     {
         var message = Describe(content);
         Log.Error("[GameScene::Build] " + message);
+        Show(message);
+    }
+
+    /// <summary>Shown in place of a scene whose building threw (the exception and its stack are in the log already).</summary>
+    public static void ShowBuildFailure(Scene scene, Exception error)
+    {
+        var message = Describe(scene.Name, error);
+        Log.Error("[ContentErrorScreen::ShowBuildFailure] " + message);
+        Show(message);
+    }
+
+    private static void Show(string message)
+    {
         var canvas = ScreenCanvas("ContentErrorCanvas", 0);
         var root = Stretched(canvas.Transform, "ContentError");
         Cover(root.Transform, "Background", new Color(0.1f, 0.08f, 0.14f, 1f));

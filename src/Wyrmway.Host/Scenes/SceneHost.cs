@@ -29,6 +29,15 @@ public sealed class SceneHost
 
     public event Action<Scene?, Scene>? ActiveSceneChanged;
 
+    /// <summary>
+    /// Builds what a scene shows when its builder threw. The half-built objects are gone by then, and this
+    /// builds into the same, empty scene; without it the empty scene is all there is.
+    /// </summary>
+    public Action<Scene, Exception>? BuildFailed { get; set; }
+
+    /// <summary>The name of the last scene whose builder threw, and what it threw.</summary>
+    public (string Scene, Exception Error)? LastBuildFailure { get; private set; }
+
     /// <summary>Number of loaded scenes, not counting the scene of objects kept across loads.</summary>
     public int SceneCount => _loaded.Count;
 
@@ -293,6 +302,8 @@ public sealed class SceneHost
         catch (Exception e)
         {
             Log.Exception(e, $"Scene '{name}' failed to build");
+            LastBuildFailure = (name, e);
+            ReplaceFailedBuild(scene, e);
         }
         finally
         {
@@ -316,6 +327,47 @@ public sealed class SceneHost
         WakeKept(scene);
         SceneLoaded?.Invoke(scene, mode);
         return scene;
+    }
+
+    /// <summary>
+    /// A half-built scene would run without the objects its builder never made, each frame asking for them
+    /// again; it is emptied, and the failure builder shows what went wrong in its place.
+    /// </summary>
+    private void ReplaceFailedBuild(Scene scene, Exception error)
+    {
+        DiscardBuilt(scene);
+        if (BuildFailed is not { } showFailure)
+        {
+            return;
+        }
+
+        try
+        {
+            showFailure(scene, error);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Scene '{scene.Name}' could not show why it failed to build");
+            DiscardBuilt(scene);
+        }
+    }
+
+    private void DiscardBuilt(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray())
+        {
+            _engine.Lifecycle.DestroyNow(root);
+        }
+
+        for (var i = 0; i < _keptWhileBuilding.Count; i++)
+        {
+            var (from, kept) = _keptWhileBuilding[i];
+            if (from == scene)
+            {
+                _keptWhileBuilding.RemoveAt(i--);
+                _engine.Lifecycle.DestroyNow(kept);
+            }
+        }
     }
 
     private void WakeKept(Scene scene)

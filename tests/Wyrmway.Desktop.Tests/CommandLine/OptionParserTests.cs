@@ -30,6 +30,11 @@ public class OptionParserTests
     [InlineData("--map 4 --headless", "--map needs 2 values")]
     [InlineData("--map x a.png", "--map needs a whole number")]
     [InlineData("--map 4 /no/such/folder/a.png", "does not exist")]
+    [InlineData("--level 1 --level 7", "Option --level is given more than once")]
+    [InlineData("--headless --frames 5 --headless", "Option --headless is given more than once")]
+    [InlineData("-h --help", "Option --help is given more than once")]
+    [InlineData("--language xx", "There is no language 'xx'. Languages: en, de, fr, es.")]
+    [InlineData("--language english", "There is no language 'english'")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string line, string expected)
     {
         Assert.False(OptionParser.TryParse(line.Split(' '), out _, out var error));
@@ -53,6 +58,7 @@ public class OptionParserTests
         var folder = Path.GetTempPath();
         var args = $"--headless --autoplay --levels 12 --seed -7 --size 320x480 --scene run-sandbox --level 3 --language de --verbose --data-dir {folder} --screenshot {Path.Combine(folder, "a.png")}".Split(' ');
         Assert.True(OptionParser.TryParse(args, out var o, out var error), error);
+        Assert.True(OptionParser.TryParse(["--language", "de-AT"], out _, out error), error);
         Assert.True(o.Headless && o.Autoplay && o.Verbose && o.SeedGiven);
         Assert.Equal(12, o.Levels);
         Assert.Equal(-7, o.Seed);
@@ -71,6 +77,50 @@ public class OptionParserTests
         Assert.Equal(4, o.MapLevel);
         Assert.Equal(Path.GetFullPath("map.png"), o.MapPath);
         Assert.Equal(2, o.Seed);
+    }
+
+    [Fact]
+    public void Output_paths_that_cannot_be_written_are_refused_before_the_run()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "wyrmway-outputs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var report = Path.Combine(folder, "report.csv");
+            File.WriteAllText(report, "kept");
+            var cases = new List<(string[] Args, string Expected)>
+            {
+                (["--screenshot", folder], $"Option --screenshot: '{folder}' is a folder, not a file."),
+                (["--record", folder], $"Option --record: '{folder}' is a folder, not a file."),
+                (["--difficulty-report", report], $"Option --difficulty-report: '{report}' is a file, not a folder."),
+            };
+            if (OperatingSystem.IsLinux())
+            {
+                // No one, not even root, makes files in /proc.
+                cases.Add((["--screenshot", "/proc/shot.png"], "Option --screenshot: the folder '/proc' cannot be written"));
+                cases.Add((["--tour", "/proc/tour"], "Option --tour: the folder '/proc' cannot be written"));
+                cases.Add((["--record", "/proc/run.jsonl"], "Option --record: the folder '/proc' cannot be written"));
+                cases.Add((["--difficulty-report", "/proc/report/new"], "Option --difficulty-report: the folder '/proc' cannot be written"));
+            }
+
+            foreach (var (args, expected) in cases)
+            {
+                Assert.False(OptionParser.TryParse(args, out _, out var error), string.Join(' ', args));
+                Assert.StartsWith(expected, error, StringComparison.Ordinal);
+                Assert.DoesNotContain('\n', error);
+            }
+
+            // Writable paths pass, an existing file is left alone, and the check leaves nothing behind.
+            var args2 = new[] { "--screenshot", report, "--record", Path.Combine(folder, "run.jsonl"), "--tour", Path.Combine(folder, "tour") };
+            Assert.True(OptionParser.TryParse(args2, out _, out var none), none);
+            Assert.True(OptionParser.TryParse(["--difficulty-report", Path.Combine(folder, "new", "deeper")], out _, out none), none);
+            Assert.Equal("kept", File.ReadAllText(report));
+            Assert.Equal([report], Directory.GetFileSystemEntries(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -38,6 +38,16 @@ public sealed class ProgramTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("--level 1 --level 7")]
+    [InlineData("--language xx")]
+    public void A_refused_command_line_is_one_line_and_exit_2(string line)
+    {
+        Assert.Equal(2, Program.Main(line.Split(' ')));
+        Assert.StartsWith("wyrmway: ", Assert.Single(_err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.Empty(_out.ToString());
+    }
+
     public void Dispose()
     {
         Console.SetOut(_stdout);

@@ -47,6 +47,11 @@ public sealed class ContentValidatorTests : IDisposable
     [InlineData("localization/de.csv", "5,x{0} kassieren", "5,x{1} kassieren", "row 5", "has {1} where the key \"Claim x{0}\" has {0}")]
     [InlineData("localization/fr.csv", "29,Œuf de braise\n", "", "row 29", "has no text for the key \"Ember Egg\"")]
     [InlineData("eggs.json", "\"Ember Egg\"", "\"Ash Egg\"", "eggs[0].name", "\"Ash Egg\" is shown to the player but has no key")]
+    [InlineData("levels/level03.json", "\"type2\": \"EARTH\"", "\"type2\": \"WATER\"", "type2", "the same as type1")]
+    [InlineData("tuning/run.json", "\"horizontalLimits\": [-3.5, 3.5]", "\"horizontalLimits\": [3.5, -3.5]", "player.horizontalLimits", "[3.5, -3.5] is the wrong way round")]
+    [InlineData("localization/keys.csv", "1,Tap to play\n", "1,Tap to play,extra\n", "line 1", "has 3 columns")]
+    [InlineData("environments/canyon.json", "\"Mesa\"", "\"3\"", "scenery[0]", "'3' is not one of")]
+    [InlineData("environments/canyon.json", "\"Mesa\"", "\"Cactus, DeadTree\"", "scenery[0]", "'Cactus, DeadTree' is not one of")]
     public void A_broken_field_is_named_with_its_file_and_reason(string file, string good, string bad, string field, string reason)
     {
         Break(file, good, bad);
@@ -54,6 +59,37 @@ public sealed class ContentValidatorTests : IDisposable
         var problems = ContentValidator.ValidateAll(_copy);
 
         Assert.Contains(problems, p => p.File == file && p.Field == field && p.Reason.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("levels/level03.json", "levels/level03.json", "(file)", "is missing: levels are numbered from 1 to 12 without a gap")]
+    [InlineData("localization/es.csv", "localization/es.csv", "(file)", "is missing: the settings offer Español (es)")]
+    [InlineData("eggs.json", "eggs.json", "eggs", "holds no egg")]
+    [InlineData("levels/level05.json", "levels/fifth.json", "(file)", "is not named levelNN.json")]
+    [InlineData("levels/level07.json", "levels/level7.json", "(file)", "has the number 7 that levels/level07.json has already")]
+    public void A_missing_or_misnamed_file_or_an_empty_list_is_named(string file, string problemFile, string field, string reason)
+    {
+        var path = Path.Combine(_copy, file);
+        switch (file, problemFile)
+        {
+            case ("eggs.json", _):
+                var text = File.ReadAllText(path);
+                File.WriteAllText(path, text[..(text.IndexOf("\"eggs\": [", StringComparison.Ordinal) + 9)] + "]\n}\n");
+                break;
+            case ("levels/level07.json", _):
+                File.Copy(path, Path.Combine(_copy, problemFile));
+                break;
+            case var (_, other) when other != file:
+                File.Move(path, Path.Combine(_copy, problemFile));
+                break;
+            default:
+                File.Delete(path);
+                break;
+        }
+
+        var problems = ContentValidator.ValidateAll(_copy);
+
+        Assert.Contains(problems, p => p.File == problemFile && p.Field == field && p.Reason.StartsWith(reason, StringComparison.Ordinal));
     }
 
     [Fact]

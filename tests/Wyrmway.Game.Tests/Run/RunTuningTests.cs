@@ -25,6 +25,8 @@ public class RunTuningTests
     [InlineData("camera", "gameplayCamera", "{\"offset\": [0, 1]}", "camera.gameplayCamera.offset")]
     [InlineData("player", "unknownField", "3", "player.unknownField")]
     [InlineData("player", "forwardSpeed", null, "player.forwardSpeed: missing")]
+    [InlineData("player", "horizontalLimits", "[3.5, -3.5]", "player.horizontalLimits: [3.5, -3.5] is the wrong way round")]
+    [InlineData("player", "verticalLimits", "[2, 0.5]", "player.verticalLimits: [2, 0.5] is the wrong way round")]
     public void Values_the_run_cannot_use_are_refused_naming_the_field(string section, string name, string? json, string field)
     {
         var path = WriteEdited(section, name, json);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wyrmway.Game.Audio;
+using Wyrmway.Game.Content;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Audio;
@@ -44,5 +45,29 @@ public class CollectableTests
         Assert.Equal(1, collector.Count);
         Assert.Single(backend.PlayedClips);
         Assert.Empty(host.Engine.FindObjectsOfType<DiamondCollectable>());
+    }
+
+    [Theory]
+    [InlineData("ALLY", "", 5f)]
+    [InlineData("ENEMY1", "", -3f)]
+    [InlineData("ENEMY2", "", -3f)]
+    [InlineData("ALLY", ", \"points\": 2", 2f)]
+    [InlineData("ENEMY1", ", \"points\": -6", -6f)]
+    public void An_egg_from_a_part_file_gives_or_takes_its_points_when_the_player_takes_it(string type, string points, float change)
+    {
+        var problems = new ProblemList("parts/test.json");
+        using var document = System.Text.Json.JsonDocument.Parse($"{{\"length\": 40, \"objects\": [{{\"kind\": \"egg\", \"egg\": \"{type}\", \"z\": 10{points}}}]}}");
+        var part = PartParser.Parse("test", new JsonFields(document.RootElement, string.Empty, problems));
+        Assert.Empty(problems.Items);
+        var row = (EggRowDefinition)part.Objects[0];
+        using var run = new Run.RunFixture();
+        run.Play();
+        run.Body.addEvolvePoints(10f, false);
+        var before = run.Body.evolvePoints;
+
+        var egg = PickupTemplates.Egg(new GameObject("part").Transform, row.Position, row.Egg, row.Points, new TrackAssets());
+        run.Player.OnTriggerContact(egg._collider!);
+
+        Assert.Equal(before + change, run.Body.evolvePoints, 3);
     }
 }

@@ -32,6 +32,23 @@ public class LevelGeneratorTests
         Assert.Equal(eggs.Select((_, i) => saved >= n * (i + 1)), eggs.Select(e => e.IsUnlock));
     }
 
+    [Theory]
+    [InlineData(2, "egg0", 66f, 100f, false, false)]
+    [InlineData(3, "egg1", 0f, 33f, false, true)]
+    [InlineData(5, "egg1", 66f, 100f, false, true)]
+    [InlineData(6, "egg0", 0f, 33f, true, true)]
+    public void An_egg_is_won_at_the_last_level_of_its_block_and_unlocked_from_the_next(int saved, string egg, float start, float end, bool sentUnlocked, bool firstUnlocked)
+    {
+        using var scene = new TrackScene();
+        var sent = new List<UnlockDataSend>();
+        new GameObject("screens").AddComponent<UnlockListener>().Sent = sent;
+        var generator = Generator(Enumerable.Range(0, 6).Select(i => Level(i)).ToList(), perUnlock: 3, eggs: 2, level: saved);
+
+        // The block's last level still shows its egg locked, so the unlock screen fills it to 100 after the climb.
+        Assert.Equal(new UnlockDataSend(null, null, egg, start, end, sentUnlocked), sent.Single());
+        Assert.Equal([firstUnlocked, saved == 6], generator._unlcokEggs.Select(e => e.IsUnlock));
+    }
+
     [Fact]
     public void Saved_level_7_with_five_levels_builds_entry_2_and_reports_7()
     {

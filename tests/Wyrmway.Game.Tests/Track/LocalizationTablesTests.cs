@@ -1,6 +1,10 @@
 using Wyrmway.Framework.Services;
+using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Settings;
+using Wyrmway.Game.Tests.Content;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services;
+using Wyrmway.Host.Testing;
 
 namespace Wyrmway.Game.Tests.Track;
 
@@ -46,6 +50,41 @@ public sealed class LocalizationTablesTests : IDisposable
         Assert.False(LocalizationStartup.SwitchOn(null, Content));
 
         Assert.Equal("Retry", Localization.localized("Retry"));
+    }
+
+    [Theory]
+    [InlineData("es", true)]
+    [InlineData("de", false)]
+    public void A_language_the_settings_switch_on_without_a_table_is_a_warning(string code, bool warned)
+    {
+        var copy = TestContent.CopyToTemp();
+        File.Delete(Path.Combine(copy, "localization", "es.csv"));
+        var root = ContentPaths.Root;
+        var data = Path.Combine(Path.GetTempPath(), "wyrmway-language-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            ContentPaths.Root = copy;
+            GameSettings.ForgetAppliedLanguage();
+            using var host = new HostRunner(dataPath: data);
+            var settings = GameSettings.Of(host.Engine);
+            settings.LanguageOverride = code;
+            using var log = Log.Capture();
+
+            settings.ApplyLanguage();
+
+            Assert.Equal(warned, log.Warnings.Contains($"[GameSettings::ApplyLanguage] There is no table for the language '{code}'; the texts stay as they are written."));
+            Assert.Equal(warned ? "Tap to play" : "Tippen zum Spielen", Localization.localized("Tap to play"));
+        }
+        finally
+        {
+            ContentPaths.Root = root;
+            GameSettings.ForgetAppliedLanguage();
+            Directory.Delete(copy, recursive: true);
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
     }
 
     public void Dispose()

@@ -41,6 +41,34 @@ public class ObstacleTests
     }
 
     [Theory]
+    [InlineData("", 4f)]
+    [InlineData(", \"damage\": 5", 5f)]
+    public void A_spike_from_a_part_file_drains_its_damage_from_the_dragon_and_cuts_nothing(string damage, float drained)
+    {
+        var problems = new ProblemList("parts/test.json");
+        using var document = System.Text.Json.JsonDocument.Parse($"{{\"length\": 40, \"objects\": [{{\"kind\": \"spike\", \"z\": 10{damage}}}]}}");
+        var part = PartParser.Parse("test", new JsonFields(document.RootElement, string.Empty, problems));
+        Assert.Empty(problems.Items);
+        using var run = new Run.RunFixture();
+        TrackLayers.Configure(run.Host.Engine.Physics);
+        run.Play();
+        run.Body.addEvolvePoints(20f, false);
+        run.Host.Step(5);
+        var points = run.Body.evolvePoints;
+
+        var spike = ObstacleTemplates.Spike(new GameObject("part").Transform, (SpikeDefinition)part.Objects[0]);
+        // Raised round the body's last volume, away from the head's (which only switches an obstacle off); the
+        // blade's box hangs below its transform.
+        var volume = run.Body.bodyColliders[run.Body.partCount - 1];
+        spike._collider!.Transform.Position = volume.Transform.Position + new Vector3(0f, ObstacleMeshes.SpikeHeight / 2f, 0f);
+        run.Host.Step(2);
+
+        Assert.Equal(points - drained, run.Body.evolvePoints, 3);
+        Assert.True(run.Body.hasTail, "a spike drains points; it never cuts the body");
+        Assert.False(spike._collider.Enabled);
+    }
+
+    [Theory]
     [InlineData(3, new[] { 0, 1, 2, 0, 1, 2, 0 })]
     [InlineData(1, new[] { 0, 0, 0 })]
     public void A_saw_visits_its_points_in_order_round_and_round(int points, int[] expected)

@@ -119,6 +119,32 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal((42, 1), (_game.Save.Progress.diamondValue, _game.Save.Progress.level));
     }
 
+    [Theory]
+    [InlineData("no thanks twice")]
+    [InlineData("no thanks, then the advert's reward")]
+    public void Two_payouts_in_one_frame_pay_once_and_advance_one_level(string taps)
+    {
+        _game.Probe.Listen(Events.UI_NEXT_LEVEL_PRESSED);
+        var probe = _game.Probe;
+        ShowAt(12, 0f);
+        _game.Host.StepSeconds(2.1f);
+
+        // Both arrive before the frame ends, while the button is still shown.
+        _game.Screens.NoThanksButton!.Press();
+        if (taps == "no thanks twice")
+        {
+            _game.Screens.NoThanksButton.Press();
+        }
+        else
+        {
+            _game.Send<object>(Events.REWARDED_COMPLETED, Screen);
+        }
+
+        _game.Host.StepSeconds(2.5f);
+        Assert.Equal([Events.UI_NEXT_LEVEL_PRESSED], probe.Heard.Select(h => h.Name));
+        Assert.Equal((42, 1), (_game.Save.Progress.diamondValue, _game.Save.Progress.level));
+    }
+
     [Fact]
     public void With_no_rewarded_advert_ready_the_screen_waits_and_no_thanks_still_works()
     {

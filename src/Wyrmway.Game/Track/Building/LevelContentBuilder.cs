@@ -17,8 +17,16 @@ public static class LevelContentBuilder
     {
         var parts = new Dictionary<string, LevelPart>(StringComparer.Ordinal);
         var levels = new List<LevelData>();
-        foreach (var definition in content.Levels)
+        var slots = content.LevelSlots;
+        for (var slot = 0; slot < slots.Count; slot++)
         {
+            // A level whose file is missing or broken keeps its place, as a level without a track.
+            if (slots[slot] is not { } definition)
+            {
+                levels.Add(new LevelData { name = LevelNumbers.Name(slot + 1) });
+                continue;
+            }
+
             var level = new LevelData
             {
                 name = definition.Name,
