@@ -38,30 +38,8 @@ public static class Launcher
 
         // A replay plays in a data folder of its own that holds the saves its recording started from.
         var replay = options.ReplayPath is null ? null : ReplayRun.Read(options.ReplayPath);
-        var replayData = replay is null ? null : ReplayRun.Prepare(replay, options);
-        try
-        {
-            return Run(options, replay, replayData);
-        }
-        finally
-        {
-            if (replayData is not null)
-            {
-                TryDelete(replayData);
-            }
-        }
-    }
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            CommandOutput.Error($"wyrmway: could not remove {folder}: {e.Message}");
-        }
+        using var replayData = replay is null ? null : ReplayRun.Prepare(replay, options);
+        return Run(options, replay, replayData?.Path);
     }
 
     private static int Run(LaunchOptions options, Replay? replay, string? replayData)
@@ -217,7 +195,11 @@ public static class Launcher
 
         if (replay is not null)
         {
-            ReplayRun.Finish(replay, built.Playback!, built.ReplayDiffers, engine.Time.FrameCount);
+            // A replay that departs, or whose end checksum differs, is a failed check whatever the cause.
+            if (!ReplayRun.Finish(replay, built.Playback!, built.ReplayDifferences, engine.Time.FrameCount) && code == 0)
+            {
+                code = 1;
+            }
         }
 
         return code != 0 ? code : Log.ErrorCount > 0 ? 1 : 0;
