@@ -127,17 +127,25 @@ public sealed class PreferenceStore
     private void Damaged(string why)
     {
         string where;
+        var movedAside = false;
         try
         {
             where = "moved to " + AsideFiles.MoveAside(Path, _files);
+            movedAside = true;
         }
         catch (IOException e)
         {
             where = e.Message;
         }
 
-        var outcome = Restore() ? $"the earlier generation {PreviousPath} is used" : "starting with none";
+        var restored = Restore();
+        var outcome = restored ? $"the earlier generation {PreviousPath} is used" : "starting with none";
         Log.Error($"[Preferences::Load] Preferences file {Path} is damaged ({why}); {outcome}; {where}.");
+        if (restored && movedAside)
+        {
+            // Written back at once: the next start finds the file, whether or not anything changes meanwhile.
+            Save();
+        }
     }
 
     /// <summary>Takes the generation before the damaged file, when there is one that reads.</summary>

@@ -133,7 +133,9 @@ public class PreferenceStoreTests
         Assert.False(again.HasKey("Music"));
         Assert.Single(cap.Errors, e => e.StartsWith($"[Preferences::Load] Preferences file {path} is damaged", StringComparison.Ordinal)
             && e.Contains($"the earlier generation {path}.1 is used", StringComparison.Ordinal));
-        Assert.False(File.Exists(path) || Directory.Exists(path));
+        // The damaged file is kept aside, and the restored values are the file again for the next start.
+        Assert.True(File.Exists(path + ".bad1"));
+        Assert.Equal(1, new PreferenceStore(path).GetInt("Sound"));
     }
 
     [Fact]
