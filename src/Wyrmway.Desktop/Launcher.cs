@@ -47,8 +47,10 @@ public static class Launcher
         var dataDir = replayData ?? options.DataDir ?? Host.Application.ApplicationState.DefaultDataPath();
         try
         {
-            // Saves and the advert account are the player's own: a new folder is private to its owner.
+            // Saves and the advert account are the player's own: a new folder is private to its owner, and
+            // an older one (or files another tool made in it) is made so again.
             Host.Files.DiskFileSystem.Instance.CreateDirectory(dataDir);
+            Host.Files.DataFolderAccess.Tighten(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
