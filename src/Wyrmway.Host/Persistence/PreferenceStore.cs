@@ -140,7 +140,7 @@ public sealed class PreferenceStore
 
         var restored = Restore();
         var outcome = restored ? $"the earlier generation {PreviousPath} is used" : "starting with none";
-        Log.Error($"[Preferences::Load] Preferences file {Path} is damaged ({why}); {outcome}; {where}.");
+        Log.Warning($"[Preferences::Load] Preferences file {Path} is damaged ({why}); {outcome}; {where}.");
         if (restored && movedAside)
         {
             // Written back at once: the next start finds the file, whether or not anything changes meanwhile.

@@ -23,7 +23,7 @@ public class PreferenceFaultTests
     public static TheoryData<Fault, int, string> Cases => new()
     {
         // The file cannot be read at start: the earlier generation (sound on) is used and saved on.
-        { Fault.UnreadableFile, 1, "error:[Preferences::Load] Preferences file {0} is damaged (Input/output error); the earlier generation {0}.1 is used" },
+        { Fault.UnreadableFile, 1, "warning:[Preferences::Load] Preferences file {0} is damaged (Input/output error); the earlier generation {0}.1 is used" },
         // The new value cannot be written: the file on disk keeps the last one written.
         { Fault.DiskFullOnSave, 0, "error:[Preferences::Save] Could not write {0}: writing {0}.tmp failed: No space left on device" },
         { Fault.RenameFails, 0, "error:[Preferences::Save] Could not write {0}: renaming {0}.tmp to {0} failed: Input/output error" },

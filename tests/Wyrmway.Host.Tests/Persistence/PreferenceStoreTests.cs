@@ -41,7 +41,7 @@ public class PreferenceStoreTests
         var store = new PreferenceStore(path);
 
         Assert.Equal(0, store.GetInt("a"));
-        Assert.Single(cap.Errors, e => e.StartsWith("[Preferences::Load] Preferences file " + path + " is damaged", StringComparison.Ordinal));
+        Assert.Single(cap.Warnings, e => e.StartsWith("[Preferences::Load] Preferences file " + path + " is damaged", StringComparison.Ordinal));
         Assert.Equal(content, File.ReadAllText(path + ".bad1"));
 
         store.SetInt("a", 4);
@@ -59,7 +59,7 @@ public class PreferenceStoreTests
         var store = new PreferenceStore(path);
         store.SetInt("a", 3);
 
-        Assert.Single(cap.Errors, e => e.StartsWith($"[Preferences::Load] Preferences file {path} is damaged (a folder stands where the file belongs)", StringComparison.Ordinal));
+        Assert.Single(cap.Warnings, e => e.StartsWith($"[Preferences::Load] Preferences file {path} is damaged (a folder stands where the file belongs)", StringComparison.Ordinal));
         Assert.True(Directory.Exists(path + ".bad1"));
         Assert.Equal(3, new PreferenceStore(path).GetInt("a"));
     }
@@ -131,7 +131,7 @@ public class PreferenceStoreTests
         // The generation before the last change: sound on, music not yet set.
         Assert.Equal(1, again.GetInt("Sound"));
         Assert.False(again.HasKey("Music"));
-        Assert.Single(cap.Errors, e => e.StartsWith($"[Preferences::Load] Preferences file {path} is damaged", StringComparison.Ordinal)
+        Assert.Single(cap.Warnings, e => e.StartsWith($"[Preferences::Load] Preferences file {path} is damaged", StringComparison.Ordinal)
             && e.Contains($"the earlier generation {path}.1 is used", StringComparison.Ordinal));
         // The damaged file is kept aside, and the restored values are the file again for the next start.
         Assert.True(File.Exists(path + ".bad1"));
