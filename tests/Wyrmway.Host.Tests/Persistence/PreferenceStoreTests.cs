@@ -79,7 +79,7 @@ public class PreferenceStoreTests
         Assert.True(File.Exists(Path.Combine(first.Path, Preferences.FileName)));
     }
 
-    public static TheoryData<string> Unreadable => ["0xFF in a key", "link to /dev/zero", "100 MB", "NaN", "a list"];
+    public static TheoryData<string> Unreadable => ["0xFF in a key", "link to /dev/zero", "named pipe", "100 MB", "NaN", "a list"];
 
     private static void Damage(string path, string fault)
     {
@@ -90,6 +90,14 @@ public class PreferenceStoreTests
                 break;
             case "link to /dev/zero":
                 File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "named pipe":
+                // Opening one for reading would wait for a writer that never comes.
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
                 break;
             case "100 MB":
                 using (var big = File.Create(path))
@@ -112,7 +120,7 @@ public class PreferenceStoreTests
     [MemberData(nameof(Unreadable))]
     public void Any_bytes_in_the_file_give_an_error_line_and_the_earlier_generation(string fault)
     {
-        if (fault == "link to /dev/zero" && OperatingSystem.IsWindows())
+        if (fault is "link to /dev/zero" or "named pipe" && OperatingSystem.IsWindows())
         {
             return;
         }
