@@ -36,8 +36,14 @@ public static class Launcher
             return DifficultyReport.Run(options.DifficultyReportDir, options.Runs ?? DifficultyReport.DefaultRuns, options.Seed, options.Level is { } only ? [only] : null);
         }
 
-        // A replay plays in a data folder of its own that holds the saves its recording started from.
+        // A replay plays in a data folder of its own that holds the saves its recording started from; the
+        // folders of replays that were killed go at the next start of any kind.
         var replay = options.ReplayPath is null ? null : ReplayRun.Read(options.ReplayPath);
+        if (replay is null)
+        {
+            ReplayFolder.RemoveLeftovers(Path.GetTempPath());
+        }
+
         using var replayData = replay is null ? null : ReplayRun.Prepare(replay, options);
         return Run(options, replay, replayData?.Path);
     }

@@ -200,7 +200,7 @@ public sealed class RecordingSafetyTests(RecordedLevel recorded) : IClassFixture
 
 public sealed class ReplayFolderTests : IDisposable
 {
-    private readonly string _parent = Path.Combine(Path.GetTempPath(), "wyrmway-replay-folders-" + Guid.NewGuid().ToString("N"));
+    private readonly string _parent = Path.Combine(Path.GetTempPath(), "wyrmway-replayfolder-tests-" + Guid.NewGuid().ToString("N"));
 
     public ReplayFolderTests() => Directory.CreateDirectory(_parent);
 
