@@ -20,7 +20,14 @@ public interface IFileSystem
     byte[] ReadAllBytes(string path);
 
     /// <summary>As <see cref="ReadAllBytes(string)"/>, refusing a file longer than <paramref name="maxBytes"/> before reading it.</summary>
-    byte[] ReadAllBytes(string path, long maxBytes);
+    /// <remarks>The disk checks the size first; a file system without its own check reads the file, then refuses it.</remarks>
+    byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        var bytes = ReadAllBytes(path);
+        return bytes.LongLength <= maxBytes
+            ? bytes
+            : throw new IOException($"the file is {bytes.LongLength} bytes long, more than the {maxBytes} bytes such a file may hold");
+    }
 
     /// <summary>Names of the files (not folders) directly inside <paramref name="folder"/> that match the pattern.</summary>
     IReadOnlyList<string> ListFiles(string folder, string pattern);
