@@ -5,13 +5,17 @@ namespace Wyrmway.Host.Files;
 /// <summary>
 /// Makes an existing data folder private again at start: the folder and the folders in it lose group
 /// and other access (0755 becomes 0700), and so does every file in them (0644 becomes 0600), whoever
-/// made them. The owner's own bits are left as they are, and links are not followed, so a data folder
-/// pointed at a place that holds other things never changes what it links to.
+/// made them. The owner's own bits are left as they are, links are not followed, and only the folder and
+/// the folders directly in it (where the game keeps its files) are walked, so a data folder pointed at a
+/// place that holds other things changes no more than it must and nothing it links to.
 /// </summary>
 public static class DataFolderAccess
 {
     private const UnixFileMode GroupAndOther = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
         | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+
+    /// <summary>The game's files lie in the data folder and one level of folders below it (the saves).</summary>
+    private const int MaxDepth = 1;
 
     /// <summary>The number of entries whose access was narrowed; entries that cannot be changed are said once in the log.</summary>
     public static int Tighten(string folder)
@@ -23,11 +27,11 @@ public static class DataFolderAccess
 
         var changed = 0;
         string? refused = null;
-        var pending = new Stack<DirectoryInfo>();
-        pending.Push(new DirectoryInfo(folder));
+        var pending = new Stack<(DirectoryInfo Folder, int Depth)>();
+        pending.Push((new DirectoryInfo(folder), 0));
         while (pending.Count > 0)
         {
-            var current = pending.Pop();
+            var (current, depth) = pending.Pop();
             changed += Narrow(current, ref refused);
             FileSystemInfo[] entries;
             try
@@ -49,7 +53,10 @@ public static class DataFolderAccess
 
                 if (entry is DirectoryInfo directory)
                 {
-                    pending.Push(directory);
+                    if (depth < MaxDepth)
+                    {
+                        pending.Push((directory, depth + 1));
+                    }
                 }
                 else
                 {

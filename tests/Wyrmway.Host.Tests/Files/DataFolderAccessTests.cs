@@ -11,7 +11,7 @@ public class DataFolderAccessTests
     private const UnixFileMode File644 = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
 
     [Fact]
-    public void An_open_data_folder_and_its_files_become_private_but_what_they_link_to_does_not()
+    public void An_open_data_folder_and_its_files_become_private_but_not_what_they_link_to_or_deeper_folders()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -35,6 +35,11 @@ public class DataFolderAccessTests
         File.SetUnixFileMode(Path.Combine(saves, "DataSO_0.sdata"), File644);
         File.SetUnixFileMode(Path.Combine(data, "tool.sh"), File644 | UnixFileMode.UserExecute);
         File.SetUnixFileMode(linked, File644);
+        // Deeper than the game keeps anything: not walked.
+        var deep = Path.Combine(saves, "notes", "todo.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(deep)!);
+        File.WriteAllText(deep, "mine");
+        File.SetUnixFileMode(deep, File644);
 
         DataFolderAccess.Tighten(data);
 
@@ -46,5 +51,6 @@ public class DataFolderAccessTests
         Assert.Equal(OwnerFile, File.GetUnixFileMode(Path.Combine(saves, "DataSO_0.sdata")));
         Assert.Equal(OwnerFile | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(data, "tool.sh")));
         Assert.Equal(File644, File.GetUnixFileMode(linked));
+        Assert.Equal(File644, File.GetUnixFileMode(deep));
     }
 }
