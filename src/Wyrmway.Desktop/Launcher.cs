@@ -43,32 +43,16 @@ public static class Launcher
             return MapCommand.Run(options.MapLevel, options.MapPath, options.Seed);
         }
 
-        // A replay plays in a data folder of its own that holds the saves its recording started from.
+        // A replay plays in a data folder of its own that holds the saves its recording started from; the
+        // folders of replays that were killed go at the next start of any kind.
         var replay = options.ReplayPath is null ? null : ReplayRun.Read(options.ReplayPath);
-        var replayData = replay is null ? null : ReplayRun.Prepare(replay, options);
-        try
+        if (replay is null)
         {
-            return Run(options, replay, replayData);
+            ReplayFolder.RemoveLeftovers(Path.GetTempPath());
         }
-        finally
-        {
-            if (replayData is not null)
-            {
-                TryDelete(replayData);
-            }
-        }
-    }
 
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            CommandOutput.Error($"wyrmway: could not remove {folder}: {e.Message}");
-        }
+        using var replayData = replay is null ? null : ReplayRun.Prepare(replay, options);
+        return Run(options, replay, replayData?.Path);
     }
 
     private static int Run(LaunchOptions options, Replay? replay, string? replayData)
@@ -76,8 +60,10 @@ public static class Launcher
         var dataDir = replayData ?? options.DataDir ?? Host.Application.ApplicationState.DefaultDataPath();
         try
         {
-            // Saves and the advert account are the player's own: a new folder is private to its owner.
+            // Saves and the advert account are the player's own: a new folder is private to its owner, and
+            // an older one (or files another tool made in it) is made so again.
             Host.Files.DiskFileSystem.Instance.CreateDirectory(dataDir);
+            Host.Files.DataFolderAccess.Tighten(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -224,7 +210,11 @@ public static class Launcher
 
         if (replay is not null)
         {
-            ReplayRun.Finish(replay, built.Playback!, built.ReplayDiffers, engine.Time.FrameCount);
+            // A replay that departs, or whose end checksum differs, is a failed check whatever the cause.
+            if (!ReplayRun.Finish(replay, built.Playback!, built.ReplayDifferences, engine.Time.FrameCount) && code == 0)
+            {
+                code = 1;
+            }
         }
 
         return code != 0 ? code : Log.ErrorCount > 0 ? 1 : 0;

@@ -7,8 +7,9 @@ namespace Wyrmway.Desktop.Diagnostics;
 /// <summary>
 /// The log of one run: every line to "wyrmway.log" in the data folder (earlier runs' logs kept beside it),
 /// warnings, errors and results to the console, or everything with <c>--verbose</c>. A log file that cannot
-/// be written never stops the game: the console carries on with one warning. An exception that nothing
-/// caught is written with its stack before the process ends.
+/// be written never stops the game: the console carries on with one warning, and the file is written again
+/// once it can be (a full disk that was freed). An exception that nothing caught is written with its stack
+/// before the process ends.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class GameLog : IDisposable
     private readonly RepeatedLineFilter _consoleLines;
     private CappedFileLogSink? _file;
     private RepeatedLineFilter? _fileLines;
+    private volatile bool _paused;
 
     private GameLog(string path, bool verbose)
     {
@@ -32,7 +34,8 @@ public sealed class GameLog : IDisposable
         try
         {
             _file = new CappedFileLogSink(path);
-            _file.Failed += reason => Lose($"The log file {path} can no longer be written ({reason})");
+            _file.Failed += Pause;
+            _file.Resumed += Resume;
             _console.LogFile = path;
             _fileLines = new RepeatedLineFilter(_file);
             Log.AddSink(_fileLines);
@@ -49,8 +52,8 @@ public sealed class GameLog : IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>Whether lines still reach the file.</summary>
-    public bool HasFile => _file is not null;
+    /// <summary>Whether lines reach the file (false while it cannot be written).</summary>
+    public bool HasFile => _file is not null && !_paused;
 
     /// <summary>Starts the log in <paramref name="dataDir"/>; its first line names the game's version and this machine.</summary>
     public static GameLog Start(string dataDir, bool verbose)
@@ -95,6 +98,22 @@ public sealed class GameLog : IDisposable
         Log.Warning(what + (_console.Lowest > LogLevel.Info
             ? "; the game goes on and logs to the console only (--verbose shows every line)."
             : "; the game goes on and logs to the console only."));
+    }
+
+    // The sink stays in place: it tries the file again by itself and says when it is back.
+    private void Pause(string reason)
+    {
+        _paused = true;
+        _console.LogFile = null;
+        Log.Warning($"The log file {FilePath} cannot be written at the moment ({reason}); the game goes on, logs to the console only"
+            + (_console.Lowest > LogLevel.Info ? " (--verbose shows every line)" : "") + " and writes the file again once it can.");
+    }
+
+    private void Resume(int lost)
+    {
+        _paused = false;
+        _console.LogFile = FilePath;
+        Log.Notice($"The log file {FilePath} is written again ({lost} line(s) were lost meanwhile).");
     }
 
     private void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)

@@ -55,8 +55,8 @@ internal sealed class BuiltGame : IDisposable
 
     public InputPlayback? Playback { get; private set; }
 
-    /// <summary>Whether the replay was recorded by another build or content, which the run reports.</summary>
-    public bool ReplayDiffers { get; private set; }
+    /// <summary>What the replay's recording was made with that differs from this build and content (the files named), which the run reports; none when nothing differs.</summary>
+    public string? ReplayDifferences { get; private set; }
 
     public ContentWatch? Watch { get; private set; }
 
@@ -146,7 +146,7 @@ internal sealed class BuiltGame : IDisposable
         RegisteredScenes.RegisterAll(engine, session);
         Recorder = options.RecordPath is null ? null : Own(ReplayRun.StartRecording(engine, options, request.DataDir));
         Playback = request.Replay is null ? null : Own(new InputPlayback(engine, request.Replay));
-        ReplayDiffers = request.Replay is not null && ReplayRun.ReportDifferences(request.Replay);
+        ReplayDifferences = request.Replay is null ? null : ReplayRun.ReportDifferences(request.Replay);
         if (exact)
         {
             Own(LevelOutcomeWatch.Attach(engine));

@@ -14,7 +14,7 @@ public static class ReplayRun
     {
         if (!File.Exists(path))
         {
-            throw new LaunchException($"There is no recording at '{path}'.");
+            throw new LaunchException(Directory.Exists(path) ? $"'{path}' is a folder, not a recording." : $"There is no recording at '{path}'.");
         }
 
         try
@@ -28,23 +28,40 @@ public static class ReplayRun
     }
 
     /// <summary>A fresh data folder holding the saves the recorded run started from, and the options the recording fixes.</summary>
-    public static string Prepare(Replay replay, LaunchOptions options)
+    public static ReplayFolder Prepare(Replay replay, LaunchOptions options)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "wyrmway-replay-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        SaveFiles.Lay(dataDir, replay.Header.Files);
+        ReplayFolder folder;
+        try
+        {
+            folder = ReplayFolder.Create();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"Cannot make a folder for the replay in {Path.GetTempPath()}: {e.Message}");
+        }
+
+        try
+        {
+            SaveFiles.Lay(folder.Path, replay.Header.Files);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            folder.Dispose();
+            throw new LaunchException($"Cannot lay out the recording's saves in {folder.Path}: {e.Message}");
+        }
+
         options.Seed = replay.Header.Seed;
         options.Level = replay.Header.Level >= 0 ? replay.Header.Level : null;
         options.Width = replay.Header.Width;
         options.Height = replay.Header.Height;
-        return dataDir;
+        return folder;
     }
 
     public static InputRecorder StartRecording(Engine engine, LaunchOptions options, string dataDir)
     {
         var root = ContentPaths.Root;
         var header = new ReplayHeader(ContentFingerprint.GameVersion, options.Seed, options.Level ?? ReplayHeader.SavedLevel, engine.Input.ScreenWidth, engine.Input.ScreenHeight,
-            ContentFingerprint.ContentHash(root), ContentFingerprint.TuningHash(root), SaveFiles.Take(dataDir));
+            ContentFingerprint.ContentHash(root), ContentFingerprint.TuningHash(root), SaveFiles.Take(dataDir), ContentFingerprint.FileHashes(root));
         try
         {
             var recorder = new InputRecorder(engine, options.RecordPath!, header);
@@ -57,8 +74,11 @@ public static class ReplayRun
         }
     }
 
-    /// <summary>Says whether the recording was made with other content, tuning or another version; such a replay still plays.</summary>
-    public static bool ReportDifferences(Replay replay)
+    /// <summary>Most files a departure names; the rest are counted.</summary>
+    private const int NamedFiles = 8;
+
+    /// <summary>Says what the recording was made with that differs here (version, content and tuning, naming the files); such a replay still plays.</summary>
+    public static string? ReportDifferences(Replay replay)
     {
         var header = replay.Header;
         var root = ContentPaths.Root;
@@ -68,28 +88,36 @@ public static class ReplayRun
             differences.Add($"version {header.Version} (this game is {ContentFingerprint.GameVersion})");
         }
 
-        if (header.ContentHash != ContentFingerprint.ContentHash(root))
+        var otherContent = header.ContentHash != ContentFingerprint.ContentHash(root);
+        var otherTuning = header.TuningHash != ContentFingerprint.TuningHash(root);
+        if (otherContent || otherTuning)
         {
-            differences.Add("other content");
+            var files = header.ContentFiles is { } recorded ? ContentFingerprint.Differences(recorded, ContentFingerprint.FileHashes(root)) : [];
+            var what = (otherContent, otherTuning) switch
+            {
+                (true, true) => "other content and tuning",
+                (true, false) => "other content",
+                _ => "other tuning",
+            };
+            differences.Add(files.Count == 0 ? what : $"{what}: {NameFiles(files)}");
         }
 
-        if (header.TuningHash != ContentFingerprint.TuningHash(root))
+        var said = differences.Count > 0 ? string.Join(", ", differences) : null;
+        if (said is not null)
         {
-            differences.Add("other tuning");
-        }
-
-        if (differences.Count > 0)
-        {
-            Log.Warning($"[Replay] The recording was made with {string.Join(", ", differences)}; playing it anyway.");
+            Log.Warning($"[Replay] The recording was made with {said}; playing it anyway.");
         }
 
         var level = header.Level >= 0 ? $"level {header.Level + 1}" : "the saved level";
         Log.Notice($"Replaying {level} with seed {header.Seed}: {replay.FramesToPlay} frames, {replay.Events.Count} input events");
-        return differences.Count > 0;
+        return said;
     }
 
-    /// <summary>The end of a replay: the checksum line the recording printed too, then whether the two agree.</summary>
-    public static void Finish(Replay replay, InputPlayback playback, bool differs, int framesRun)
+    private static string NameFiles(List<string> files) =>
+        files.Count <= NamedFiles ? string.Join(", ", files) : $"{string.Join(", ", files.Take(NamedFiles))} and {files.Count - NamedFiles} more";
+
+    /// <summary>The end of a replay: the checksum line the recording printed too, then whether the two agree (returned).</summary>
+    public static bool Finish(Replay replay, InputPlayback playback, string? differences, int framesRun)
     {
         Log.Notice(playback.Checksum.Line());
         if (framesRun < replay.FramesToPlay)
@@ -102,21 +130,20 @@ public static class ReplayRun
             Log.Warning("[Replay] The recording has no end line (its run did not finish); it was played as far as it goes.");
         }
 
+        var made = differences is null ? "with the same content, tuning and version" : "made with " + differences;
         if (playback.Matches)
         {
             Log.Notice($"replay: matches the recording ({RunChecksum.Format(playback.Checksum.Value)})");
         }
         else if (playback.FirstDepartingSecond is not { } second)
         {
-            Log.Warning("replay: every second agrees but the end checksum differs from the recording's");
-        }
-        else if (differs)
-        {
-            Log.Warning($"replay: departs from the recording at second {second}");
+            Log.Error($"replay: every second agrees but the end checksum differs from the recording's, {made}");
         }
         else
         {
-            Log.Error($"replay: departs from the recording at second {second}, with the same content, tuning and version");
+            Log.Error($"replay: departs from the recording at second {second}, {made}");
         }
+
+        return playback.Matches;
     }
 }

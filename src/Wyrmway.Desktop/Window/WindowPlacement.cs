@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using Wyrmway.Host.Files;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Persistence;
 
@@ -14,24 +15,52 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
     private const int GripWidth = 120;
     private const int GripHeight = 40;
 
-    /// <summary>The stored placement, or none when there is none or it cannot be read (said in the log).</summary>
+    /// <summary>A few numbers; a file past this size is none of ours and is not read.</summary>
+    public const long MaxFileSize = 64 * 1024;
+
+    /// <summary>The smallest window the game's screens are laid out for.</summary>
+    public const int MinWidth = 320;
+    public const int MinHeight = 480;
+
+    /// <summary>The largest window side the game opens.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>The stored placement with its size clamped to what the game opens, or none when there is none or it cannot be read (said in the log).</summary>
     public static WindowPlacement? Load(string path)
     {
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
             return null;
         }
 
         try
         {
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
-            return placement is { Width: > 0, Height: > 0 } ? placement : throw new InvalidDataException("no positive size");
+            var bytes = DiskFileSystem.Instance.ReadAllBytes(path, MaxFileSize);
+            if (!System.Text.Unicode.Utf8.IsValid(bytes))
+            {
+                throw new InvalidDataException("it is not UTF-8 text");
+            }
+
+            var placement = JsonSerializer.Deserialize<WindowPlacement>(bytes) ?? throw new InvalidDataException("it holds no placement");
+            return placement.Clamped();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException or InvalidOperationException)
         {
             Log.Warning($"[WindowPlacement] {path} could not be read ({e.Message}); the window opens at its default place");
             return null;
         }
+    }
+
+    /// <summary>The size within what the game opens (at least <see cref="MinWidth"/> x <see cref="MinHeight"/>, at most <see cref="MaxSide"/> a side).</summary>
+    public WindowPlacement Clamped()
+    {
+        var clamped = this with { Width = Math.Clamp(Width, MinWidth, MaxSide), Height = Math.Clamp(Height, MinHeight, MaxSide) };
+        if (clamped != this)
+        {
+            Log.Warning($"[WindowPlacement] A stored window of {Width} x {Height} opens at {clamped.Width} x {clamped.Height}.");
+        }
+
+        return clamped;
     }
 
     public void Save(string path)
@@ -60,8 +89,9 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
 
         foreach (var display in displays)
         {
-            var overlapX = Math.Min(X + Width, display.X + display.Width) - Math.Max(X, display.X);
-            var overlapY = Math.Min(Y + GripHeight, display.Y + display.Height) - Math.Max(Y, display.Y);
+            // In longs: a stored position near the ends of int must not wrap into a display.
+            var overlapX = Math.Min((long)X + Width, (long)display.X + display.Width) - Math.Max(X, display.X);
+            var overlapY = Math.Min((long)Y + GripHeight, (long)display.Y + display.Height) - Math.Max(Y, display.Y);
             if (overlapX >= Math.Min(GripWidth, Width) && overlapY >= Math.Min(GripHeight, Height))
             {
                 return this with { Width = Math.Min(Width, display.Width), Height = Math.Min(Height, display.Height) };

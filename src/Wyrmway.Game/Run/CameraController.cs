@@ -131,8 +131,8 @@ public sealed class CameraController : Behaviour
         {
             var t = _lerp / _lerpDuration;
             Transform.SetPositionAndRotation(
-                Vector3.Lerp(_lerpStartPosition.position, _currentPosition.position, t),
-                Quaternion.Normalize(Quaternion.Lerp(_lerpStartPosition.rotation, _currentPosition.rotation, t)));
+                PortableMath.Lerp(_lerpStartPosition.position, _currentPosition.position, t),
+                Quaternion.Normalize(PortableMath.Lerp(_lerpStartPosition.rotation, _currentPosition.rotation, t)));
         }
 
         if (_camera is not null)

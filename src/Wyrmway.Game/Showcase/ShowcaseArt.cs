@@ -91,11 +91,11 @@ internal static class ShowcaseArt
             }
 
             var light = Math.Clamp(0.55f - 0.45f * u + 0.35f * v, 0f, 1f);
-            var colour = Vector3.Lerp(shade, shell, light);
+            var colour = PortableMath.Lerp(shade, shell, light);
             foreach (var s in spots)
             {
                 var d = Vector2.Distance(new Vector2(x, y), s);
-                colour = Vector3.Lerp(colour, spot, Math.Clamp(7f - d, 0f, 1f) * 0.8f);
+                colour = PortableMath.Lerp(colour, spot, Math.Clamp(7f - d, 0f, 1f) * 0.8f);
             }
 
             var rim = Math.Clamp((r - 0.9f) * 8f, 0f, 1f) * 0.25f;

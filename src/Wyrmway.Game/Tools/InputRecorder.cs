@@ -22,7 +22,16 @@ public sealed class InputRecorder : IInputObserver, IDisposable
         _engine = engine;
         _writer = new ReplayWriter(path, header);
         _checksum = RunChecksum.Attach(engine);
-        _checksum.Sampled += (second, sum) => Guard(() => _writer.Sample(engine.Time.FrameCount, second, sum));
+        _checksum.Sampled += (second, sum) =>
+        {
+            Guard(() => _writer.Sample(engine.Time.FrameCount, second, sum));
+            if (engine.Time.FrameCount >= ReplayReader.MaxFrames)
+            {
+                // Longer than a replay may play: the recording ends here, the run goes on unrecorded.
+                Log.Warning($"[Replay] The recording ends at frame {engine.Time.FrameCount}, the longest a recording may be.");
+                Finish();
+            }
+        };
         engine.Input.Observer = this;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wyrmway.Host;
 using Wyrmway.Host.Input;
 
 namespace Wyrmway.Game.Tools;
@@ -6,6 +7,7 @@ namespace Wyrmway.Game.Tools;
 /// <summary>What a recording says about the run it was made from.</summary>
 /// <param name="Level">The level the run was started at (counting from 0), or <see cref="SavedLevel"/> when it played the one its saves held.</param>
 /// <param name="Files">The data folder's save files as the run started (relative path, bytes), so a replay starts from the same progress.</param>
+/// <param name="ContentFiles">A hash of each content file (relative path, hash), so a replay can name the files that differ; none in older recordings.</param>
 public sealed record ReplayHeader(
     string Version,
     int Seed,
@@ -14,7 +16,8 @@ public sealed record ReplayHeader(
     int Height,
     string ContentHash,
     string TuningHash,
-    IReadOnlyDictionary<string, byte[]> Files)
+    IReadOnlyDictionary<string, byte[]> Files,
+    IReadOnlyDictionary<string, string>? ContentFiles = null)
 {
     public const int SavedLevel = -1;
 }

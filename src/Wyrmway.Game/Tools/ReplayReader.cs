@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Wyrmway.Host;
+using Wyrmway.Host.Files;
 
 namespace Wyrmway.Game.Tools;
 
@@ -11,12 +13,18 @@ namespace Wyrmway.Game.Tools;
 /// </summary>
 public static class ReplayReader
 {
+    /// <summary>About a day of play at the rate recordings grow; a file past this is not read.</summary>
+    public const long MaxFileSize = 64L * 1024 * 1024;
+
+    /// <summary>The longest run a recording may describe (a day of frames), so a damaged end cannot make a replay run for ever.</summary>
+    public const int MaxFrames = 24 * 60 * 60 * RunChecksum.FramesPerSample;
+
     public static Replay Read(string path)
     {
         IEnumerable<string> lines;
         try
         {
-            lines = File.ReadLines(path);
+            lines = Lines(DiskFileSystem.Instance.ReadAllBytes(path, MaxFileSize));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -56,8 +64,31 @@ public static class ReplayReader
         {
             throw new ReplayFileException(path, number, $"cannot be read: {e.Message}");
         }
+        catch (System.Text.DecoderFallbackException)
+        {
+            throw new ReplayFileException(path, number + 1, "is not UTF-8 text");
+        }
 
-        return replay ?? throw new ReplayFileException(path, 1, "the file is empty: a recording starts with its header line");
+        if (replay is null)
+        {
+            throw new ReplayFileException(path, 1, "the file is empty: a recording starts with its header line");
+        }
+
+        if (replay.FramesToPlay == 0)
+        {
+            throw new ReplayFileException(path, number, "the recording holds its header only: no input, checksum or end line to play");
+        }
+
+        return replay;
+    }
+
+    private static IEnumerable<string> Lines(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true));
+        while (reader.ReadLine() is { } line)
+        {
+            yield return line;
+        }
     }
 
     private static JsonDocument Parse(string path, int number, string text)
@@ -124,7 +155,33 @@ public static class ReplayReader
         }
 
         return new ReplayHeader(line.Text("version"), line.Int("seed"), line.Int("level"), (int)screen[0], (int)screen[1],
-            line.Text("content"), line.Text("tuning"), files);
+            line.Text("content"), line.Text("tuning"), files, ContentFiles(line));
+    }
+
+    private static Dictionary<string, string>? ContentFiles(Line line)
+    {
+        if (!line.Root.TryGetProperty("contentFiles", out var list))
+        {
+            return null;
+        }
+
+        if (list.ValueKind != JsonValueKind.Object)
+        {
+            line.Fail("contentFiles: must be an object of file name and hash");
+        }
+
+        var hashes = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var file in list.EnumerateObject())
+        {
+            if (file.Value.ValueKind != JsonValueKind.String)
+            {
+                line.Fail($"contentFiles: '{file.Name}' must hold its hash as text");
+            }
+
+            hashes[file.Name] = file.Value.GetString()!;
+        }
+
+        return hashes;
     }
 
     private static void Body(Line line, Replay replay, ref int lastFrame)
@@ -135,6 +192,18 @@ public static class ReplayReader
             if (frames < lastFrame)
             {
                 line.Fail($"the run ends at frame {frames}, before frame {lastFrame} of an earlier line");
+            }
+
+            if (frames is < 1 or > MaxFrames)
+            {
+                line.Fail($"end: {frames} frames is out of bounds (a run lasts 1 to {MaxFrames} frames)");
+            }
+
+            // A checksum is written every second of the run, so the end must agree with the checksums before it.
+            var seconds = frames / RunChecksum.FramesPerSample;
+            if (seconds != replay.Samples.Count || line.Int("seconds") != seconds)
+            {
+                line.Fail($"the run ends at frame {frames} after {seconds} s, but the recording holds checksums of {replay.Samples.Count} s");
             }
 
             replay.Frames = frames;
@@ -151,6 +220,13 @@ public static class ReplayReader
         if (frame < lastFrame)
         {
             line.Fail($"frame {frame} comes after frame {lastFrame}");
+        }
+
+        // Checksums come once a second, so an event later than the next one due means the lines between are gone.
+        var nextSample = (replay.Samples.Count + 1) * RunChecksum.FramesPerSample;
+        if (frame > nextSample)
+        {
+            line.Fail($"frame {frame} comes before the checksum of second {replay.Samples.Count + 1} (frame {nextSample}); the recording is cut or edited");
         }
 
         lastFrame = frame;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Wyrmway.Host;
+using Wyrmway.Host.Files;
 using Wyrmway.Host.Input;
 
 namespace Wyrmway.Game.Tools;
@@ -20,10 +22,33 @@ public sealed class ReplayWriter : IDisposable
 
     public ReplayWriter(string path, ReplayHeader header)
     {
-        _file = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
+        _file = new StreamWriter(OpenPrivate(path), new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
         _json = new Utf8JsonWriter(_line);
         WriteHeader(header);
         _file.Flush();
+    }
+
+    /// <summary>A recording holds the saves a run started from: it is readable by its owner only, also when it replaces an older file.</summary>
+    private static FileStream OpenPrivate(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = DiskFileSystem.OwnerOnlyFile;
+        }
+
+        var stream = new FileStream(path, options);
+        try
+        {
+            DiskFileSystem.Instance.MakeOwnerOnly(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stream.Dispose();
+            throw;
+        }
+
+        return stream;
     }
 
     public void Event(in ReplayEvent e)
@@ -134,6 +159,17 @@ public sealed class ReplayWriter : IDisposable
         }
 
         _json.WriteEndObject();
+        if (header.ContentFiles is { } contentFiles)
+        {
+            _json.WriteStartObject("contentFiles");
+            foreach (var (name, hash) in contentFiles.OrderBy(f => f.Key, StringComparer.Ordinal))
+            {
+                _json.WriteString(name, hash);
+            }
+
+            _json.WriteEndObject();
+        }
+
         End();
     }
 

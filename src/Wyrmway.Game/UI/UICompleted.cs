@@ -178,7 +178,7 @@ public sealed partial class UICompleted : UIBasePanel
             {
                 _animationTime += Time.DeltaTime * timeDuration;
                 var transform = arrow.Transform;
-                transform.LocalRotation = Quaternion.Normalize(Quaternion.Lerp(transform.LocalRotation, target, curve.Evaluate(_animationTime)));
+                transform.LocalRotation = Quaternion.Normalize(PortableMath.Lerp(transform.LocalRotation, target, curve.Evaluate(_animationTime)));
                 var a = CursorAngle;
                 if (MathF.Abs(a - _rotatePoints.Y) < _tolerance)
                 {

@@ -7,7 +7,7 @@ public sealed class TextAsset(string name, string text)
 
     public string Text { get; } = text;
 
-    public static TextAsset FromFile(string path) => new(Path.GetFileNameWithoutExtension(path), File.ReadAllText(path));
+    public static TextAsset FromFile(string path) => new(Path.GetFileNameWithoutExtension(path), ((Files.IFileSystem)Files.DiskFileSystem.Instance).ReadAllText(path));
 
     public override string ToString() => Name;
 }

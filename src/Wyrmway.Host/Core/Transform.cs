@@ -99,7 +99,7 @@ public sealed partial class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inverse);
+            PortableMath.Invert(LocalToWorldMatrix, out var inverse);
             return inverse;
         }
     }
@@ -135,9 +135,9 @@ public sealed partial class Transform : Component
         MarkDirty();
     }
 
-    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
+    public Vector3 TransformPoint(Vector3 point) => PortableMath.Transform(point, LocalToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, WorldToLocalMatrix);
+    public Vector3 InverseTransformPoint(Vector3 point) => PortableMath.Transform(point, WorldToLocalMatrix);
 
     /// <summary>Local direction to world, rotation only.</summary>
     public Vector3 TransformDirection(Vector3 direction) => MathX.Rotate(Rotation, direction);
@@ -145,9 +145,9 @@ public sealed partial class Transform : Component
     public Vector3 InverseTransformDirection(Vector3 direction) => MathX.Rotate(Quaternion.Inverse(Rotation), direction);
 
     /// <summary>Local vector to world, with rotation and scale.</summary>
-    public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorldMatrix);
+    public Vector3 TransformVector(Vector3 vector) => PortableMath.TransformNormal(vector, LocalToWorldMatrix);
 
-    public Vector3 InverseTransformVector(Vector3 vector) => Vector3.TransformNormal(vector, WorldToLocalMatrix);
+    public Vector3 InverseTransformVector(Vector3 vector) => PortableMath.TransformNormal(vector, WorldToLocalMatrix);
 
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, MathX.Up);
 
@@ -234,9 +234,7 @@ public sealed partial class Transform : Component
             return;
         }
 
-        var local = Matrix4x4.CreateScale(_localScale)
-            * Matrix4x4.CreateFromQuaternion(_localRotation)
-            * Matrix4x4.CreateTranslation(_localPosition);
+        var local = PortableMath.ScaleRotateTranslate(_localScale, _localRotation, _localPosition);
         if (Parent is null)
         {
             _localToWorld = local;
@@ -244,7 +242,7 @@ public sealed partial class Transform : Component
         }
         else
         {
-            _localToWorld = local * Parent.LocalToWorldMatrix;
+            _localToWorld = PortableMath.Multiply(local, Parent.LocalToWorldMatrix);
             _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, Parent.Rotation));
         }
 

@@ -33,21 +33,11 @@ public sealed class DiskFileSystem : IFileSystem
     }
 
     /// <summary>Saves, settings and content are small; a file this large is none of ours and is not read into memory.</summary>
-    public const long MaxFileSize = 64L * 1024 * 1024;
+    public const long MaxFileSize = 16L * 1024 * 1024;
 
-    public byte[] ReadAllBytes(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var length = stream.Length;
-        if (length > MaxFileSize)
-        {
-            throw new IOException($"the file is {length} bytes long, larger than any file the game reads");
-        }
+    public byte[] ReadAllBytes(string path) => CappedRead.ReadAllBytes(path, MaxFileSize);
 
-        var bytes = new byte[length];
-        stream.ReadExactly(bytes);
-        return bytes;
-    }
+    public byte[] ReadAllBytes(string path, long maxBytes) => CappedRead.ReadAllBytes(path, maxBytes);
 
     public IReadOnlyList<string> ListFiles(string folder, string pattern) =>
         Directory.Exists(folder) ? Directory.GetFiles(folder, pattern).Select(p => Path.GetFileName(p)!).Order(StringComparer.Ordinal).ToArray() : [];

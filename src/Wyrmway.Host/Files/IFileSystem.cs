@@ -16,7 +16,18 @@ public interface IFileSystem
     /// <summary>Creates the folder and any missing parents; new folders are readable by their owner only.</summary>
     void CreateDirectory(string path);
 
+    /// <summary>The whole file; refuses (an <see cref="IOException"/>) a device, a pipe or a file past a size no file of the game reaches.</summary>
     byte[] ReadAllBytes(string path);
+
+    /// <summary>As <see cref="ReadAllBytes(string)"/>, refusing a file longer than <paramref name="maxBytes"/> before reading it.</summary>
+    /// <remarks>The disk checks the size first; a file system without its own check reads the file, then refuses it.</remarks>
+    byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        var bytes = ReadAllBytes(path);
+        return bytes.LongLength <= maxBytes
+            ? bytes
+            : throw new IOException($"the file is {bytes.LongLength} bytes long, more than the {maxBytes} bytes such a file may hold");
+    }
 
     /// <summary>Names of the files (not folders) directly inside <paramref name="folder"/> that match the pattern.</summary>
     IReadOnlyList<string> ListFiles(string folder, string pattern);

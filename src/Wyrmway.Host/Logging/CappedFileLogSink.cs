@@ -1,4 +1,5 @@
 using System.Text;
+using Wyrmway.Host.Core;
 
 namespace Wyrmway.Host.Logging;
 
@@ -18,6 +19,7 @@ public sealed class CappedFileLogSink : ILogSink, IDisposable
     private readonly int _keep;
     private FileLogSink? _file;
     private long _bytes;
+    private long _failedAt;
 
     /// <summary>Opens <paramref name="path"/> as <see cref="FileLogSink"/> does, and throws as it does.</summary>
     public CappedFileLogSink(string path, long maxBytes = DefaultMaxBytes, int keep = 4)
@@ -32,18 +34,23 @@ public sealed class CappedFileLogSink : ILogSink, IDisposable
 
     public long MaxBytes { get; }
 
-    /// <summary>Called once, with the reason, when the file can no longer be written.</summary>
+    /// <summary>Called, with the reason, when the file cannot be written for now.</summary>
     public event Action<string>? Failed;
+
+    /// <summary>Called, with the count of lines lost meanwhile, when the file is written again.</summary>
+    public event Action<int>? Resumed;
 
     public void Write(in LogLine line)
     {
         string? failure = null;
         lock (_gate)
         {
-            if (_file is not { } file)
+            if (_file is null && !TryReopen())
             {
                 return;
             }
+
+            var file = _file!;
 
             file.Write(line);
             _bytes += StampBytes + Encoding.UTF8.GetByteCount(line.ToString()) + 1;
@@ -59,6 +66,7 @@ public sealed class CappedFileLogSink : ILogSink, IDisposable
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
+                    _failedAt = WallClock.Timestamp;
                     failure = e.Message;
                 }
             }
@@ -87,11 +95,33 @@ public sealed class CappedFileLogSink : ILogSink, IDisposable
         }
     }
 
+    // A new file that could not be opened is tried again about once a second, as the file sink does after a failure.
+    private bool TryReopen()
+    {
+        if (WallClock.Since(_failedAt) < TimeSpan.FromSeconds(1))
+        {
+            return false;
+        }
+
+        try
+        {
+            _file = Open();
+            Resumed?.Invoke(0);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _failedAt = WallClock.Timestamp;
+            return false;
+        }
+    }
+
     private FileLogSink Open()
     {
         // The file sink decides for itself whether it writes on after a failure; this only passes the news on.
         var file = new FileLogSink(Path, _keep);
         file.Failed += reason => Failed?.Invoke(reason);
+        file.Resumed += lost => Resumed?.Invoke(lost);
         return file;
     }
 }

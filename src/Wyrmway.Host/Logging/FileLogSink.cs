@@ -8,7 +8,9 @@ namespace Wyrmway.Host.Logging;
 /// Writes every line to a log file, each with the time of day. Warnings and errors reach the disk at once,
 /// other lines within <see cref="FlushInterval"/>, so a process that is killed leaves all but its last moment.
 /// Opening keeps earlier runs' logs: "name.log" becomes "name.1.log", and so on up to a few of them.
-/// When a write fails the sink stops, tells <see cref="Failed"/> once, and the game goes on without it.
+/// When a write fails (a full disk) the sink pauses, tells <see cref="Failed"/>, and the game goes on without it;
+/// about once a second it tries the file again, and once a write succeeds it carries on where it left off,
+/// noting how many lines were lost, and tells <see cref="Resumed"/>. The file is readable by its owner only.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -16,23 +18,34 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private static readonly UTF8Encoding NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>How long a paused sink waits before it tries the file again.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
+
     private readonly object _gate = new();
-    private readonly StreamWriter _writer;
+    private readonly Func<Stream>? _reopen;
+    private readonly TimeSpan _retryInterval;
     private readonly Timer? _timer;
+    private StreamWriter _writer;
     private bool _dirty;
     private bool _stopped;
+    private bool _disposed;
+    private long _pausedAt;
+    private int _lost;
 
     /// <summary>Opens <paramref name="path"/> after moving the earlier logs along; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.</summary>
     public FileLogSink(string path, int keep = 4)
-        : this(Open(path, keep), flushOnTimer: true)
+        : this(Open(path, keep), flushOnTimer: true, () => OpenPrivate(path, FileMode.Append), RetryInterval)
     {
         Path = path;
     }
 
-    internal FileLogSink(Stream stream, bool flushOnTimer)
+    /// <param name="reopen">Opens the file again to append to it after a failure; without it a failure stops the sink for good.</param>
+    internal FileLogSink(Stream stream, bool flushOnTimer, Func<Stream>? reopen = null, TimeSpan retryInterval = default)
     {
         Path = "";
         _writer = new StreamWriter(stream, NoBom);
+        _reopen = reopen;
+        _retryInterval = retryInterval;
         if (flushOnTimer)
         {
             _timer = new Timer(_ => Flush(), null, FlushInterval, FlushInterval);
@@ -41,8 +54,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
-    /// <summary>Called once, with the reason, when the file can no longer be written.</summary>
+    /// <summary>Called with the reason when the file can no longer be written (once per pause).</summary>
     public event Action<string>? Failed;
+
+    /// <summary>Called when a paused sink writes the file again, with the number of lines lost meanwhile.</summary>
+    public event Action<int>? Resumed;
 
     /// <summary>The name the log kept from <paramref name="generation"/> runs ago has ("wyrmway.1.log" for "wyrmway.log").</summary>
     public static string Rotated(string path, int generation) =>
@@ -51,10 +67,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(in LogLine line)
     {
         string? failure;
+        int? resumed = null;
         lock (_gate)
         {
-            if (_stopped)
+            if (_stopped && !TryResumeLocked(out resumed))
             {
+                _lost++;
                 return;
             }
 
@@ -71,18 +89,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
         }
 
-        Report(failure);
+        Report(failure, resumed);
     }
 
     public void Flush()
     {
         string? failure;
+        int? resumed = null;
         lock (_gate)
         {
-            failure = _stopped || !_dirty ? null : FlushLocked();
+            failure = !_stopped ? (_dirty ? FlushLocked() : null) : TryResumeLocked(out resumed) ? FlushLocked() : null;
         }
 
-        Report(failure);
+        Report(failure, resumed);
     }
 
     public void Dispose()
@@ -95,6 +114,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 FlushLocked();
                 _stopped = true;
             }
+
+            _disposed = true;
 
             try
             {
@@ -128,7 +149,64 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
 
         // A log that could not be moved aside is added to rather than written over.
-        return new FileStream(path, rotated ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        return OpenPrivate(path, rotated ? FileMode.Create : FileMode.Append);
+    }
+
+    private static FileStream OpenPrivate(string path, FileMode mode)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = FileShare.ReadWrite | FileShare.Delete };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        return new FileStream(path, options);
+    }
+
+    /// <summary>After a pause, at most once a <see cref="RetryInterval"/>: opens the file again and notes the lines lost; false while it still fails.</summary>
+    private bool TryResumeLocked(out int? lost)
+    {
+        lost = null;
+        if (_reopen is null || _disposed || WallClock.Since(_pausedAt) < _retryInterval)
+        {
+            return false;
+        }
+
+        _pausedAt = WallClock.Timestamp;
+        StreamWriter? writer = null;
+        try
+        {
+            writer = new StreamWriter(_reopen(), NoBom);
+            // A line cut off by the failure ends here, so the next one starts on a line of its own.
+            writer.WriteLine();
+            writer.WriteLine(WallClock.UtcNow.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture)
+                + new LogLine(LogLevel.Warning, $"[Log] {_lost} line(s) could not be written while the log file could not be written."));
+            writer.Flush();
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Close(writer);
+            return false;
+        }
+
+        _writer = writer;
+        _stopped = false;
+        _dirty = false;
+        lost = _lost;
+        _lost = 0;
+        return true;
+    }
+
+    private static void Close(StreamWriter? writer)
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            // What it still held is lost either way.
+        }
     }
 
     private static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or ObjectDisposedException;
@@ -148,17 +226,30 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    // The writer is closed at once, with what it still holds: kept, it would write that later, over
+    // whatever the reopened file has gained by then.
     private string Stop(Exception e)
     {
         _stopped = true;
+        _pausedAt = WallClock.Timestamp;
+        Close(_writer);
         return e.Message;
     }
 
-    private void Report(string? failure)
+    private void Report(string? failure, int? resumed = null)
     {
+        if (resumed is { } lost)
+        {
+            Resumed?.Invoke(lost);
+        }
+
         if (failure is not null)
         {
-            _timer?.Dispose();
+            if (_reopen is null)
+            {
+                _timer?.Dispose();
+            }
+
             Failed?.Invoke(failure);
         }
     }

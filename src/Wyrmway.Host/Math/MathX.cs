@@ -31,9 +31,9 @@ public static class MathX
     public static float InverseLerp(float a, float b, float v) =>
         MathF.Abs(b - a) < Epsilon ? 0f : Clamp01((v - a) / (b - a));
 
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => PortableMath.Lerp(a, b, Clamp01(t));
 
-    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => Vector2.Lerp(a, b, Clamp01(t));
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => PortableMath.Lerp(a, b, Clamp01(t));
 
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Clamp01(t));
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Wyrmway.Host.Files;
 using Wyrmway.Host.Logging;
 
@@ -22,7 +23,18 @@ public sealed class PreferenceStore
         Load();
     }
 
+    /// <summary>Preferences are a few dozen numbers; a file past this is none of ours.</summary>
+    public const long MaxFileSize = 1024 * 1024;
+
+    public const string PreviousSuffix = ".1";
+
+    /// <summary>The bytes of the file as last read or written, when they are a good generation worth keeping.</summary>
+    private byte[]? _onDisk;
+
     public string Path { get; }
+
+    /// <summary>The generation before the current file, kept so a damaged file does not lose every setting.</summary>
+    public string PreviousPath => Path + PreviousSuffix;
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var value) ? value : defaultValue;
 
@@ -56,9 +68,16 @@ public sealed class PreferenceStore
 
     private void Save()
     {
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(_values);
+        if (_onDisk is { } previous && !previous.AsSpan().SequenceEqual(bytes))
+        {
+            KeepPrevious(previous);
+        }
+
         try
         {
-            AtomicFile.WriteAllBytes(Path, JsonSerializer.SerializeToUtf8Bytes(_values), _files);
+            AtomicFile.WriteAllBytes(Path, bytes, _files);
+            _onDisk = bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,11 +86,24 @@ public sealed class PreferenceStore
         }
     }
 
+    // The earlier generation is a convenience: failing to keep it never stops the new values being saved.
+    private void KeepPrevious(byte[] previous)
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(PreviousPath, previous, _files);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Preferences::Save] Could not keep the earlier preferences in {PreviousPath}: {e.Message}");
+        }
+    }
+
     private void Load()
     {
         if (_files.DirectoryExists(Path))
         {
-            SetAside("a folder stands where the file belongs");
+            Damaged("a folder stands where the file belongs");
             return;
         }
 
@@ -80,51 +112,102 @@ public sealed class PreferenceStore
             return;
         }
 
-        try
+        if (Read(Path, out var loaded, out var bytes) is { } damage)
         {
-            var bytes = _files.ReadAllBytes(Path);
-            using var document = JsonDocument.Parse(bytes);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new InvalidDataException("expected a JSON object");
-            }
-
-            var loaded = new List<KeyValuePair<string, int>>();
-            foreach (var member in document.RootElement.EnumerateObject())
-            {
-                if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var value))
-                {
-                    throw new InvalidDataException($"value of '{member.Name}' is not a 32-bit integer");
-                }
-
-                loaded.Add(new(member.Name, value));
-            }
-
-            foreach (var (key, value) in loaded)
-            {
-                _values[key] = value;
-            }
+            Damaged(damage);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or DecoderFallbackException)
-        {
-            SetAside(e.Message);
-        }
+
+        Apply(loaded);
+        _onDisk = bytes;
     }
 
     // Moved rather than copied: a file that cannot be read cannot be copied either, and a rename
     // is what keeps the next save from writing over it.
-    private void SetAside(string why)
+    private void Damaged(string why)
     {
         string where;
+        var movedAside = false;
         try
         {
             where = "moved to " + AsideFiles.MoveAside(Path, _files);
+            movedAside = true;
         }
         catch (IOException e)
         {
             where = e.Message;
         }
 
-        Log.Error($"[Preferences::Load] Preferences file {Path} is damaged ({why}); starting with none; {where}.");
+        var restored = Restore();
+        var outcome = restored ? $"the earlier generation {PreviousPath} is used" : "starting with none";
+        Log.Warning($"[Preferences::Load] Preferences file {Path} is damaged ({why}); {outcome}; {where}.");
+        if (restored && movedAside)
+        {
+            // Written back at once: the next start finds the file, whether or not anything changes meanwhile.
+            Save();
+        }
+    }
+
+    /// <summary>Takes the generation before the damaged file, when there is one that reads.</summary>
+    private bool Restore()
+    {
+        if (!_files.FileExists(PreviousPath))
+        {
+            return false;
+        }
+
+        if (Read(PreviousPath, out var loaded, out _) is { } damage)
+        {
+            Log.Warning($"[Preferences::Load] The earlier preferences {PreviousPath} cannot be read either ({damage}).");
+            return false;
+        }
+
+        Apply(loaded);
+        return true;
+    }
+
+    private void Apply(List<KeyValuePair<string, int>> loaded)
+    {
+        foreach (var (key, value) in loaded)
+        {
+            _values[key] = value;
+        }
+    }
+
+    /// <summary>Null when the file holds integer preferences (given back in <paramref name="loaded"/>), else what is wrong with it.</summary>
+    private string? Read(string path, out List<KeyValuePair<string, int>> loaded, out byte[] bytes)
+    {
+        loaded = [];
+        bytes = [];
+        try
+        {
+            bytes = _files.ReadAllBytes(path, MaxFileSize);
+            if (!Utf8.IsValid(bytes))
+            {
+                return "it is not UTF-8 text";
+            }
+
+            using var document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return "expected a JSON object";
+            }
+
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var value))
+                {
+                    return $"value of '{member.Name}' is not a 32-bit integer";
+                }
+
+                loaded.Add(new(member.Name, value));
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or DecoderFallbackException)
+        {
+            return e.Message;
+        }
     }
 }

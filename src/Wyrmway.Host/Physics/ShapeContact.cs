@@ -120,8 +120,8 @@ public static class ShapeContact
         var hi = 1f;
         var x1 = hi - InvPhi * (hi - lo);
         var x2 = lo + InvPhi * (hi - lo);
-        var f1 = SignedDistance(Vector3.Lerp(la, lb, x1), h);
-        var f2 = SignedDistance(Vector3.Lerp(la, lb, x2), h);
+        var f1 = SignedDistance(PortableMath.Lerp(la, lb, x1), h);
+        var f2 = SignedDistance(PortableMath.Lerp(la, lb, x2), h);
         for (var i = 0; i < 32; i++)
         {
             if (f1 <= f2)
@@ -130,7 +130,7 @@ public static class ShapeContact
                 x2 = x1;
                 f2 = f1;
                 x1 = hi - InvPhi * (hi - lo);
-                f1 = SignedDistance(Vector3.Lerp(la, lb, x1), h);
+                f1 = SignedDistance(PortableMath.Lerp(la, lb, x1), h);
             }
             else
             {
@@ -138,12 +138,12 @@ public static class ShapeContact
                 x1 = x2;
                 f1 = f2;
                 x2 = lo + InvPhi * (hi - lo);
-                f2 = SignedDistance(Vector3.Lerp(la, lb, x2), h);
+                f2 = SignedDistance(PortableMath.Lerp(la, lb, x2), h);
             }
         }
 
         var t = (lo + hi) * 0.5f;
-        var best = SignedDistance(Vector3.Lerp(la, lb, t), h);
+        var best = SignedDistance(PortableMath.Lerp(la, lb, t), h);
         if (SignedDistance(la, h) <= best)
         {
             t = 0f;
@@ -155,7 +155,7 @@ public static class ShapeContact
             t = 1f;
         }
 
-        return Vector3.Lerp(la, lb, t);
+        return PortableMath.Lerp(la, lb, t);
     }
 
     private static float SignedDistance(Vector3 local, Vector3 halfExtents)

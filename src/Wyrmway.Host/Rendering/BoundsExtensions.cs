@@ -12,6 +12,6 @@ public static class BoundsExtensions
             MathF.Abs(matrix.M11) * e.X + MathF.Abs(matrix.M21) * e.Y + MathF.Abs(matrix.M31) * e.Z,
             MathF.Abs(matrix.M12) * e.X + MathF.Abs(matrix.M22) * e.Y + MathF.Abs(matrix.M32) * e.Z,
             MathF.Abs(matrix.M13) * e.X + MathF.Abs(matrix.M23) * e.Y + MathF.Abs(matrix.M33) * e.Z);
-        return new Bounds(Vector3.Transform(bounds.Center, matrix), extents * 2f);
+        return new Bounds(PortableMath.Transform(bounds.Center, matrix), extents * 2f);
     }
 }

@@ -200,11 +200,11 @@ public sealed partial class Mesh
         var normalMatrix = NormalMatrix(matrix);
         for (var i = 0; i < from.Length; i++)
         {
-            var v = Vector3.Transform(from[i], matrix);
+            var v = PortableMath.Transform(from[i], matrix);
             vertices[i] = v;
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
-            var n = Vector3.TransformNormal(sourceNormals[i], normalMatrix);
+            var n = PortableMath.TransformNormal(sourceNormals[i], normalMatrix);
             var length = n.Length();
             normals[i] = length > 1e-12f ? n / length : Vector3.UnitY;
         }
@@ -220,7 +220,7 @@ public sealed partial class Mesh
     {
         var linear = matrix;
         linear.Translation = Vector3.Zero;
-        return Matrix4x4.Invert(linear, out var inverse) ? Matrix4x4.Transpose(inverse) : linear;
+        return PortableMath.Invert(linear, out var inverse) ? Matrix4x4.Transpose(inverse) : linear;
     }
 
     private static Vector3[] NormalsOf(Mesh source)

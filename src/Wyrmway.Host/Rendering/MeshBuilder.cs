@@ -62,7 +62,7 @@ public sealed partial class MeshBuilder
         var count = 0;
         foreach (var corner in corners)
         {
-            var placed = Vector3.Transform(corner, Transform);
+            var placed = PortableMath.Transform(corner, Transform);
             if (count == 0 || Vector3.DistanceSquared(placed, p[count - 1]) > 1e-12f)
             {
                 p[count++] = placed;
@@ -88,7 +88,7 @@ public sealed partial class MeshBuilder
         }
 
         normal /= length;
-        if (Vector3.Dot(normal, Vector3.TransformNormal(outward, Transform)) < 0f)
+        if (Vector3.Dot(normal, PortableMath.TransformNormal(outward, Transform)) < 0f)
         {
             p.Reverse();
             normal = -normal;

@@ -30,7 +30,7 @@ public static class StaticBatching
 
             var world = renderer.Transform.LocalToWorldMatrix;
             var (cellX, cellZ) = Cell(world.Translation, cellSize);
-            var matrix = world * toRoot;
+            var matrix = PortableMath.Multiply(world, toRoot);
             var any = false;
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {

@@ -231,7 +231,7 @@ public sealed class Rope : Behaviour
                     if (_positions[k].Y < ground)
                     {
                         _positions[k].Y = ground;
-                        _previous[k] = Vector3.Lerp(_previous[k], _positions[k], 0.5f);
+                        _previous[k] = PortableMath.Lerp(_previous[k], _positions[k], 0.5f);
                     }
                 }
             }

@@ -153,8 +153,8 @@ public sealed class RopeMeshRenderer : Behaviour
             var k = FindSegment(distances, d);
             var span = distances[k + 1] - distances[k];
             var t = span > 1e-6f ? (d - distances[k]) / span : 0f;
-            var rotation = Quaternion.Normalize(Quaternion.Lerp(rotations[k], rotations[k + 1], MathX.Clamp01(t)));
-            var origin = Vector3.Lerp(positions[k], positions[k + 1], t);
+            var rotation = Quaternion.Normalize(PortableMath.Lerp(rotations[k], rotations[k + 1], MathX.Clamp01(t)));
+            var origin = PortableMath.Lerp(positions[k], positions[k + 1], t);
             var right = MathX.Rotate(rotation, Vector3.UnitX);
             var up = MathX.Rotate(rotation, Vector3.UnitY);
             var forward = MathX.Rotate(rotation, Vector3.UnitZ);
@@ -169,9 +169,9 @@ public sealed class RopeMeshRenderer : Behaviour
             }
             else
             {
-                _ringOrigin[r] = Vector3.Transform(origin, toLocal);
-                _ringRight[r] = Vector3.TransformNormal(right, toLocal);
-                _ringUp[r] = Vector3.TransformNormal(up, toLocal);
+                _ringOrigin[r] = PortableMath.Transform(origin, toLocal);
+                _ringRight[r] = PortableMath.TransformNormal(right, toLocal);
+                _ringUp[r] = PortableMath.TransformNormal(up, toLocal);
                 _normalRight[r] = MathX.Rotate(localRotation, right);
                 _normalUp[r] = MathX.Rotate(localRotation, up);
                 _normalForward[r] = MathX.Rotate(localRotation, forward);

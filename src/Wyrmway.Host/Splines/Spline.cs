@@ -73,7 +73,7 @@ public sealed class Spline : Behaviour
     public Vector3 EvaluatePosition(float relative)
     {
         Locate(relative, out var index, out var blend);
-        return Vector3.Transform(Vector3.Lerp(_samplePositions[index], _samplePositions[index + 1], blend), _toWorld);
+        return PortableMath.Transform(PortableMath.Lerp(_samplePositions[index], _samplePositions[index + 1], blend), _toWorld);
     }
 
     /// <summary>Unit direction of travel at <paramref name="relative"/>.</summary>
@@ -100,7 +100,7 @@ public sealed class Spline : Behaviour
 
     private Vector3 WorldUp(int index, float blend)
     {
-        var up = Vector3.Normalize(Vector3.Lerp(_sampleUps[index], _sampleUps[index + 1], blend));
+        var up = Vector3.Normalize(PortableMath.Lerp(_sampleUps[index], _sampleUps[index + 1], blend));
         var roll = MathX.LerpUnclamped(_sampleRolls[index], _sampleRolls[index + 1], blend);
         var tangent = Vector3.Normalize(_samplePositions[index + 1] - _samplePositions[index]);
         if (roll != 0f)

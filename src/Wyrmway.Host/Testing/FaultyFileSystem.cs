@@ -73,6 +73,12 @@ public sealed class FaultyFileSystem(IFileSystem? disk = null) : IFileSystem
         return _disk.ReadAllBytes(path);
     }
 
+    public byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        Check(FileOperation.Read, path);
+        return _disk.ReadAllBytes(path, maxBytes);
+    }
+
     public IReadOnlyList<string> ListFiles(string folder, string pattern)
     {
         Check(FileOperation.List, folder);

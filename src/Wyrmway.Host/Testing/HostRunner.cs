@@ -76,7 +76,7 @@ public sealed class HostRunner : IDisposable
         var start = Input.PointerPosition;
         for (var i = 1; i <= frames; i++)
         {
-            Input.QueuePointerMove(Vector2.Lerp(start, position, i / (float)frames));
+            Input.QueuePointerMove(PortableMath.Lerp(start, position, i / (float)frames));
             Step();
         }
     }

@@ -11,9 +11,9 @@ namespace Wyrmway.Host.Tweening;
 public sealed class TweenEngine
 {
     internal static readonly Func<float, float, float, float> FloatLerp = static (a, b, t) => a + (b - a) * t;
-    internal static readonly Func<Vector2, Vector2, float, Vector2> Vector2Lerp = Vector2.Lerp;
-    internal static readonly Func<Vector3, Vector3, float, Vector3> Vector3Lerp = Vector3.Lerp;
-    private static readonly Func<Vector4, Vector4, float, Vector4> Vector4Lerp = Vector4.Lerp;
+    internal static readonly Func<Vector2, Vector2, float, Vector2> Vector2Lerp = PortableMath.Lerp;
+    internal static readonly Func<Vector3, Vector3, float, Vector3> Vector3Lerp = PortableMath.Lerp;
+    private static readonly Func<Vector4, Vector4, float, Vector4> Vector4Lerp = PortableMath.Lerp;
     internal static readonly Func<Quaternion, Quaternion, float, Quaternion> QuaternionSlerp = Quaternion.Slerp;
     internal static readonly Func<Color, Color, float, Color> ColorLerp = Color.LerpUnclamped;
 

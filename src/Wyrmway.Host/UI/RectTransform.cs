@@ -173,10 +173,10 @@ public sealed class RectTransform : Component
         Sync();
         var r = Rect;
         var m = Transform.LocalToWorldMatrix;
-        corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0f), m);
-        corners[1] = Vector3.Transform(new Vector3(r.X, r.YMax, 0f), m);
-        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m);
-        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.Y, 0f), m);
+        corners[0] = PortableMath.Transform(new Vector3(r.X, r.Y, 0f), m);
+        corners[1] = PortableMath.Transform(new Vector3(r.X, r.YMax, 0f), m);
+        corners[2] = PortableMath.Transform(new Vector3(r.XMax, r.YMax, 0f), m);
+        corners[3] = PortableMath.Transform(new Vector3(r.XMax, r.Y, 0f), m);
     }
 
     /// <summary>The rectangle as the screen sees it: for interface objects world space is screen pixels.</summary>

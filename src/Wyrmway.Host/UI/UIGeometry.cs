@@ -10,13 +10,13 @@ public static class UIGeometry
     {
         ArgumentNullException.ThrowIfNull(rect);
         rect.Sync();
-        if (!Matrix4x4.Invert(rect.Transform.LocalToWorldMatrix, out var inverse))
+        if (!PortableMath.Invert(rect.Transform.LocalToWorldMatrix, out var inverse))
         {
             localPoint = default;
             return false;
         }
 
-        var local = Vector3.Transform(new Vector3(screenPoint, rect.Transform.Position.Z), inverse);
+        var local = PortableMath.Transform(new Vector3(screenPoint, rect.Transform.Position.Z), inverse);
         localPoint = new Vector2(local.X, local.Y);
         return true;
     }

@@ -10,6 +10,12 @@ internal sealed class GameProcess : IDisposable
     private readonly List<string> _stderr = [];
 
     public GameProcess(string workingDirectory, params string[] args)
+        : this(workingDirectory, new Dictionary<string, string>(), args)
+    {
+    }
+
+    /// <param name="environment">Variables set for the child on top of this process's own.</param>
+    public GameProcess(string workingDirectory, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -18,6 +24,11 @@ internal sealed class GameProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = workingDirectory,
         };
+        foreach (var (name, value) in environment)
+        {
+            info.Environment[name] = value;
+        }
+
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wyrmway.Desktop.dll"));
         foreach (var arg in args)
         {
@@ -38,9 +49,12 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Both streams; their order against each other is not kept.</summary>
     public IReadOnlyList<string> Console => [.. Stdout, .. Stderr];
 
-    public static (int ExitCode, GameProcess Process) RunToEnd(string workingDirectory, params string[] args)
+    public static (int ExitCode, GameProcess Process) RunToEnd(string workingDirectory, params string[] args) =>
+        RunToEnd(workingDirectory, new Dictionary<string, string>(), args);
+
+    public static (int ExitCode, GameProcess Process) RunToEnd(string workingDirectory, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var process = new GameProcess(workingDirectory, args);
+        var process = new GameProcess(workingDirectory, environment, args);
         return (process.WaitForExit(), process);
     }
 

@@ -46,4 +46,86 @@ public sealed class WindowPlacementTests
             File.Delete(path);
         }
     }
+
+    public static TheoryData<string> Unreadable => ["invalid UTF-8", "link to /dev/zero", "100 MB", "NaN", "null", "a folder"];
+
+    /// <summary>Whatever bytes stand at window.json, the game opens its default window with one warning, and never reads more than a little of them.</summary>
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void Any_bytes_in_the_window_file_give_a_warning_and_the_default_window(string fault)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "wyrmway-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, WindowPlacement.FileName);
+        try
+        {
+            switch (fault)
+            {
+                case "invalid UTF-8":
+                    File.WriteAllBytes(path, [.. "{\"X\":1,\"Y\":2,\"Width\":600,\"Height\":900,\""u8, 0xFF, .. "\":1}"u8]);
+                    break;
+                case "link to /dev/zero" when !OperatingSystem.IsWindows():
+                    File.CreateSymbolicLink(path, "/dev/zero");
+                    break;
+                case "100 MB":
+                    using (var big = File.Create(path))
+                    {
+                        big.SetLength(100L * 1024 * 1024);
+                    }
+
+                    break;
+                case "NaN":
+                    File.WriteAllText(path, "{\"X\":NaN,\"Y\":0,\"Width\":600,\"Height\":900}");
+                    break;
+                case "null":
+                    File.WriteAllText(path, "null");
+                    break;
+                default:
+                    Directory.CreateDirectory(path);
+                    break;
+            }
+
+            using var cap = Log.Capture();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+
+            Assert.Null(WindowPlacement.Load(path));
+
+            Assert.Single(cap.Warnings, w => w.StartsWith($"[WindowPlacement] {path} could not be read", StringComparison.Ordinal));
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024, "the file was read into memory");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    public static TheoryData<string, WindowPlacement> Sizes => new()
+    {
+        { "{\"X\":5,\"Y\":6,\"Width\":1,\"Height\":1}", new(5, 6, WindowPlacement.MinWidth, WindowPlacement.MinHeight) },
+        { "{\"X\":5,\"Y\":6,\"Width\":-40,\"Height\":0}", new(5, 6, WindowPlacement.MinWidth, WindowPlacement.MinHeight) },
+        { "{\"X\":5,\"Y\":6,\"Width\":2147483647,\"Height\":2147483647}", new(5, 6, WindowPlacement.MaxSide, WindowPlacement.MaxSide) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_stored_size_opens_no_smaller_than_the_screens_need_and_no_larger_than_the_game_opens(string json, WindowPlacement expected)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "wyrmway-window-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            File.WriteAllText(path, json);
+            using var cap = Log.Capture();
+
+            Assert.Equal(expected, WindowPlacement.Load(path));
+            Assert.Single(cap.Warnings);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_position_at_the_ends_of_int_is_off_every_display_not_wrapped_onto_one() =>
+        Assert.Equal(new WindowPlacement(690, 60, 540, 960), new WindowPlacement(int.MaxValue - 10, 50, 540, 960).Fit([Main, Left]));
 }

@@ -78,6 +78,52 @@ public class FileLogSinkTests
         Assert.EndsWith("this run", text.TrimEnd(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_log_that_filled_the_disk_carries_on_once_there_is_space_again()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("wyrmway.log");
+        var disk = new Disk();
+        var failed = new List<string>();
+        var resumed = new List<int>();
+        using (var sink = new FileLogSink(disk.Open(path), flushOnTimer: false, () => disk.Open(path), TimeSpan.Zero))
+        {
+            sink.Failed += failed.Add;
+            sink.Resumed += resumed.Add;
+            sink.Write(new LogLine(LogLevel.Warning, "before the disk filled"));
+            disk.Full = true;
+            sink.Write(new LogLine(LogLevel.Warning, "the write that fills it"));
+            sink.Write(new LogLine(LogLevel.Warning, "lost while it is full"));
+            disk.Full = false;
+            sink.Write(new LogLine(LogLevel.Warning, "after space was freed"));
+        }
+
+        Assert.Equal(["No space left on device"], failed);
+        Assert.Equal([1], resumed);
+        var text = File.ReadAllText(path);
+        Assert.Contains("[warning] before the disk filled", text, StringComparison.Ordinal);
+        Assert.Contains("[warning] [Log] 1 line(s) could not be written while the log file could not be written.", text, StringComparison.Ordinal);
+        Assert.EndsWith("[warning] after space was freed", text.TrimEnd(), StringComparison.Ordinal);
+        Assert.DoesNotContain("lost while it is full", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_log_file_is_readable_by_its_owner_only()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        var path = folder.File("wyrmway.log");
+        using (new FileLogSink(path))
+        {
+        }
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
@@ -89,5 +135,54 @@ public class FileLogSinkTests
         public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
 
         public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+    }
+
+    /// <summary>A disk that can fill up: while full, opening the log and writing to it fail as ENOSPC does.</summary>
+    private sealed class Disk
+    {
+        public bool Full { get; set; }
+
+        public Stream Open(string path) => Full ? throw new IOException("No space left on device") : new FillingStream(this, File.Open(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+
+        private sealed class FillingStream(Disk disk, FileStream file) : Stream
+        {
+            public override bool CanRead => false;
+
+            public override bool CanSeek => false;
+
+            public override bool CanWrite => true;
+
+            public override long Length => file.Length;
+
+            public override long Position { get => file.Position; set => file.Position = value; }
+
+            public override void Flush() => file.Flush();
+
+            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+            public override void SetLength(long value) => throw new NotSupportedException();
+
+            public override void Write(byte[] buffer, int offset, int count)
+            {
+                if (disk.Full)
+                {
+                    throw new IOException("No space left on device");
+                }
+
+                file.Write(buffer, offset, count);
+            }
+
+            protected override void Dispose(bool disposing)
+            {
+                if (disposing)
+                {
+                    file.Dispose();
+                }
+
+                base.Dispose(disposing);
+            }
+        }
     }
 }

@@ -39,4 +39,28 @@ public class LocalAnalyticsTests
 
         Assert.Single(cap.Warnings);
     }
+
+    [Fact]
+    public void A_full_file_is_kept_aside_and_a_new_one_begun_so_the_files_stay_bounded()
+    {
+        using var folder = new TempFolder();
+        var analytics = new LocalAnalytics(folder.Path, maxFileSize: 400);
+
+        for (var level = 1; level <= 40; level++)
+        {
+            analytics.ProgressionEvent(ProgressionStatus.Complete, "Level Complete", level);
+        }
+
+        var files = Enumerable.Range(0, LocalAnalytics.Keep + 2).Select(analytics.Rotated).Where(File.Exists).ToList();
+        Assert.Equal(LocalAnalytics.Keep + 1, files.Count);
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 400));
+        Assert.Contains("\"score\":40,", File.ReadAllLines(analytics.Path)[^1], StringComparison.Ordinal);
+        foreach (var file in files)
+        {
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            }
+        }
+    }
 }

@@ -112,7 +112,7 @@ public abstract class BaseCamera<TCameraType> : Behaviour
         if (_targetTransitionActive && _originalTarget is not null)
         {
             var factor = Math.Clamp(_transitionElapsedTime, 0f, 1f);
-            _target.Position = Vector3.Lerp(_prevTargetPosition, _originalTarget.Position, factor);
+            _target.Position = PortableMath.Lerp(_prevTargetPosition, _originalTarget.Position, factor);
             _target.Rotation = Quaternion.Slerp(_prevTargetRotation, _originalTarget.Rotation, factor);
             if (_transitionElapsedTime >= 1f)
             {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Wyrmway.Framework.Core;
+using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Tweening;
@@ -215,8 +216,8 @@ public abstract class BaseCameraManager<TCameraType> : BaseSingleton<BaseCameraM
             transition._elapsedTime += Time.DeltaTime / MathF.Max(transition._duration, 1e-6f);
             var factor = Math.Clamp(transition._elapsedTime, 0f, 1f);
             rig.Transform.SetPositionAndRotation(
-                Vector3.Lerp(from.Transform.Position, to.Transform.Position, factor),
-                Quaternion.Lerp(from.Transform.Rotation, to.Transform.Rotation, factor));
+                PortableMath.Lerp(from.Transform.Position, to.Transform.Position, factor),
+                PortableMath.Lerp(from.Transform.Rotation, to.Transform.Rotation, factor));
             rig.FOV = from.FOV + (to.FOV - from.FOV) * factor;
         }
 

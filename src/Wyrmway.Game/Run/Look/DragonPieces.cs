@@ -43,10 +43,10 @@ public static class DragonPieces
 
         // Lower jaw, a little open, with the dark of the mouth between it and the snout.
         b.Color = Eye;
-        b.Transform = Matrix4x4.CreateRotationX(-0.1f) * Matrix4x4.CreateTranslation(0f, -r * 0.32f, -0.78f);
+        b.Transform = PortableMath.Multiply(Matrix4x4.CreateRotationX(-0.1f), Matrix4x4.CreateTranslation(0f, -r * 0.32f, -0.78f));
         b.Box(Vector3.Zero, new Vector3(r * 1.05f, r * 0.16f, 0.72f));
         b.Color = Belly;
-        b.Transform = Matrix4x4.CreateRotationX(-0.2f) * Matrix4x4.CreateTranslation(0f, -r * 0.62f, -0.7f);
+        b.Transform = PortableMath.Multiply(Matrix4x4.CreateRotationX(-0.2f), Matrix4x4.CreateTranslation(0f, -r * 0.62f, -0.7f));
         b.Wedge(new Vector3(0, 0, -0.05f), new Vector3(r * 1.2f, r * 0.34f, 0.85f));
         b.Transform = Matrix4x4.Identity;
 
@@ -58,7 +58,7 @@ public static class DragonPieces
             // Set out from the cheeks so they break the head's outline from behind too.
             b.Icosphere(new Vector3(side * r * 1.08f, r * 0.45f, -0.56f), eye, 1);
             b.Color = Dark;
-            b.Transform = Matrix4x4.CreateRotationZ(side * 0.35f) * Matrix4x4.CreateTranslation(side * r * 0.85f, r * 0.82f, -0.54f);
+            b.Transform = PortableMath.Multiply(Matrix4x4.CreateRotationZ(side * 0.35f), Matrix4x4.CreateTranslation(side * r * 0.85f, r * 0.82f, -0.54f));
             b.Wedge(Vector3.Zero, new Vector3(r * 0.6f, 0.08f, 0.32f));
             b.Transform = Matrix4x4.Identity;
             b.Color = Eye;
@@ -135,7 +135,7 @@ public static class DragonPieces
         var tip = 0.16f + 0.05f * level;
         var z = length - tip * 1.1f;
         ReadOnlySpan<Vector2> outline = [new(0f, 0f), new(tip, tip * 1.0f), new(0f, tip * 2.2f), new(-tip, tip * 1.0f), new(0f, tip * 0.45f)];
-        b.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.08f, z);
+        b.Transform = PortableMath.Multiply(Matrix4x4.CreateRotationX(MathF.PI / 2f), Matrix4x4.CreateTranslation(0f, 0.08f, z));
         b.Extrude(outline, 0.06f);
         b.Transform = Matrix4x4.Identity;
         return b.ToMesh($"tail{level}");
@@ -196,7 +196,7 @@ public static class DragonPieces
         var keep = b.Color;
         b.Color = Dark;
         var rotation = MathX.FromToRotation(MathX.Up, Vector3.Normalize(direction));
-        b.Transform = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(root);
+        b.Transform = PortableMath.Multiply(Matrix4x4.CreateFromQuaternion(rotation), Matrix4x4.CreateTranslation(root));
         b.Cone(Vector3.Zero, radius, length, 5);
         b.Transform = Matrix4x4.Identity;
         b.Color = keep;
@@ -215,7 +215,7 @@ public static class DragonPieces
     private static void Tooth(MeshBuilder b, Vector3 root)
     {
         var keep = b.Color;
-        b.Transform = Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(root);
+        b.Transform = PortableMath.Multiply(Matrix4x4.CreateRotationX(MathF.PI), Matrix4x4.CreateTranslation(root));
         b.Cone(Vector3.Zero, 0.03f, 0.07f, 4);
         b.Transform = Matrix4x4.Identity;
         b.Color = keep;
@@ -243,7 +243,7 @@ public static class DragonPieces
         // Raised at the shoulder, the membrane tilted up a little towards the tip.
         var lift = Matrix4x4.CreateRotationZ(-sign * 0.18f);
         b.Color = Belly;
-        b.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, r * 0.55f, 0f) * lift;
+        b.Transform = PortableMath.Multiply(PortableMath.Multiply(Matrix4x4.CreateRotationX(MathF.PI / 2f), Matrix4x4.CreateTranslation(0f, r * 0.55f, 0f)), lift);
         b.Extrude(points, 0.05f);
         b.Color = Dark;
         b.Transform = lift;
@@ -263,7 +263,7 @@ public static class DragonPieces
     {
         var keep = b.Transform;
         var rotation = MathX.FromToRotation(MathX.Up, Vector3.Normalize(to - from));
-        b.Transform = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(from) * keep;
+        b.Transform = PortableMath.Multiply(PortableMath.Multiply(Matrix4x4.CreateFromQuaternion(rotation), Matrix4x4.CreateTranslation(from)), keep);
         b.Frustum(Vector3.Zero, radius, radius * 0.6f, Vector3.Distance(from, to), 4);
         b.Transform = keep;
     }

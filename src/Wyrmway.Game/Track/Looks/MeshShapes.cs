@@ -69,7 +69,7 @@ internal static class MeshShapes
     public static void Plate(MeshBuilder b, ReadOnlySpan<Vector2> outline, float thickness, Vector3 offset)
     {
         var saved = b.Transform;
-        b.Transform = Matrix4x4.CreateTranslation(offset + new Vector3(0f, 0f, -thickness / 2f)) * saved;
+        b.Transform = PortableMath.Multiply(Matrix4x4.CreateTranslation(offset + new Vector3(0f, 0f, -thickness / 2f)), saved);
         b.Extrude(outline, thickness);
         b.Transform = saved;
     }

@@ -93,9 +93,9 @@ public static class SceneryMeshes
             default:
                 b.Color = Bark;
                 b.Cylinder(Vector3.Zero, 0.2f, 2.6f, 5);
-                b.Transform = Matrix4x4.CreateRotationZ(0.8f) * Matrix4x4.CreateTranslation(0f, 1.6f, 0f);
+                b.Transform = PortableMath.Multiply(Matrix4x4.CreateRotationZ(0.8f), Matrix4x4.CreateTranslation(0f, 1.6f, 0f));
                 b.Cylinder(Vector3.Zero, 0.1f, 1.2f, 4);
-                b.Transform = Matrix4x4.CreateRotationZ(-0.7f) * Matrix4x4.CreateTranslation(0f, 2.1f, 0f);
+                b.Transform = PortableMath.Multiply(Matrix4x4.CreateRotationZ(-0.7f), Matrix4x4.CreateTranslation(0f, 2.1f, 0f));
                 b.Cylinder(Vector3.Zero, 0.08f, 1f, 4);
                 break;
         }

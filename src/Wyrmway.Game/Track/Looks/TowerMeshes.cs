@@ -27,7 +27,7 @@ public static class TowerMeshes
         {
             var a = MathF.Tau * s / Sides;
             var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-            b.Transform = Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(dir * (FaceDistance - 0.02f));
+            b.Transform = PortableMath.Multiply(Matrix4x4.CreateRotationY(a), Matrix4x4.CreateTranslation(dir * (FaceDistance - 0.02f)));
             b.Color = TrackPalette.HazardBlack;
             b.Box(new Vector3(0f, height * 0.45f, 0f), new Vector3(0.45f, height * 0.4f, 0.1f));
             b.Color = TrackPalette.DarkWood;

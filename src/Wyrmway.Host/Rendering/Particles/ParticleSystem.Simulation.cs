@@ -220,7 +220,7 @@ public sealed partial class ParticleSystem
             var color = ColorOverLifetime is null ? p.StartColor : p.StartColor * ColorOverLifetime.Evaluate(t);
             _batch.Billboards[i] = new Billboard
             {
-                Position = local ? Vector3.Transform(p.Position, toWorld) : p.Position,
+                Position = local ? PortableMath.Transform(p.Position, toWorld) : p.Position,
                 Size = size,
                 Rotation = p.Rotation,
                 Color = color,
