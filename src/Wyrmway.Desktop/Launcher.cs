@@ -16,6 +16,7 @@ using Wyrmway.Game.Tools;
 using Wyrmway.Game.UI;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Files;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services;
 
@@ -26,6 +27,8 @@ public static class Launcher
 {
     /// <summary>Frames a headless run takes when nothing else says when to stop.</summary>
     public const int DefaultHeadlessFrames = 600;
+
+    public const string AlreadyRunningLine = "Wyrmway is already running with this data folder";
 
     public static int Run(LaunchOptions options)
     {
@@ -87,7 +90,21 @@ public static class Launcher
             return ExportSounds(options.ExportSoundsDir);
         }
 
+        // One game per data folder, before anything in it is opened. A replay plays in a folder of its own.
+        DataFolderLock? folderLock = null;
+        string? lockProblem = null;
+        if (replayData is null && DataFolderLock.TryTake(dataDir, out folderLock, out lockProblem) == DataFolderLock.Outcome.HeldElsewhere)
+        {
+            return RefuseSecondGame(options, dataDir);
+        }
+
+        using var heldLock = folderLock;
         using var log = GameLog.Start(dataDir, options.Verbose);
+        if (replayData is null && folderLock is null)
+        {
+            Log.Warning($"[Launcher::Run] The data folder {dataDir} could not be locked ({lockProblem}); a second game started on it would not be refused.");
+        }
+
         try
         {
             return RunEngine(options, dataDir, replay);
@@ -97,6 +114,18 @@ public static class Launcher
             log.Crash(e);
             return GameLog.CrashExitCode;
         }
+    }
+
+    /// <summary>Another game holds the folder: say so on the console and, to a player, in a small window, touching nothing.</summary>
+    private static int RefuseSecondGame(LaunchOptions options, string dataDir)
+    {
+        CommandOutput.Error($"{AlreadyRunningLine} ({dataDir}).");
+        if (options.Interactive)
+        {
+            MessageWindow.ShowError(AlreadyRunningLine + ".");
+        }
+
+        return 1;
     }
 
     private static int ValidateContent()
