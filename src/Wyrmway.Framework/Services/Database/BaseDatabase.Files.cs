@@ -50,6 +50,14 @@ public abstract partial class BaseDatabase
     /// <summary>What the start-up's load had to do about damaged saves; the start screen tells the player.</summary>
     public SaveRecovery Recovery { get; private set; }
 
+    /// <summary>The recovery to tell the player about, once: later calls return <see cref="SaveRecovery.None"/>.</summary>
+    public SaveRecovery TakeRecovery()
+    {
+        var recovery = Recovery;
+        Recovery = SaveRecovery.None;
+        return recovery;
+    }
+
     private void Note(SaveRecovery recovery) => Recovery = (SaveRecovery)System.Math.Max((int)Recovery, (int)recovery);
 
     private void loadGame()
