@@ -46,8 +46,15 @@ public sealed class SaveDamageTests : IDisposable
 
     private static void Damage(string path, Func<byte[], byte[]> change) => File.WriteAllBytes(path, change(File.ReadAllBytes(path)));
 
-    private static byte[] Replace(byte[] bytes, string from, string to) =>
-        Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(bytes).Replace(from, to, StringComparison.Ordinal));
+    // The same bytes with one text of the same length written over another, the stream around it untouched.
+    private static byte[] Replace(byte[] bytes, string from, string to)
+    {
+        var at = bytes.AsSpan().IndexOf(Encoding.UTF8.GetBytes(from));
+        Assert.True(at >= 0 && from.Length == to.Length);
+        var copy = (byte[])bytes.Clone();
+        Encoding.UTF8.GetBytes(to).CopyTo(copy, at);
+        return copy;
+    }
 
     public static TheoryData<string> Cases => new(StartCases.Keys.Order(StringComparer.Ordinal));
 
