@@ -16,6 +16,7 @@ using Wyrmway.Game.Tools;
 using Wyrmway.Game.UI;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Files;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services;
 
@@ -26,6 +27,8 @@ public static class Launcher
 {
     /// <summary>Frames a headless run takes when nothing else says when to stop.</summary>
     public const int DefaultHeadlessFrames = 600;
+
+    public const string AlreadyRunningLine = "Wyrmway is already running with this data folder";
 
     public static int Run(LaunchOptions options)
     {
@@ -60,10 +63,8 @@ public static class Launcher
         var dataDir = replayData ?? options.DataDir ?? Host.Application.ApplicationState.DefaultDataPath();
         try
         {
-            // Saves and the advert account are the player's own: a new folder is private to its owner, and
-            // an older one (or files another tool made in it) is made so again.
+            // Saves and the advert account are the player's own: a new folder is private to its owner.
             Host.Files.DiskFileSystem.Instance.CreateDirectory(dataDir);
-            Host.Files.DataFolderAccess.Tighten(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -80,7 +81,32 @@ public static class Launcher
             return ExportSounds(options.ExportSoundsDir);
         }
 
+        // One game per data folder, before anything in it is opened. A replay plays in a folder of its own.
+        DataFolderLock? folderLock = null;
+        string? lockProblem = null;
+        if (replayData is null && DataFolderLock.TryTake(dataDir, out folderLock, out lockProblem) == DataFolderLock.Outcome.HeldElsewhere)
+        {
+            return RefuseSecondGame(options, dataDir);
+        }
+
+        using var heldLock = folderLock;
+        try
+        {
+            // An older folder, or files another tool made in it, are made private again; only by the game
+            // that holds the folder, so a refused second game changes nothing.
+            Host.Files.DataFolderAccess.Tighten(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"Cannot use the data folder '{dataDir}': {e.Message}");
+        }
+
         using var log = GameLog.Start(dataDir, options.Verbose);
+        if (replayData is null && folderLock is null)
+        {
+            Log.Warning($"[Launcher::Run] The data folder {dataDir} could not be locked ({lockProblem}); a second game started on it would not be refused.");
+        }
+
         try
         {
             return RunEngine(options, dataDir, replay);
@@ -90,6 +116,18 @@ public static class Launcher
             log.Crash(e);
             return GameLog.CrashExitCode;
         }
+    }
+
+    /// <summary>Another game holds the folder: say so on the console and, to a player, in a small window, touching nothing.</summary>
+    private static int RefuseSecondGame(LaunchOptions options, string dataDir)
+    {
+        CommandOutput.Error($"{AlreadyRunningLine} ({dataDir}).");
+        if (options.Interactive)
+        {
+            MessageWindow.ShowError(AlreadyRunningLine + ".");
+        }
+
+        return 1;
     }
 
     private static int ValidateContent()

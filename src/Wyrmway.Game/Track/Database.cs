@@ -50,7 +50,7 @@ public class Database : BaseDatabase
             var stored = RecordFields.CreateDefault<DataSO>();
             try
             {
-                var bytes = Files.ReadAllBytes(candidate);
+                var bytes = SaveGenerations.ReadVerified(candidate, Files);
                 if (bytes.Length == 0)
                 {
                     Log.Info("[Database::getPreviousVersionNumber] file.Length = 0 ");

@@ -47,6 +47,16 @@ public static partial class GameScreens
         panel._levelText = level;
         panel._diamondText = DiamondCounter(content, TopRight, new Vector2(-190f, -100f)).Count;
 
+        // Under the title, on the first start screen of a run whose saves had to be recovered.
+        var notice = Image(content, "RecoveryNotice", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.75f), Top, new Vector2(0f, -480f), new Vector2(960f, 140f));
+        notice.RaycastTarget = false;
+        var noticeText = Label(notice.Transform, "Text", "", 42, Color.White, Centre, Vector2.Zero, new Vector2(900f, 130f));
+        noticeText.RaycastTarget = false;
+        noticeText.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        notice.GameObject.SetActive(false);
+        panel._recoveryNotice = notice.GameObject;
+        panel._recoveryText = noticeText;
+
         var prompt = Label(content, "TapToPlay", "", 96, Color.White, Bottom, new Vector2(0f, 200f), new Vector2(900f, 140f)).Localized("Tap to play");
         // Keys reach the whole-screen button through its prompt, which also shows the focus.
         button.DefaultFocus = true;

@@ -91,6 +91,37 @@ public static class SerializedStringStream
         }
     }
 
+    /// <summary>
+    /// The JSON text of a stream that may be damaged around it: the decoded string when the stream is
+    /// whole, else the bytes from the first "{" to the last "}" when they are UTF-8; null when neither.
+    /// </summary>
+    public static string? Salvage(ReadOnlySpan<byte> data)
+    {
+        try
+        {
+            return Decode(data);
+        }
+        catch (InvalidDataException)
+        {
+        }
+
+        var start = data.IndexOf((byte)'{');
+        var end = data.LastIndexOf((byte)'}');
+        if (start < 0 || end < start)
+        {
+            return null;
+        }
+
+        try
+        {
+            return StrictUtf8.GetString(data[start..(end + 1)]);
+        }
+        catch (DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
     public static string ReadFile(string path, IFileSystem? files = null) => Decode((files ?? DiskFileSystem.Instance).ReadAllBytes(path));
 
     /// <summary>Replaces the file atomically, so a crash leaves either the old or the new content.</summary>

@@ -24,6 +24,7 @@ public sealed class FaultyFileSystem(IFileSystem? disk = null) : IFileSystem
 {
     private readonly IFileSystem _disk = disk ?? DiskFileSystem.Instance;
     private readonly List<Fault> _faults = [];
+    private readonly List<Func<string, bool>> _corrupts = [];
 
     /// <summary>How many operations a fault refused.</summary>
     public int Refused { get; private set; }
@@ -51,7 +52,18 @@ public sealed class FaultyFileSystem(IFileSystem? disk = null) : IFileSystem
         return this;
     }
 
-    public void Heal() => _faults.Clear();
+    /// <summary>Writes to paths that <paramref name="where"/> accepts store their bytes with one bit flipped, and report no error, as failing storage can.</summary>
+    public FaultyFileSystem CorruptWrites(Func<string, bool> where)
+    {
+        _corrupts.Add(where);
+        return this;
+    }
+
+    public void Heal()
+    {
+        _faults.Clear();
+        _corrupts.Clear();
+    }
 
     public bool FileExists(string path) => _disk.FileExists(path);
 
@@ -99,7 +111,17 @@ public sealed class FaultyFileSystem(IFileSystem? disk = null) : IFileSystem
             throw writeFault.Error();
         }
 
-        _disk.WriteDurably(path, bytes);
+        if (bytes.Length > 0 && _corrupts.Any(c => c(path)))
+        {
+            var flipped = bytes.ToArray();
+            flipped[flipped.Length / 2] ^= 0x04;
+            _disk.WriteDurably(path, flipped);
+        }
+        else
+        {
+            _disk.WriteDurably(path, bytes);
+        }
+
         if (Find(FileOperation.Flush, path) is { } flushFault)
         {
             Refused++;

@@ -48,6 +48,36 @@ public sealed class ProgramTests : IDisposable
         Assert.Empty(_out.ToString());
     }
 
+    [Fact]
+    public void A_second_game_on_a_held_data_folder_says_so_and_touches_nothing()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "wyrmway-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(data, "savedata"));
+        File.WriteAllText(Path.Combine(data, "savedata", "DataSO_0.sdata"), "the first game's save");
+        File.WriteAllText(Path.Combine(data, "wyrmway.log"), "the first game's log");
+        try
+        {
+            Assert.Equal(Host.Files.DataFolderLock.Outcome.Taken, Host.Files.DataFolderLock.TryTake(data, out var held, out _));
+            var before = Snapshot(data);
+            using (held)
+            {
+                Assert.Equal(1, Program.Main(["--data-dir", data, "--headless", "--frames", "1"]));
+            }
+
+            Assert.Equal($"{Launcher.AlreadyRunningLine} ({data}).", Assert.Single(_err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.Equal(before, Snapshot(data));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // Every file and folder under the folder with its size and last write, so any change shows.
+    private static List<string> Snapshot(string folder) =>
+        [.. Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(p => $"{p} {(File.Exists(p) ? new FileInfo(p).Length : -1)} {File.GetLastWriteTimeUtc(p):O}")];
+
     public void Dispose()
     {
         Console.SetOut(_stdout);

@@ -92,6 +92,36 @@ public sealed class GameSaveTests : IDisposable
         Assert.Contains("\"diamondValue\":42,", SerializedStringStream.ReadFile(Save), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(false, UIMainMenu.RestoredKey)]
+    [InlineData(true, UIMainMenu.StartedFreshKey)]
+    public void A_recovered_save_is_told_on_the_first_start_screen_of_the_run_only(bool previousDamaged, string notice)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Save)!);
+        File.WriteAllBytes(SaveGenerations.PreviousOf(Save), previousDamaged ? [9, 9] : SerializedStringStream.Encode(Good));
+        File.WriteAllBytes(Save, [0, 1, 2, 3]);
+        using var log = Log.Capture();
+
+        Load();
+        Assert.Equal(notice, _host.Engine.FindObjectOfType<UIMainMenu>()!.RecoveryNotice);
+        Assert.Equal(previousDamaged ? (0, 0) : (5, 500), (_session.Progress.level, _session.Progress.diamondValue));
+
+        Load();
+        Assert.Null(_host.Engine.FindObjectOfType<UIMainMenu>()!.RecoveryNotice);
+    }
+
+    [Fact]
+    public void A_sound_save_starts_without_a_notice()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Save)!);
+        SaveGenerations.Write(Save, Good);
+
+        Load();
+
+        Assert.Null(_host.Engine.FindObjectOfType<UIMainMenu>()!.RecoveryNotice);
+        Assert.Equal((5, 500), (_session.Progress.level, _session.Progress.diamondValue));
+    }
+
     public void Dispose()
     {
         _host.Dispose();

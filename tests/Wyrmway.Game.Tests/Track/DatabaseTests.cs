@@ -33,7 +33,7 @@ public class DatabaseTests
             cap.Texts.Where(t => t.StartsWith("[Da", StringComparison.Ordinal)));
         Assert.Equal(FreshProgress, fixture.ReadJson(0));
         Assert.Equal("{\"volume\":80,\"language\":\"en\"}", fixture.ReadJson(1));
-        Assert.Equal(["DataSO_0.sdata", "SettingsSO_1.sdata"], Directory.GetFiles(fixture.SaveFolder).Select(Path.GetFileName).Order());
+        Assert.Equal(["DataSO_0.sdata", "DataSO_0.sdata.sum", "SettingsSO_1.sdata", "SettingsSO_1.sdata.sum"], Directory.GetFiles(fixture.SaveFolder).Select(Path.GetFileName).Order());
         Assert.Empty(cap.Errors);
     }
 
@@ -157,7 +157,7 @@ public class DatabaseTests
     }
 
     [Fact]
-    public void Damaged_progress_file_reads_as_no_version_and_keeps_the_progress_values()
+    public void Damaged_progress_file_reads_as_no_version_and_keeps_the_progress_values_its_text_lacks()
     {
         using var fixture = WithRecords();
         fixture.WriteJson(1, "{\"volume\":30}");
@@ -169,7 +169,8 @@ public class DatabaseTests
         Assert.Contains(cap.Lines, l => l.Level == LogLevel.Info && l.Text.StartsWith("[Database::getPreviousVersionNumber] Error: System.IO.InvalidDataException", StringComparison.Ordinal));
         Assert.True(cap.Contains(LogLevel.Info, "[Database::versionCheck] First Installation."));
         Assert.Equal(30, ((SettingsSO)fixture.Records[1]).volume);
-        Assert.Equal((9, 99), (fixture.Progress.level, fixture.Progress.diamondValue));
+        // The JSON text stands without its stream around it: what it holds is rescued, the rest stays.
+        Assert.Equal((7, 99), (fixture.Progress.level, fixture.Progress.diamondValue));
         Assert.True(File.Exists(fixture.PathOf(0) + ".bad1"));
     }
 

@@ -95,7 +95,7 @@ public sealed class SaveFaultTests : IDisposable
 
         Assert.Equal((4, 450), (_fixture.Progress.level, _fixture.Progress.diamondValue));
         Assert.Single(log.Errors, e => e.StartsWith($"[Database::loadGame] Save file {Newest} could not be read", StringComparison.Ordinal) && e.EndsWith($"moved to {Newest}.bad1.", StringComparison.Ordinal));
-        Assert.Contains($"[Database::loadGame] DataSO is loaded from the previous save {Previous}.", log.Warnings);
+        Assert.Contains(log.Warnings, w => w.StartsWith($"[Database::loadGame] DataSO is loaded from the previous save {Previous}, as {Newest} could not be read (", StringComparison.Ordinal));
         Assert.Equal(damaged, File.ReadAllBytes(Newest + ".bad1"));
         Assert.False(File.Exists(Newest));
     }
@@ -162,7 +162,7 @@ public sealed class SaveFaultTests : IDisposable
 
         Assert.Equal((0, 0), (_fixture.Progress.level, _fixture.Progress.diamondValue));
         Assert.Equal(2, log.Errors.Count(e => e.StartsWith("[Database::loadGame] Save file ", StringComparison.Ordinal)));
-        Assert.Contains("[Database::loadGame] No save of DataSO could be read; it keeps its current values.", log.Warnings);
+        Assert.Contains(log.Warnings, w => w.StartsWith($"[Database::loadGame] No save of DataSO could be read ({Newest} could not be read (", StringComparison.Ordinal));
         Assert.Equal([1, 2, 3], File.ReadAllBytes(Newest + ".bad1"));
         Assert.Equal([4, 5, 6], File.ReadAllBytes(Previous + ".bad1"));
         Assert.Equal(Progress(0, 0), SerializedStringStream.ReadFile(Newest));

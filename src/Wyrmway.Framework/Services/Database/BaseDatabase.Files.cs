@@ -27,7 +27,7 @@ public abstract partial class BaseDatabase
 
             try
             {
-                var stored = SerializedStringStream.ReadFile(path, Files);
+                var stored = SerializedStringStream.Decode(SaveGenerations.ReadVerified(path, Files));
                 var json = _migrationManager is null ? stored : _migrationManager.migrate(stored, record.GetType().Name);
 
                 // The file as it was before the migration stays as the previous generation.
@@ -46,6 +46,19 @@ public abstract partial class BaseDatabase
         saveGame();
         Log.Info($"[Database::migrateDB] Total {_saveData.Length} files are updated!");
     }
+
+    /// <summary>What the start-up's load had to do about damaged saves; the start screen tells the player.</summary>
+    public SaveRecovery Recovery { get; private set; }
+
+    /// <summary>The recovery to tell the player about, once: later calls return <see cref="SaveRecovery.None"/>.</summary>
+    public SaveRecovery TakeRecovery()
+    {
+        var recovery = Recovery;
+        Recovery = SaveRecovery.None;
+        return recovery;
+    }
+
+    private void Note(SaveRecovery recovery) => Recovery = (SaveRecovery)System.Math.Max((int)Recovery, (int)recovery);
 
     private void loadGame()
     {
@@ -71,20 +84,22 @@ public abstract partial class BaseDatabase
     }
 
     /// <summary>
-    /// Fills the record from the newest generation of its file that reads. A file that does not read
-    /// (damaged, refused, a folder in its place) is moved aside under a name of its own, so that no
-    /// save can write over it and no later damage can replace that copy; the record keeps its values
-    /// when no generation reads.
+    /// Fills the record from the newest generation of its file that reads and matches its checksum. A
+    /// file that does not (damaged, refused, a folder in its place, missing a field every save has, a key
+    /// given twice) is moved aside under a name of its own, so that no save can write over it and no
+    /// later damage can replace that copy. When no generation reads, the newest whose JSON text can still
+    /// be found is rescued field by field; the record keeps its values when nothing can be.
     /// </summary>
     private bool loadRecord(BaseScriptableObject record, string path)
     {
-        var tried = false;
+        var name = record.GetType().Name;
+        string? failure = null;
         (string Json, string File)? rescue = null;
         foreach (var candidate in SaveGenerations.Candidates(path))
         {
             if (Files.DirectoryExists(candidate))
             {
-                tried = true;
+                failure ??= $"{candidate} is a folder";
                 Log.Error($"[Database::loadGame] Save file {candidate} is a folder; {MoveAside(candidate)}.");
                 continue;
             }
@@ -94,54 +109,99 @@ public abstract partial class BaseDatabase
                 continue;
             }
 
-            tried = true;
-            string? json = null;
+            byte[]? bytes = null;
             try
             {
-                json = SerializedStringStream.ReadFile(candidate, Files);
-                JsonRecordReader.Overwrite(json, record);
-                if (candidate != path)
+                bytes = Files.ReadAllBytes(candidate);
+                if (SaveChecksum.Check(candidate, bytes, Files) == SaveChecksum.Verdict.Differs)
                 {
-                    Log.Warning($"[Database::loadGame] {record.GetType().Name} is loaded from the previous save {candidate}.");
+                    throw new InvalidDataException("its bytes differ from the checksum saved beside it");
+                }
+
+                ReadInto(record, SerializedStringStream.Decode(bytes), candidate);
+                if (failure is not null)
+                {
+                    Note(SaveRecovery.Restored);
+                    Log.Warning($"[Database::loadGame] {name} is loaded from the previous save {candidate}, as {failure}.");
                 }
 
                 return true;
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
-                Log.Error($"[Database::loadGame] Save file {candidate} could not be read ({e.Message}); {MoveAside(candidate)}.");
-                if (json is not null)
+                var reason = e.Message.TrimEnd('.');
+                failure ??= $"{candidate} could not be read ({reason})";
+                Log.Error($"[Database::loadGame] Save file {candidate} could not be read ({reason}); {MoveAside(candidate)}.");
+                if (rescue is null && bytes is not null && SerializedStringStream.Salvage(bytes) is { } json)
                 {
-                    rescue ??= (json, candidate);
+                    rescue = (json, candidate);
                 }
             }
         }
 
         if (rescue is { } newest && Rescue(record, newest.Json, newest.File))
         {
+            Note(SaveRecovery.Rescued);
             return true;
         }
 
-        if (tried)
+        if (failure is not null)
         {
-            Log.Warning($"[Database::loadGame] No save of {record.GetType().Name} could be read; it keeps its current values.");
+            Note(SaveRecovery.StartedFresh);
+            Log.Warning($"[Database::loadGame] No save of {name} could be read ({failure}); it keeps its current values.");
         }
 
         return false;
     }
 
-    // No generation reads whole, but the newest whose stream decoded may still hold fields that read
-    // (one value of the wrong type must not cost the player every other one).
+    /// <summary>Reads a whole, checked save into the record, or throws an <see cref="InvalidDataException"/> and leaves it as it was.</summary>
+    private static void ReadInto(BaseScriptableObject record, string json, string file)
+    {
+        var members = JsonMembers.Scan(json, record.GetType());
+        if (members.Duplicates.Count > 0)
+        {
+            throw new InvalidDataException($"the key {string.Join(", ", members.Duplicates)} is given more than once");
+        }
+
+        var missing = record.RequiredFields.Where(f => !members.Keys.Contains(f, StringComparer.Ordinal)).ToList();
+        if (missing.Count > 0)
+        {
+            throw new InvalidDataException($"it lacks {string.Join(", ", missing)}, which every save holds");
+        }
+
+        JsonRecordReader.Overwrite(json, record);
+        record.KeptMembers = members.Unknown;
+        record.ClampLoadedValues(file);
+    }
+
+    // No generation reads whole, but the newest whose JSON text was found may still hold fields that read
+    // (one value of the wrong type, or a damaged header, must not cost the player every other one). A key
+    // given twice is ambiguous, so that field keeps its current value.
     private static bool Rescue(BaseScriptableObject record, string json, string file)
     {
         try
         {
+            var members = JsonMembers.Scan(json, record.GetType());
+            var ambiguous = RecordFields.SerializableFields(record.GetType())
+                .Where(f => members.Duplicates.Contains(f.Name, StringComparer.Ordinal))
+                .Select(f => (Field: f, Value: f.GetValue(record)))
+                .ToList();
             var (stored, skipped) = JsonRecordReader.OverwriteWhatReads(json, record);
+            foreach (var (field, value) in ambiguous)
+            {
+                field.SetValue(record, value);
+                stored.RemoveAll(n => n == field.Name);
+                skipped.RemoveAll(n => n == field.Name);
+                skipped.Add(field.Name);
+            }
+
             if (stored.Count == 0)
             {
                 return false;
             }
 
+            record.KeptMembers = members.Unknown;
+            record.ClampLoadedValues(file);
             Log.Warning($"[Database::loadGame] {record.GetType().Name} keeps what still reads in {file}: {string.Join(", ", stored)}; "
                 + $"{(skipped.Count == 0 ? "nothing" : string.Join(", ", skipped))} keeps its current value.");
             return true;

@@ -103,7 +103,7 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
             var path = SavePath(record.GetType().Name, i);
             try
             {
-                SaveGenerations.Write(path, JsonRecordWriter.ToJson(record), Files);
+                SaveGenerations.Write(path, JsonMembers.Append(JsonRecordWriter.ToJson(record), record.KeptMembers), Files);
                 if (record.SaveFailed)
                 {
                     Log.Info($"[Database::saveGame] {path} is saved again.");
@@ -149,6 +149,11 @@ public abstract partial class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         }
 
         Log.Info($"[Database::versionCheck] Version: '{current}' Version(Major 3 Digits): '{current / 1000}'");
+        if (previous > current)
+        {
+            Log.Warning($"[Database::versionCheck] The save came from a newer build (version {previous}; this build's is {current}): what this build does not know of it is kept as it is.");
+        }
+
         return false;
     }
 }

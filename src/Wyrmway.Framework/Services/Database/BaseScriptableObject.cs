@@ -18,6 +18,20 @@ public abstract class BaseScriptableObject
     /// <summary>The last save of this record failed; the next save tries again.</summary>
     public bool SaveFailed { get; internal set; }
 
+    /// <summary>
+    /// The members of the loaded file whose keys name no field of this build (a save from a newer build),
+    /// as their exact text; the database writes them back unchanged.
+    /// </summary>
+    public IReadOnlyList<string> KeptMembers { get; internal set; } = [];
+
+    /// <summary>Fields every file of this record holds; a file without one of them is damaged, not a fresh start.</summary>
+    public virtual IReadOnlyList<string> RequiredFields => [];
+
+    /// <summary>Brings values loaded from <paramref name="file"/> into the range the game can show and play, with a warning for each.</summary>
+    public virtual void ClampLoadedValues(string file)
+    {
+    }
+
     public virtual void load()
     {
     }
