@@ -34,8 +34,12 @@ public static class CommandLineOptions
         new("--watch", null, "reload content/ on every save and restart the level being played (window or headless)", (o, _) => o.Watch = true),
         new("--record", "FILE", "write the run's input stream, seed, level, content and tuning hashes and version as JSON lines", (o, v) => o.RecordPath = FilePath("--record", v)),
         new("--replay", "FILE", "play a recording back exactly (headless or in the window) and compare its checksum", (o, v) => o.ReplayPath = FilePath("--replay", v)),
-        new("--difficulty-report", "DIR", "play every level headless with a human-like player; write difficulty.csv, runs.csv and difficulty.png", (o, v) => o.DifficultyReportDir = FolderPath("--difficulty-report", v)),
+        new("--difficulty-report", "DIR", "play every level headless with each player model, on every core; write difficulty.csv, runs.csv and difficulty.png", (o, v) => o.DifficultyReportDir = FolderPath("--difficulty-report", v)),
         new("--runs", "N", "with --difficulty-report: runs of each level (default 50); with --level N only that level is played", (o, v) => o.Runs = Whole("--runs", v, 1)),
+        new("--skill", "MODEL", "the player model of content/tuning/players.json (novice, average, expert) that --difficulty-report plays (default: every model) or --autoplay plays as (default: the exact player)", (o, v) => o.Skill = Skill(v)),
+        new("--content", "DIR", "play this content folder instead of content/ (checked first as --validate-content does)", (o, v) => o.ContentDir = FolderPath("--content", v)),
+        new("--compare", "DIR", "with --difficulty-report: also play the content folder DIR the same way, write its report to DIR/compare and chart both in comparison.png", (o, v) => o.CompareDir = FolderPath("--compare", v)),
+        new("--jobs", "N", "with --difficulty-report: runs played side by side (default: one per core)", (o, v) => o.Jobs = Whole("--jobs", v, 1)),
         new("--verbose", null, "print every log line (the log file always has them all)", (o, _) => o.Verbose = true),
         new("--version", null, "print the game's version", (o, _) => o.ShowVersion = true),
         new("--help", null, "this text", (o, _) => o.ShowHelp = true) { Alias = "-h" },
@@ -141,6 +145,10 @@ public static class CommandLineOptions
 
         return Rendering.RenderScale.Fixed(factor);
     }
+
+    private static string Skill(string name) => name.Length > 0 && name.All(c => c is (>= 'a' and <= 'z') or '-')
+        ? name
+        : throw new OptionException($"--skill needs the name of a player model such as novice, average or expert, not '{name}'.");
 
     private static string Scene(string name) => RegisteredScenes.Names.Contains(name)
         ? name

@@ -68,6 +68,18 @@ public sealed class LaunchOptions
     /// <summary>Runs of each level for the difficulty report.</summary>
     public int? Runs { get; set; }
 
+    /// <summary>The player model the report or the autoplay plays as (a name in content/tuning/players.json).</summary>
+    public string? Skill { get; set; }
+
+    /// <summary>The content folder to play instead of content/.</summary>
+    public string? ContentDir { get; set; }
+
+    /// <summary>A second content folder the difficulty report plays and charts beside the first.</summary>
+    public string? CompareDir { get; set; }
+
+    /// <summary>Runs of the difficulty report played side by side; every core when not given.</summary>
+    public int? Jobs { get; set; }
+
     /// <summary>Every log line on the console, not only warnings, errors and results.</summary>
     public bool Verbose { get; set; }
 

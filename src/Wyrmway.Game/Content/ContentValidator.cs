@@ -23,6 +23,7 @@ public static class ContentValidator
         }
 
         CheckTuning(contentRoot, problems, files);
+        problems.AddRange(PlayerModels.Read(contentRoot, files).Problems);
         LocalizationCheck.Run(contentRoot, content.Eggs, problems, files);
         CheckEveryFileReads(contentRoot, problems, files);
         return problems;

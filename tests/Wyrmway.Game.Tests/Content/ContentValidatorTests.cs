@@ -47,6 +47,12 @@ public sealed class ContentValidatorTests : IDisposable
     [InlineData("localization/de.csv", "5,x{0} kassieren", "5,x{1} kassieren", "row 5", "has {1} where the key \"Claim x{0}\" has {0}")]
     [InlineData("localization/fr.csv", "29,Œuf de braise\n", "", "row 29", "has no text for the key \"Ember Egg\"")]
     [InlineData("eggs.json", "\"Ember Egg\"", "\"Ash Egg\"", "eggs[0].name", "\"Ash Egg\" is shown to the player but has no key")]
+    [InlineData("tuning/players.json", "\"reactionSeconds\": 0.45", "\"reactionSeconds\": 5", "models[0].reactionSeconds", "between 0.05 and 2")]
+    [InlineData("tuning/players.json", "\"eggChance\": 0.6", "\"eggChance\": 1.5", "models[0].eggChance", "between 0 and 1")]
+    [InlineData("tuning/players.json", "\"tapsPerSecond\": 8", "\"tapsPerSekond\": 8", "models[2].tapsPerSekond", "not a known field")]
+    [InlineData("tuning/players.json", "\"tapsPerSecond\": 8", "\"note2\": 8", "models[2].tapsPerSecond", "is required")]
+    [InlineData("tuning/players.json", "\"name\": \"expert\"", "\"name\": \"master\"", "models", "no model named 'expert'")]
+    [InlineData("tuning/players.json", "\"name\": \"expert\"", "\"name\": \"novice\"", "models[2].name", "already called 'novice'")]
     public void A_broken_field_is_named_with_its_file_and_reason(string file, string good, string bad, string field, string reason)
     {
         Break(file, good, bad);
