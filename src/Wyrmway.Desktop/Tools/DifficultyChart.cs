@@ -72,14 +72,15 @@ public static class DifficultyChart
                 completion.LinePattern = pattern;
                 completion.MarkerSize = 8;
                 completion.MarkerShape = ModelMarkers[m % ModelMarkers.Length];
-                completion.LegendText = compared ? $"{models[m]} completed (%), {series[s].Label}" : $"{models[m]} completed (%)";
+                // The title says which pattern is which folder, so the legend names each model once.
+                completion.LegendText = s == 0 ? $"{models[m]} completed (%)" : "";
 
                 var diamonds = top.Add.ScatterLine(x, ofModel.Select(l => float.IsNaN(l.MedianDiamonds) ? 0.0 : l.MedianDiamonds).ToArray(), colour.WithAlpha(0.7));
                 diamonds.LineWidth = 1.5f;
                 diamonds.LinePattern = s == 0 ? LinePattern.Dotted : LinePattern.DenselyDashed;
                 diamonds.MarkerSize = 5;
                 diamonds.MarkerShape = MarkerShape.OpenCircle;
-                diamonds.LegendText = compared ? $"{models[m]} median diamonds, {series[s].Label}" : $"{models[m]} median diamonds";
+                diamonds.LegendText = s == 0 ? $"{models[m]} median diamonds" : "";
                 diamonds.Axes.YAxis = top.Axes.Right;
 
                 AddFailures(bottom, ofModel, Offset(s, series.Count, m, models.Count), ModelMarkers[m % ModelMarkers.Length]);

@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime;
+using System.Runtime.InteropServices;
 using Wyrmway.Desktop.CommandLine;
 
 namespace Wyrmway.Desktop.Tools;
@@ -48,6 +49,20 @@ public static class ReportProcess
                 return null;
             }
 
+            // A stop sent to this process (a timeout, a kill) stops the report with it.
+            void Stop(PosixSignalContext _)
+            {
+                try
+                {
+                    child.Kill(entireProcessTree: true);
+                }
+                catch (InvalidOperationException)
+                {
+                }
+            }
+
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
             child.WaitForExit();
             return child.ExitCode;
         }
