@@ -55,21 +55,24 @@ public static class DifficultyReport
         // Runs send nothing anywhere: a report is not play.
         var analytics = Analytics.Sdk;
         Analytics.Initialize(new SilentAnalytics());
+        // Read once here, not by every run's thread at once.
+        _ = DeviceInfo.Current;
+        var errorsBefore = Log.ErrorCount;
+        var firstErrors = new FirstErrors();
+        Log.AddSink(firstErrors);
         try
         {
-            return Report(request, main, other);
+            return PlayAndWrite(request, main, other, errorsBefore, firstErrors);
         }
         finally
         {
+            Log.RemoveSink(firstErrors);
             Analytics.Initialize(analytics);
         }
     }
 
-    private static int Report(ReportRequest request, Prepared main, Prepared? other)
+    private static int PlayAndWrite(ReportRequest request, Prepared main, Prepared? other, int errorsBefore, FirstErrors firstErrors)
     {
-        // Read once here, not by every run's thread at once.
-        _ = DeviceInfo.Current;
-        var errorsBefore = Log.ErrorCount;
         var summaries = Play(main, request, request.Dir);
         var chart = Path.Combine(request.Dir, ChartName);
         DifficultyChart.Save([new ChartSeries(Label(request.ContentRoot), summaries)], request.Runs, chart);
@@ -90,7 +93,11 @@ public static class DifficultyReport
         var errors = Log.ErrorCount - errorsBefore;
         if (errors > 0)
         {
-            CommandOutput.Error($"wyrmway: {errors} error(s) were logged during the runs");
+            CommandOutput.Error($"wyrmway: {errors} error(s) were logged during the runs; the first:");
+            foreach (var line in firstErrors.Lines)
+            {
+                CommandOutput.Error("  " + line);
+            }
             return 1;
         }
 
@@ -206,6 +213,40 @@ public static class DifficultyReport
         }
         catch (IOException)
         {
+        }
+    }
+
+    /// <summary>The first few different error lines, written from any run's thread.</summary>
+    private sealed class FirstErrors : ILogSink
+    {
+        private const int Kept = 5;
+        private readonly List<string> _lines = [];
+
+        public IReadOnlyList<string> Lines
+        {
+            get
+            {
+                lock (_lines)
+                {
+                    return [.. _lines];
+                }
+            }
+        }
+
+        public void Write(in LogLine line)
+        {
+            if (line.Level != LogLevel.Error)
+            {
+                return;
+            }
+
+            lock (_lines)
+            {
+                if (_lines.Count < Kept && !_lines.Contains(line.Text))
+                {
+                    _lines.Add(line.Text);
+                }
+            }
         }
     }
 
