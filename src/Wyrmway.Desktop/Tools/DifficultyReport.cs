@@ -1,5 +1,6 @@
 using System.Globalization;
 using Wyrmway.Desktop.CommandLine;
+using Wyrmway.Framework.Audio;
 using Wyrmway.Game.Content;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Tools;
@@ -55,8 +56,9 @@ public static class DifficultyReport
         // Runs send nothing anywhere: a report is not play.
         var analytics = Analytics.Sdk;
         Analytics.Initialize(new SilentAnalytics());
-        // Read once here, not by every run's thread at once.
+        // Set up once here, not by every run's thread at once: both are lazy statics of the process.
         _ = DeviceInfo.Current;
+        _ = AndroidVibrationEngine.androidAPILevel;
         var errorsBefore = Log.ErrorCount;
         var firstErrors = new FirstErrors();
         Log.AddSink(firstErrors);
