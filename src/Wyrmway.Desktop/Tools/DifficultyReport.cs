@@ -46,9 +46,6 @@ public static class DifficultyReport
     public const string CompareFolder = "compare";
     public const string ComparisonChartName = "comparison.png";
 
-    public static int Run(string dir, int runs, int seed, IReadOnlyList<int>? onlyLevels = null, TextWriter? progressOut = null) =>
-        Run(new ReportRequest(dir, Game.Scenes.ContentPaths.Root) { Runs = runs, Seed = seed, OnlyLevels = onlyLevels, ProgressOut = progressOut });
-
     public static int Run(ReportRequest request)
     {
         var main = Prepare(request.ContentRoot, request);
