@@ -161,8 +161,9 @@ public static class DifficultyReport
         var plans = DifficultyRuns.Plan(prepared.Models, prepared.Levels, request.Runs, request.Seed);
         var threads = request.Threads ?? Environment.ProcessorCount;
         var work = Path.Combine(Path.GetTempPath(), "wyrmway-difficulty-" + Guid.NewGuid().ToString("N"));
-        var progress = new ReportProgress(plans.Count, request.ProgressOut ?? CommandOutput.Progress);
-        CommandOutput.Progress.WriteLine($"difficulty report of {prepared.Root}: {plans.Count} runs ({string.Join(", ", prepared.Models.Select(m => m.Name))}; {prepared.Levels.Count} level(s), {request.Runs} each) on {Math.Min(threads, plans.Count)} thread(s)");
+        var progressOut = request.ProgressOut ?? CommandOutput.Progress;
+        var progress = new ReportProgress(plans.Count, progressOut);
+        progressOut.WriteLine($"difficulty report of {prepared.Root}: {plans.Count} runs ({string.Join(", ", prepared.Models.Select(m => m.Name))}; {prepared.Levels.Count} level(s), {request.Runs} each) on {Math.Min(threads, plans.Count)} thread(s)");
         LevelOutcome[] outcomes;
         try
         {
