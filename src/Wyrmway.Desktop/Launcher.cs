@@ -32,11 +32,38 @@ public static class Launcher
 
     public static int Run(LaunchOptions options)
     {
+        if (options.ContentDir is { } chosen)
+        {
+            UseContent(chosen, check: !options.ValidateContent);
+        }
+
+        if (options.CompareDir is not null && options.DifficultyReportDir is null)
+        {
+            throw new LaunchException("--compare needs --difficulty-report DIR: it adds a second content folder to the report.");
+        }
+
         if (options.DifficultyReportDir is not null)
         {
+            if (ReportProcess.RunWithServerCollector(options) is { } code)
+            {
+                return code;
+            }
+
             // Like a watched run, the report reads the content a designer edits.
-            ContentWatch.UseSourceFolder();
-            return DifficultyReport.Run(options.DifficultyReportDir, options.Runs ?? DifficultyReport.DefaultRuns, options.Seed, options.Level is { } only ? [only] : null);
+            if (options.ContentDir is null)
+            {
+                ContentWatch.UseSourceFolder();
+            }
+
+            return DifficultyReport.Run(new ReportRequest(options.DifficultyReportDir, ContentPaths.Root)
+            {
+                Runs = options.Runs ?? DifficultyReport.DefaultRuns,
+                Seed = options.Seed,
+                OnlyLevels = options.Level is { } only ? [only] : null,
+                Skill = options.Skill,
+                Threads = options.Jobs,
+                CompareRoot = options.CompareDir,
+            });
         }
 
         if (options.MapPath is not null)
@@ -128,6 +155,32 @@ public static class Launcher
         }
 
         return 1;
+    }
+
+    /// <summary>Plays <paramref name="root"/> wherever the game reads content; a folder with problems is refused with each of them.</summary>
+    private static void UseContent(string root, bool check)
+    {
+        if (!Directory.Exists(root))
+        {
+            throw new LaunchException($"There is no content folder at '{root}'.");
+        }
+
+        ContentPaths.Root = root;
+        if (!check)
+        {
+            return;
+        }
+
+        var problems = ContentValidator.ValidateAll(root);
+        foreach (var problem in problems)
+        {
+            CommandOutput.Error(problem.ToString());
+        }
+
+        if (problems.Count > 0)
+        {
+            throw new LaunchException($"The content in {root} has {problems.Count} problem(s); run --validate-content --content {root} and fix them first.");
+        }
     }
 
     private static int ValidateContent()

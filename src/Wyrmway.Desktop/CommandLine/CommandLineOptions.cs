@@ -35,10 +35,14 @@ public static class CommandLineOptions
         new("--watch", null, "reload content/ on every save: the whole folder is checked and any problem shown, language tables apply at once, an edit of the level being played restarts it straight into play (window or headless)", (o, _) => o.Watch = true),
         new("--record", "FILE", "write the run's input stream, seed, level, content and tuning hashes and version as JSON lines", (o, v) => o.RecordPath = FilePath("--record", v)),
         new("--replay", "FILE", "play a recording back exactly (headless or in the window) and compare its checksum", (o, v) => o.ReplayPath = FilePath("--replay", v)),
-        new("--difficulty-report", "DIR", "play every level headless with a human-like player; write difficulty.csv, runs.csv and difficulty.png", (o, v) => o.DifficultyReportDir = FolderPath("--difficulty-report", v)),
+        new("--difficulty-report", "DIR", "play every level headless with each player model, on every core; write difficulty.csv, runs.csv and difficulty.png", (o, v) => o.DifficultyReportDir = FolderPath("--difficulty-report", v)),
         new("--runs", "N", "with --difficulty-report: runs of each level (default 50); with --level N only that level is played", (o, v) => o.Runs = Whole("--runs", v, 1)),
         new("--debug-keys", null, "the makers' keys in a run: keypad 1/2/3/0 add or take points, keypad Enter kills the dragon, keypad + starts the tower wiggle, held Space rolls (also on once the hidden test panel was opened)", (o, _) => o.DebugKeys = true),
         new("--map", "N FILE.png", "draw level N (counting from 0, as --level) from above as a PNG: the track, every object by kind, a mark every 50 m and the level's name", (o, v) => Map(o, v)),
+        new("--skill", "MODEL", "the player model of content/tuning/players.json (novice, average, expert) that --difficulty-report plays (default: every model) or --autoplay plays as (default: the exact player)", (o, v) => o.Skill = Skill(v)),
+        new("--content", "DIR", "play this content folder instead of content/ (checked first as --validate-content does)", (o, v) => o.ContentDir = FolderPath("--content", v)),
+        new("--compare", "DIR", "with --difficulty-report: also play the content folder DIR the same way, write its report to DIR/compare and chart both in comparison.png", (o, v) => o.CompareDir = FolderPath("--compare", v)),
+        new("--jobs", "N", "with --difficulty-report: runs played side by side (default: one per core)", (o, v) => o.Jobs = Whole("--jobs", v, 1)),
         new("--verbose", null, "print every log line (the log file always has them all)", (o, _) => o.Verbose = true),
         new("--version", null, "print the game's version", (o, _) => o.ShowVersion = true),
         new("--help", null, "this text", (o, _) => o.ShowHelp = true) { Alias = "-h" },
@@ -155,6 +159,9 @@ public static class CommandLineOptions
     private static string Language(string code) => GameLanguages.FromCode(code) != GameLanguage.Automatic
         ? code
         : throw new OptionException($"There is no language '{code}'. Languages: {string.Join(", ", Enum.GetValues<GameLanguage>().Select(l => l.Code()).OfType<string>())}.");
+    private static string Skill(string name) => name.Length > 0 && name.All(c => c is (>= 'a' and <= 'z') or '-')
+        ? name
+        : throw new OptionException($"--skill needs the name of a player model such as novice, average or expert, not '{name}'.");
 
     private static string Scene(string name) => RegisteredScenes.Names.Contains(name)
         ? name

@@ -76,6 +76,17 @@ public sealed class LaunchOptions
 
     /// <summary>The makers' keys (keypad points, kill and wiggle, the held-Space roll) work in this run.</summary>
     public bool DebugKeys { get; set; }
+    /// <summary>The player model the report or the autoplay plays as (a name in content/tuning/players.json).</summary>
+    public string? Skill { get; set; }
+
+    /// <summary>The content folder to play instead of content/.</summary>
+    public string? ContentDir { get; set; }
+
+    /// <summary>A second content folder the difficulty report plays and charts beside the first.</summary>
+    public string? CompareDir { get; set; }
+
+    /// <summary>Runs of the difficulty report played side by side; every core when not given.</summary>
+    public int? Jobs { get; set; }
 
     /// <summary>Every log line on the console, not only warnings, errors and results.</summary>
     public bool Verbose { get; set; }

@@ -68,7 +68,7 @@ internal sealed class BuiltGame : IDisposable
     public static BuiltGame Build(BuildRequest request, Task soundsRendering, bool installAudio)
     {
         var options = request.Options;
-        if (options.Watch)
+        if (options.Watch && options.ContentDir is null)
         {
             ContentWatch.UseSourceFolder();
         }
@@ -156,7 +156,7 @@ internal sealed class BuiltGame : IDisposable
         engine.Scenes.LoadScene(options.Scene ?? GameScene.Name);
         if (options.Autoplay)
         {
-            var autoplay = AutoplayPlayer.Create(options.Seed, options.Levels ?? int.MaxValue);
+            var autoplay = AutoplayPlayer.Create(options.Seed, options.Levels ?? int.MaxValue, options.Skill is { } skill ? SkillTraits(skill) : null);
             // In a recorded run the watcher prints the level lines, as it does in the replay.
             autoplay.PrintsResults = !exact;
             autoplay.finished += _ => engine.Application.Quit();
@@ -195,6 +195,19 @@ internal sealed class BuiltGame : IDisposable
         {
             Log.Notice($"--level {level}: there are {levelCount} levels (--level 0 to {levelCount - 1}) and they repeat, so this plays the same level as --level {level % levelCount}");
         }
+    }
+
+    /// <summary>The traits of the player model <c>--skill</c> names, from the content being played.</summary>
+    private static HumanTraits SkillTraits(string skill)
+    {
+        var (models, problems) = PlayerModels.Read(ContentPaths.Root);
+        if (problems.Count > 0)
+        {
+            throw new LaunchException($"--skill {skill}: {problems[0]}");
+        }
+
+        return models.FirstOrDefault(m => m.Name == skill)?.Traits
+            ?? throw new LaunchException($"--skill {skill}: there is no such player model in {PlayerModels.File}; its models: {string.Join(", ", models.Select(m => m.Name))}.");
     }
 
     public void Dispose()

@@ -98,6 +98,8 @@ public sealed class AutoplayPlayer : Behaviour
     private float _aimRedrawAt;
     private float _lastDecisionAt;
     private float _humanLane;
+    private float _fingerLane;
+    private float _fingerAt;
     private float _tapInterval;
     private float _nextTapAt;
 
@@ -157,7 +159,8 @@ public sealed class AutoplayPlayer : Behaviour
                 if (_generator.activeObstacles is not null && _player.spline is { } spline)
                 {
                     _view = new TrackView(_generator, spline);
-                    _planner = new LanePlanner(_player._horizontalLimits.X, _player._horizontalLimits.Y, _random, RetryHesitation * _failuresInARow);
+                    _planner = new LanePlanner(_player._horizontalLimits.X, _player._horizontalLimits.Y, _random, RetryHesitation * _failuresInARow,
+                        _human?.DiamondChance ?? 1f, _human?.EggChance ?? 1f);
                     _lane = 0f;
                     StartHuman();
                     Enter(Phase.Start);
@@ -247,13 +250,15 @@ public sealed class AutoplayPlayer : Behaviour
         _decisions.Clear();
         _planned = 0f;
         _humanLane = 0f;
+        _fingerLane = 0f;
+        _fingerAt = Time.GameTime;
         _aimError = 0f;
         _aimRedrawAt = 0f;
         _lastDecisionAt = 0f;
         _nextTapAt = 0f;
         if (_human is { } human)
         {
-            _tapInterval = 1f / Math.Clamp(HumanTraits.Normal(_random, human.TapRate, human.TapRateSpread), 2f, 12f);
+            _tapInterval = 1f / Math.Clamp(HumanTraits.Normal(_random, human.TapRate, human.TapRateSpread), 1f, 15f);
         }
     }
 
@@ -281,7 +286,11 @@ public sealed class AutoplayPlayer : Behaviour
             _humanLane = _decisions.Dequeue().Lane;
         }
 
-        return _humanLane;
+        // The finger eases towards the lane meant rather than jumping there.
+        var elapsed = now - _fingerAt;
+        _fingerAt = now;
+        _fingerLane = human.SteeringLag <= 0f ? _humanLane : _fingerLane + (_humanLane - _fingerLane) * (1f - MathF.Exp(-elapsed / human.SteeringLag));
+        return _fingerLane;
     }
 
     private bool HumanTapDue()
@@ -379,11 +388,11 @@ public sealed class AutoplayPlayer : Behaviour
         return null;
     }
 
-    private static readonly Vector3[] Corners = new Vector3[4];
+    private readonly Vector3[] _corners = new Vector3[4];
 
-    private static Vector2 ScreenCentre(Button button)
+    private Vector2 ScreenCentre(Button button)
     {
-        var corners = Corners;
+        var corners = _corners;
         RectTransform.Of(button.GameObject).GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) / 2f;
         return new Vector2(centre.X, centre.Y);

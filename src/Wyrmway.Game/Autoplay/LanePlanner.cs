@@ -19,14 +19,25 @@ public sealed class LanePlanner
 
     private readonly System.Random? _random;
     private readonly float _hesitation;
+    private readonly float _diamondChance;
+    private readonly float _eggChance;
+
+    // Whether the player goes for each pickup, decided once when it is first seen.
+    private readonly Dictionary<object, bool> _wanted = new(ReferenceEqualityComparer.Instance);
+    private readonly Predicate<SeenThing> _unwanted;
 
     /// <param name="hesitation">How much a lane's score wavers at random; a player who failed a level plays it a little differently.</param>
-    public LanePlanner(float min, float max, System.Random? random = null, float hesitation = 0f)
+    /// <param name="diamondChance">How often the player goes for a diamond it sees (drawn from <paramref name="random"/>).</param>
+    /// <param name="eggChance">How often the player goes for an ally egg it sees.</param>
+    public LanePlanner(float min, float max, System.Random? random = null, float hesitation = 0f, float diamondChance = 1f, float eggChance = 1f)
     {
         _min = min;
         _max = max;
         _random = random;
         _hesitation = hesitation;
+        _diamondChance = diamondChance;
+        _eggChance = eggChance;
+        _unwanted = Unwanted;
     }
 
     /// <summary>What the planner knows of the dragon at the moment it plans.</summary>
@@ -38,6 +49,11 @@ public sealed class LanePlanner
         var bestScore = float.NegativeInfinity;
         var things = _things;
         view.LiveBetween(dragon.Forward + 0.5f, dragon.Forward + LookAhead, things);
+        if (_random is not null && (_diamondChance < 1f || _eggChance < 1f))
+        {
+            things.RemoveAll(_unwanted);
+        }
+
         var wall = WeakestKnight(things);
         var door = ChosenDoor(things, dragon.Element);
         for (var x = _min; x <= _max + 1e-3f; x += LaneStep)
@@ -61,6 +77,28 @@ public sealed class LanePlanner
         }
 
         return best;
+    }
+
+    private bool Unwanted(SeenThing thing)
+    {
+        var chance = thing.Kind switch
+        {
+            SeenKind.Diamond => _diamondChance,
+            SeenKind.AllyEgg => _eggChance,
+            _ => 1f,
+        };
+        if (chance >= 1f)
+        {
+            return false;
+        }
+
+        if (!_wanted.TryGetValue(thing.Source, out var wanted))
+        {
+            wanted = _random!.NextDouble() < chance;
+            _wanted[thing.Source] = wanted;
+        }
+
+        return !wanted;
     }
 
     private static float Value(SeenThing thing, float x, Dragon dragon, SeenThing? wall, SeenThing? door)

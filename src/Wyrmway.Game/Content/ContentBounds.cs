@@ -110,6 +110,19 @@ public static class ContentBounds
         ["camera.lerpDuration"] = Seconds,
     };
 
+    /// <summary>The range of each number of a player model in tuning/players.json, by field name.</summary>
+    public static readonly IReadOnlyDictionary<string, Bound> PlayerModel = new Dictionary<string, Bound>(StringComparer.Ordinal)
+    {
+        ["reactionSeconds"] = new(0.05f, 2f),
+        ["reactionSpreadSeconds"] = new(0f, 1f),
+        ["aimSpreadLanes"] = new(0f, 2f),
+        ["steeringLagSeconds"] = new(0f, 2f),
+        ["tapsPerSecond"] = new(1f, 15f),
+        ["tapsPerSecondSpread"] = new(0f, 5f),
+        ["diamondChance"] = new(0f, 1f),
+        ["eggChance"] = new(0f, 1f),
+    };
+
     /// <summary>The bound of a tuning value at a path such as "camera.gameplayCamera.offset[1]".</summary>
     public static Bound TuningBound(string path)
     {

@@ -238,7 +238,7 @@ public static class ContentLoader
         }
     }
 
-    private static JsonFields? ReadRoot(string path, ProblemList problems, IFileSystem files)
+    internal static JsonFields? ReadRoot(string path, ProblemList problems, IFileSystem files)
     {
         try
         {

@@ -24,6 +24,7 @@ public static class ContentValidator
 
         CheckTuning(contentRoot, problems, files);
         DoorPairCheck.Run(content, contentRoot, problems, files);
+        problems.AddRange(PlayerModels.Read(contentRoot, files).Problems);
         LocalizationCheck.Run(contentRoot, content.Eggs, problems, files);
         LocalizationCoverage.Run(contentRoot, problems, files);
         AuthoringChecks.Run(contentRoot, content, problems, files);

@@ -94,6 +94,9 @@ public sealed partial class DragonController : Behaviour
 
     public bool hasTail => _hasTail;
 
+    /// <summary>Cuts by blades since the dragon was made, for reports of where points went.</summary>
+    public int cutCount { get; private set; }
+
     public float currentTwist => _currentTwist;
 
     public float wiggleLerp => _wiggleLerp;
@@ -273,6 +276,7 @@ public sealed partial class DragonController : Behaviour
 
     public void cut(int remainingParts)
     {
+        cutCount++;
         var before = partCount;
         var hadTail = _hasTail;
         _hasTail = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
@@ -16,8 +17,8 @@ public sealed class UIWorldLabel : Behaviour
 {
     private const float OcclusionFadePerSecond = 8f;
 
-    /// <summary>Objects that hide labels behind them; they add and remove themselves.</summary>
-    private static readonly List<Renderer> Occluders = [];
+    /// <summary>Objects that hide labels behind them, per engine (engines may run side by side); they add and remove themselves.</summary>
+    private static readonly ConditionalWeakTable<Engine, List<Renderer>> OccludersByEngine = new();
 
     internal Canvas? _canvas;
     internal CanvasGroup? _group;
@@ -66,13 +67,16 @@ public sealed class UIWorldLabel : Behaviour
 
     public static void AddOccluder(Renderer renderer)
     {
-        if (!Occluders.Contains(renderer))
+        var occluders = OccludersOf(renderer.Engine);
+        if (!occluders.Contains(renderer))
         {
-            Occluders.Add(renderer);
+            occluders.Add(renderer);
         }
     }
 
-    public static void RemoveOccluder(Renderer renderer) => Occluders.Remove(renderer);
+    public static void RemoveOccluder(Renderer renderer) => OccludersOf(renderer.Engine).Remove(renderer);
+
+    private static List<Renderer> OccludersOf(Engine engine) => OccludersByEngine.GetValue(engine, static _ => []);
 
     protected override void LateUpdate()
     {
@@ -128,9 +132,10 @@ public sealed class UIWorldLabel : Behaviour
         }
 
         var direction = toPoint / distance;
-        for (var i = 0; i < Occluders.Count; i++)
+        var occluders = OccludersOf(Engine);
+        for (var i = 0; i < occluders.Count; i++)
         {
-            var occluder = Occluders[i];
+            var occluder = occluders[i];
             if (occluder.IsDestroyed || !occluder.IsVisible || occluder.Engine != Engine || (_owner is not null && occluder.Transform.IsChildOf(_owner)))
             {
                 continue;

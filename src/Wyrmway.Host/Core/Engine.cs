@@ -47,6 +47,9 @@ public sealed partial class Engine : IDisposable
 
     public Time Time { get; } = new();
 
+    /// <summary>Where <see cref="GameRandom"/> draws from while this engine is current.</summary>
+    internal System.Random RandomSource { get; set; } = GameRandom.ForNewEngine();
+
     public InputState Input { get; } = new();
 
     public ApplicationState Application { get; } = new();

@@ -37,25 +37,97 @@ public sealed class ToolCommandTests : IDisposable
     }
 
     [Fact]
-    public void The_report_on_two_levels_with_three_runs_writes_the_csv_columns_and_a_chart()
+    public void The_report_plays_every_model_and_writes_the_same_csvs_on_one_thread_as_on_many()
     {
         var progress = new StringWriter();
+        ReportRequest Request(string name, int threads) => new(Path.Combine(_folder, name), RepositoryContent)
+        {
+            Runs = 2,
+            OnlyLevels = [0, 4],
+            Threads = threads,
+            ProgressOut = progress,
+        };
 
-        var code = DifficultyReport.Run(_folder, 3, 1, onlyLevels: [0, 1], progressOut: progress);
+        Assert.Equal(0, DifficultyReport.Run(Request("one", 1)));
+        Assert.Equal(0, DifficultyReport.Run(Request("many", 4)));
 
-        Assert.Equal(0, code);
-        var lines = File.ReadAllLines(Path.Combine(_folder, DifficultyReport.CsvName));
-        Assert.Equal("level,name,runs,completion_rate,median_diamonds,median_points_at_tower,median_seconds,track_length_m,failures,failure_distances_m", lines[0]);
-        Assert.Equal(3, lines.Length);
-        Assert.All(lines.Skip(1), line => Assert.Equal(10, line.Split(',').Length));
-        Assert.StartsWith("1,", lines[1], StringComparison.Ordinal);
-        Assert.Contains(",3,", lines[1], StringComparison.Ordinal);
+        foreach (var csv in new[] { DifficultyReport.CsvName, DifficultyReport.RunsName })
+        {
+            Assert.Equal(File.ReadAllBytes(Path.Combine(_folder, "one", csv)), File.ReadAllBytes(Path.Combine(_folder, "many", csv)));
+        }
 
-        var png = File.ReadAllBytes(Path.Combine(_folder, DifficultyReport.ChartName));
+        var lines = File.ReadAllLines(Path.Combine(_folder, "many", DifficultyReport.CsvName));
+        Assert.Equal("model,level,name,runs,completion_rate,median_diamonds,median_points_at_tower,median_seconds,track_length_m,tower_m,failures,failure_distances_m,failure_causes", lines[0]);
+        Assert.Equal(["novice,1,", "novice,5,", "average,1,", "average,5,", "expert,1,", "expert,5,"], lines.Skip(1).Select(l => l[..(l.IndexOf(',', l.IndexOf(',') + 1) + 1)]));
+        Assert.Equal(13, File.ReadAllLines(Path.Combine(_folder, "many", DifficultyReport.RunsName)).Length);
+
+        var png = File.ReadAllBytes(Path.Combine(_folder, "many", DifficultyReport.ChartName));
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
         Assert.Equal(DifficultyChart.Width, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
         Assert.Equal(DifficultyChart.Height, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
-        Assert.Contains("[##############################] 6/6", progress.ToString(), StringComparison.Ordinal);
+        Assert.Contains("[##############################] 12/12 runs", progress.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_compared_content_folder_gets_its_own_report_and_a_chart_beside_the_first()
+    {
+        var other = CopyContent("stronger-knights");
+        var wall = Path.Combine(other, "parts", "wall_easy.json");
+        File.WriteAllText(wall, File.ReadAllText(wall).Replace("\"healths\": [4, 12, 20]", "\"healths\": [900, 900, 900]", StringComparison.Ordinal));
+        var report = Path.Combine(_folder, "report");
+
+        var (code, _) = Launch("--difficulty-report", report, "--runs", "2", "--level", "2", "--skill", "expert", "--compare", other, "--data-dir", _folder);
+
+        Assert.Equal(0, code);
+        var mine = File.ReadAllLines(Path.Combine(report, DifficultyReport.CsvName));
+        var theirs = File.ReadAllLines(Path.Combine(report, DifficultyReport.CompareFolder, DifficultyReport.CsvName));
+        Assert.StartsWith("expert,3,First knights,2,1.000,", mine[1], StringComparison.Ordinal);
+        Assert.StartsWith("expert,3,First knights,2,0.000,", theirs[1], StringComparison.Ordinal);
+        Assert.EndsWith(",knight;knight", theirs[1], StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(report, DifficultyReport.ComparisonChartName)));
+    }
+
+    [Fact]
+    public void A_content_folder_with_a_problem_is_refused_with_the_problem_named()
+    {
+        var broken = CopyContent("broken");
+        var models = Path.Combine(broken, "tuning", "players.json");
+        File.WriteAllText(models, File.ReadAllText(models).Replace("\"reactionSeconds\": 0.45", "\"reactionSeconds\": 9", StringComparison.Ordinal));
+
+        var (code, error) = Launch("--content", broken, "--difficulty-report", Path.Combine(_folder, "never"), "--runs", "1", "--data-dir", _folder);
+
+        Assert.NotEqual(0, code);
+        Assert.Contains("tuning/players.json: models[0].reactionSeconds: must be between 0.05 and 2, is 9", error, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "never")));
+    }
+
+    private static string RepositoryContent
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Wyrmway.sln")))
+                {
+                    return Path.Combine(dir.FullName, "content");
+                }
+            }
+
+            throw new DirectoryNotFoundException("No Wyrmway.sln above " + AppContext.BaseDirectory);
+        }
+    }
+
+    private string CopyContent(string name)
+    {
+        var target = Path.Combine(_folder, name);
+        foreach (var file in Directory.GetFiles(RepositoryContent, "*", SearchOption.AllDirectories))
+        {
+            var destination = Path.Combine(target, Path.GetRelativePath(RepositoryContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
+            File.Copy(file, destination);
+        }
+
+        return target;
     }
 
     public void Dispose()

@@ -52,6 +52,12 @@ public sealed class ContentValidatorTests : IDisposable
     [InlineData("localization/keys.csv", "1,Tap to play\n", "1,Tap to play,extra\n", "line 1", "has 3 columns")]
     [InlineData("environments/canyon.json", "\"Mesa\"", "\"3\"", "scenery[0]", "'3' is not one of")]
     [InlineData("environments/canyon.json", "\"Mesa\"", "\"Cactus, DeadTree\"", "scenery[0]", "'Cactus, DeadTree' is not one of")]
+    [InlineData("tuning/players.json", "\"reactionSeconds\": 0.45", "\"reactionSeconds\": 5", "models[0].reactionSeconds", "between 0.05 and 2")]
+    [InlineData("tuning/players.json", "\"eggChance\": 0.6", "\"eggChance\": 1.5", "models[0].eggChance", "between 0 and 1")]
+    [InlineData("tuning/players.json", "\"tapsPerSecond\": 8", "\"tapsPerSekond\": 8", "models[2].tapsPerSekond", "not a known field")]
+    [InlineData("tuning/players.json", "\"tapsPerSecond\": 8", "\"note2\": 8", "models[2].tapsPerSecond", "is required")]
+    [InlineData("tuning/players.json", "\"name\": \"expert\"", "\"name\": \"master\"", "models", "no model named 'expert'")]
+    [InlineData("tuning/players.json", "\"name\": \"expert\"", "\"name\": \"novice\"", "models[2].name", "already called 'novice'")]
     public void A_broken_field_is_named_with_its_file_and_reason(string file, string good, string bad, string field, string reason)
     {
         Break(file, good, bad);

@@ -9,7 +9,10 @@ namespace Wyrmway.Framework.Core;
 /// </summary>
 public class ObjectPool : BaseSingleton<ObjectPool>
 {
+    // Per thread as well as per engine: engines may run side by side on threads of their own.
+    [ThreadStatic]
     private static uint s_entityCount;
+    [ThreadStatic]
     private static int s_generation;
 
     private readonly Dictionary<int, Dictionary<int, List<GameObject>>> _availableDict = [];

@@ -12,8 +12,13 @@ public abstract class SingletonDontDestroy<T> : Behaviour where T : SingletonDon
     private const string DuplicateLine =
         "[Singleton] Something went really wrong  - there should never be more then 1 singletion! Reopening the scene might fix it. Thread: ";
 
+    // Per thread as well as per engine, so engines running side by side on threads of their own each find
+    // their own instance; an engine handed to another thread is searched for again there.
+    [ThreadStatic]
     private static T? _instance;
+    [ThreadStatic]
     private static bool _isDestroyed;
+    [ThreadStatic]
     private static int _generation;
 
     public static T? instance

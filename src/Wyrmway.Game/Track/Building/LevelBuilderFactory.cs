@@ -12,8 +12,9 @@ namespace Wyrmway.Game.Track;
 public static class LevelBuilderFactory
 {
     // Templates live outside every scene, so the level data made from one content survives the reload
-    // of each next level or retry; building all levels' templates again every time would be waste.
-    private static readonly ConditionalWeakTable<LoadedContent, Built> Cache = [];
+    // of each next level or retry; building all levels' templates again every time would be waste. They
+    // are kept per engine, since engines may run side by side.
+    private static readonly ConditionalWeakTable<Engine, Built> Cache = [];
 
     public static LevelGenerator Create(LoadedContent content, PlayerController? player, float disableObstacleDistance = 15f)
     {
@@ -32,15 +33,15 @@ public static class LevelBuilderFactory
 
     private static List<LevelData> LevelsFor(LoadedContent content, Engine engine)
     {
-        if (Cache.TryGetValue(content, out var built) && ReferenceEquals(built.Engine, engine))
+        if (Cache.TryGetValue(engine, out var built) && ReferenceEquals(built.Content, content))
         {
             return built.Levels;
         }
 
-        built = new Built(engine, LevelContentBuilder.Levels(content, new TrackAssets()));
-        Cache.AddOrUpdate(content, built);
+        built = new Built(content, LevelContentBuilder.Levels(content, new TrackAssets()));
+        Cache.AddOrUpdate(engine, built);
         return built.Levels;
     }
 
-    private sealed record Built(Engine Engine, List<LevelData> Levels);
+    private sealed record Built(LoadedContent Content, List<LevelData> Levels);
 }
