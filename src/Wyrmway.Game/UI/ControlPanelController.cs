@@ -1,6 +1,6 @@
 using Wyrmway.Framework.Services;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Settings;
-using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Wyrmway.Framework.Services;
-using Wyrmway.Game.Track;
+using Wyrmway.Game.Progress;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.UI;

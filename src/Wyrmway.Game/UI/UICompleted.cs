@@ -4,7 +4,7 @@ using System.Numerics;
 using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
-using Wyrmway.Game.Track;
+using Wyrmway.Game.Progress;
 using Wyrmway.Host;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Core;

@@ -1,5 +1,6 @@
 using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;

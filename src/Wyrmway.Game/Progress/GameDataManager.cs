@@ -4,7 +4,7 @@ using Wyrmway.Game.Run;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services;
 
-namespace Wyrmway.Game.Track;
+namespace Wyrmway.Game.Progress;
 
 /// <summary>
 /// The scene's progress holder: reads and changes the progress record, saves it, and reloads the

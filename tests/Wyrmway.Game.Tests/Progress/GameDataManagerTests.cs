@@ -1,10 +1,10 @@
 using Wyrmway.Framework.Core;
-using Wyrmway.Game.Track;
+using Wyrmway.Game.Progress;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Services;
 
-namespace Wyrmway.Game.Tests.Track;
+namespace Wyrmway.Game.Tests.Progress;
 
 public sealed class GameDataManagerTests : IDisposable
 {
