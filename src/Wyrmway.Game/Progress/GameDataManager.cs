@@ -58,7 +58,7 @@ public class GameDataManager : BaseSingleton<GameDataManager>
     /// <summary>What the finished level still owes: none during a run and once the level is completed.</summary>
     public int? owedDiamonds => _owedOnQuit;
 
-    /// <summary>Diamonds that come apart from finishing a level: added and saved at once.</summary>
+    /// <summary>Diamonds earned other than by finishing a level: added and saved at once.</summary>
     public void diamondAdded(int diaCount)
     {
         payDiamonds(diaCount);
