@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using BenchmarkDotNet.Attributes;
-using Wyrmway.Game.Track;
+using Wyrmway.Game.Progress;
 using Wyrmway.Host.Persistence;
 
 namespace Wyrmway.Bench;

@@ -1,7 +1,7 @@
 using System.Formats.Nrbf;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Wyrmway.Game.Track;
+using Wyrmway.Game.Progress;
 using Wyrmway.Host.Persistence;
 
 namespace Wyrmway.Bench;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wyrmway.Framework.Core;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
@@ -12,7 +13,8 @@ namespace Wyrmway.Game.Autoplay;
 /// Plays the game through the input a player has: taps to start, steers by dragging, taps fast up the
 /// tower, and leaves the level-complete screen by its no-thanks button. It looks at the road as a
 /// player does (what lies ahead and where) and never calls into the game. It outlives scene loads and
-/// reports each finished level. Where no screen offers a way on, it sends the event that screen would.
+/// reports each finished level. Where no screen offers a way on, it does what that screen would: a
+/// finished level is completed with its plain payout, and the next level or a retry is asked for.
 /// </summary>
 public sealed class AutoplayPlayer : Behaviour
 {
@@ -357,7 +359,17 @@ public sealed class AutoplayPlayer : Behaviour
         var screensPresent = UI.GameManager.instance is not null;
         if (_phaseTime > (screensPresent ? ScreensGiveUpSeconds : ScreenWaitSeconds))
         {
-            Send(_player!.state == PlayerState.DEAD ? Events.UI_RETRY_PRESSED : Events.UI_NEXT_LEVEL_PRESSED);
+            if (_player!.state == PlayerState.DEAD)
+            {
+                Send(Events.UI_RETRY_PRESSED);
+            }
+            else
+            {
+                var progress = GameDataManager.instance;
+                progress?.completeLevel(progress.owedDiamonds ?? _player.GetDiamondCount);
+                Send(Events.UI_NEXT_LEVEL_PRESSED);
+            }
+
             _phaseTime = 0f;
             _buttonTaps = 0;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Settings;
 using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;

@@ -1,6 +1,6 @@
 using Wyrmway.Game.Content;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Run;
-using Wyrmway.Game.Track;
 
 namespace Wyrmway.Game.Scenes;
 

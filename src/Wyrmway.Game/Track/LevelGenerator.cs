@@ -1,4 +1,5 @@
 using Wyrmway.Framework.Core;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Run;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;

@@ -1,6 +1,6 @@
 using Wyrmway.Framework.Services;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Settings;
-using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.UI;
 
@@ -122,8 +122,19 @@ public sealed class ControlPanelController : Behaviour
     {
     }
 
+    /// <summary>
+    /// Completes the level as its closing screen would, paying what a finished level owes (nothing before
+    /// its tower), and loads the next one.
+    /// </summary>
     public void onLevelCompletePressed()
     {
+        if (GameDataManager.instance is not { } progress)
+        {
+            return;
+        }
+
+        progress.completeLevel(progress.owedDiamonds ?? 0);
+        reloadActiveScene();
     }
 
     public void onLevelFailedPressed()

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Wyrmway.Framework.Services;
-using Wyrmway.Game.Track;
+using Wyrmway.Game.Progress;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.UI;
@@ -42,6 +42,7 @@ public static partial class GameScreens
 
         Button(card.Transform, "ResetSave", "", new Color(0.85f, 0.3f, 0.25f), Top, new Vector2(0f, -720f), new Vector2(720f, 130f), controls.resetSave).Localized("Reset save");
         Button(card.Transform, "Close", "", new Color(0.4f, 0.4f, 0.48f), Top, new Vector2(0f, -900f), new Vector2(720f, 130f), controls.hidePanel).Localized("Close and reload");
+        Button(card.Transform, "CompleteLevel", "", new Color(0.3f, 0.7f, 0.35f), Top, new Vector2(0f, -1070f), new Vector2(720f, 130f), controls.onLevelCompletePressed).Localized("Complete level");
 
         controls.panel = panel.GameObject;
         canvas.GameObject.SetActive(true);

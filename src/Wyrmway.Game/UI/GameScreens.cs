@@ -1,6 +1,6 @@
 using Wyrmway.Framework.Services;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Run;
-using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Services.Ads;
 using Wyrmway.Host.UI;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wyrmway.Framework.Services;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Track;
 using Wyrmway.Host;
 using Wyrmway.Host.Core;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wyrmway.Framework.Core;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Settings;
 using Wyrmway.Game.Track;

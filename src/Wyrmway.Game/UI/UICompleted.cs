@@ -4,7 +4,7 @@ using System.Numerics;
 using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
-using Wyrmway.Game.Track;
+using Wyrmway.Game.Progress;
 using Wyrmway.Host;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Core;
@@ -134,7 +134,7 @@ public sealed partial class UICompleted : UIBasePanel
 
         StartCoroutine(diamondFlight(_noThanksGetText?.Transform ?? Transform, collectDiamondCount, () =>
         {
-            GameDataManager.instance?.diamondAdded(collectDiamondCount);
+            GameDataManager.instance?.completeLevel(collectDiamondCount);
             this.dispatchEvent(new Event<object?>(Events.UI_NEXT_LEVEL_PRESSED, null), false);
             this.dispatchEvent(new Event<object?>(Events.INTERSTITIAL_ADS_SHOW, null), false);
         }));
@@ -152,7 +152,7 @@ public sealed partial class UICompleted : UIBasePanel
         GameDataManager.instance?.rewardOwed(paid);
         StartCoroutine(diamondFlight(_updateTextValue?.Transform ?? Transform, paid, () =>
         {
-            GameDataManager.instance?.diamondAdded(paid);
+            GameDataManager.instance?.completeLevel(paid);
             this.dispatchEvent(new Event<object?>(Events.UI_NEXT_LEVEL_PRESSED, null), false);
         }));
     }

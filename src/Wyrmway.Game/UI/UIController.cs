@@ -1,5 +1,6 @@
 using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
@@ -57,7 +58,7 @@ public sealed class UIController : Behaviour
 
     public void onNextClicked()
     {
-        GameDataManager.instance?.diamondAdded(_diamondCount);
+        GameDataManager.instance?.completeLevel(_diamondCount);
         this.dispatchEvent(new Event<object?>(Events.UI_NEXT_LEVEL_PRESSED, null), false);
         this.dispatchEvent(new Event<object?>(Events.INTERSTITIAL_ADS_SHOW, null), false);
     }

@@ -1,8 +1,8 @@
 using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Run;
-using Wyrmway.Game.Track;
 using Wyrmway.Host.UI;
 
 namespace Wyrmway.Game.UI;

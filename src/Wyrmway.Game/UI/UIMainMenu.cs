@@ -2,7 +2,7 @@ using System.Globalization;
 using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
-using Wyrmway.Game.Track;
+using Wyrmway.Game.Progress;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.UI;
 

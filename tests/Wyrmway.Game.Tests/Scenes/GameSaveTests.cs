@@ -1,3 +1,4 @@
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;

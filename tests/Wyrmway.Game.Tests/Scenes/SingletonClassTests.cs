@@ -4,6 +4,7 @@ using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;

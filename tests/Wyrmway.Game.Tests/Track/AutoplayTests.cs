@@ -56,6 +56,8 @@ public class AutoplayTests
 
         Assert.Equal([1, 2], autoplay.results.Select(r => r.Level));
         Assert.Equal(2, level.Record.level);
+        // Without screens it completes each level as "no thanks" would, paying what the run collected.
+        Assert.Equal(autoplay.results.Sum(r => r.Diamonds), level.Record.diamondValue);
         Assert.Equal(2, lines.Count);
         Assert.All(autoplay.results, r => Assert.True(r.Complete, r.ToString()));
     }

@@ -1,5 +1,6 @@
 using Wyrmway.Framework.Core;
 using Wyrmway.Game.Content;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Tests.Content;

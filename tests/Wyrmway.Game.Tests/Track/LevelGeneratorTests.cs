@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wyrmway.Game.Content;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Services;

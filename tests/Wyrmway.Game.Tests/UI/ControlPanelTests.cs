@@ -1,7 +1,8 @@
 using System.Numerics;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Settings;
+using Wyrmway.Game.Tests.Progress;
 using Wyrmway.Game.Tests.Track;
-using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.UI;

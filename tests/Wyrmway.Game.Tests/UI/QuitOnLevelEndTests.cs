@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
 using Wyrmway.Host;

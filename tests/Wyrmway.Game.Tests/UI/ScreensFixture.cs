@@ -1,6 +1,8 @@
 using Wyrmway.Framework.Core;
 using Wyrmway.Game.Audio;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Run;
+using Wyrmway.Game.Tests.Progress;
 using Wyrmway.Game.Tests.Track;
 using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;

@@ -1,11 +1,11 @@
 using System.Globalization;
-using Wyrmway.Game.Track;
+using Wyrmway.Game.Progress;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Persistence;
 using Wyrmway.Host.Testing;
 using Xunit;
 
-namespace Wyrmway.Game.Tests.Track;
+namespace Wyrmway.Game.Tests.Progress;
 
 /// <summary>
 /// How saves keep their generations when something is in the way or the disk lies: the last good
@@ -33,7 +33,7 @@ public sealed class SaveGenerationTests : IDisposable
 
     private string Level(int generation) => File.Exists(Generation(generation)) ? SerializedStringStream.ReadFile(Generation(generation)) : "(none)";
 
-    private Wyrmway.Game.Track.Database PlayTo(int level)
+    private Wyrmway.Game.Progress.Database PlayTo(int level)
     {
         var database = _fixture.Start();
         for (var l = 1; l <= level; l++)

@@ -1,11 +1,11 @@
 using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Services;
-using Wyrmway.Game.Track;
+using Wyrmway.Game.Progress;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Persistence;
 using Wyrmway.Host.Testing;
 
-namespace Wyrmway.Game.Tests.Track;
+namespace Wyrmway.Game.Tests.Progress;
 
 /// <summary>
 /// A headless engine whose data folder is a fresh temporary one, and a "game" scene that holds the

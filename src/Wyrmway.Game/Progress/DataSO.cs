@@ -1,7 +1,7 @@
 using Wyrmway.Framework.Services;
 using Wyrmway.Host.Logging;
 
-namespace Wyrmway.Game.Track;
+namespace Wyrmway.Game.Progress;
 
 /// <summary>The player's saved progress. The field order is the save file's member order.</summary>
 public class DataSO : BaseScriptableObject

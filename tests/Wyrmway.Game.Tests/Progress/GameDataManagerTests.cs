@@ -1,10 +1,11 @@
 using Wyrmway.Framework.Core;
-using Wyrmway.Game.Track;
+using Wyrmway.Game.Progress;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Logging;
+using Wyrmway.Host.Persistence;
 using Wyrmway.Host.Services;
 
-namespace Wyrmway.Game.Tests.Track;
+namespace Wyrmway.Game.Tests.Progress;
 
 public sealed class GameDataManagerTests : IDisposable
 {
@@ -30,23 +31,51 @@ public sealed class GameDataManagerTests : IDisposable
     }
 
     [Fact]
-    public void Next_level_after_diamonds_adds_saves_advances_and_reloads()
+    public void Completing_a_level_pays_advances_and_saves_once_then_next_level_only_reloads()
     {
         using var cap = Log.Capture();
+        var saved = _fixture.ReadJson(0);
 
-        _manager!.diamondAdded(12);
+        _manager!.completeLevel(12);
+
         Assert.True(cap.Contains(LogLevel.Info, "save data: 12"));
+        Assert.Equal([(ProgressionStatus.Complete, "Level Complete", 4)], _analytics.Events);
+        Assert.Contains("\"level\":5,", _fixture.ReadJson(0));
         Assert.Contains("\"diamondValue\":42", _fixture.ReadJson(0));
+        // One save: the generation before it is still the state the level began with.
+        Assert.Equal(saved, SerializedStringStream.ReadFile(SaveGenerations.GenerationOf(_fixture.PathOf(0), 1)));
 
         var before = _manager;
         Send(Events.UI_NEXT_LEVEL_PRESSED);
 
-        Assert.Equal([(ProgressionStatus.Complete, "Level Complete", 4)], _analytics.Events);
-        Assert.Equal(5, _fixture.Progress.level);
-        Assert.Contains("\"level\":5,", _fixture.ReadJson(0));
+        Assert.Single(_analytics.Events);
         Assert.Equal(2, _builds);
         Assert.True(before.GameObject.IsDestroyed);
         Assert.Equal((5, 42), (_manager.currentLevelIndex, _manager.currentDiamondCount));
+    }
+
+    [Fact]
+    public void A_level_is_completed_once_however_many_ways_out_are_taken()
+    {
+        _manager!.rewardOwed(12);
+        _manager.completeLevel(12);
+        _manager.completeLevel(60);
+        _manager.levelComplete();
+        _fixture.Host.Engine.Quit();
+
+        Assert.Equal((5, 42), (_fixture.Progress.level, _fixture.Progress.diamondValue));
+        Assert.Single(_analytics.Events);
+    }
+
+    [Fact]
+    public void Next_level_asked_for_without_a_completion_moves_on_with_nothing_paid()
+    {
+        Send(Events.UI_NEXT_LEVEL_PRESSED);
+
+        Assert.Equal([(ProgressionStatus.Complete, "Level Complete", 4)], _analytics.Events);
+        Assert.Equal((5, 30), (_fixture.Progress.level, _fixture.Progress.diamondValue));
+        Assert.Contains("\"level\":5,", _fixture.ReadJson(0));
+        Assert.Equal(2, _builds);
     }
 
     [Fact]
@@ -55,8 +84,7 @@ public sealed class GameDataManagerTests : IDisposable
         _fixture.Progress.level = int.MaxValue;
         _fixture.Progress.diamondValue = int.MaxValue - 5;
 
-        _manager!.diamondAdded(12);
-        _manager.levelComplete();
+        _manager!.completeLevel(12);
 
         Assert.Equal((int.MaxValue, int.MaxValue), (_fixture.Progress.level, _fixture.Progress.diamondValue));
         Assert.Contains($"\"level\":{int.MaxValue},", _fixture.ReadJson(0));

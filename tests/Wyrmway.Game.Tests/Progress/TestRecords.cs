@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Wyrmway.Framework.Services;
+using Wyrmway.Game.Progress;
 
-namespace Wyrmway.Game.Tests.Track;
+namespace Wyrmway.Game.Tests.Progress;
 
 public class SettingsSO : BaseScriptableObject
 {

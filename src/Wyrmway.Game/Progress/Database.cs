@@ -2,7 +2,7 @@ using Wyrmway.Framework.Services;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Persistence;
 
-namespace Wyrmway.Game.Track;
+namespace Wyrmway.Game.Progress;
 
 /// <summary>The game's save database: the progress record at position 0 carries the version.</summary>
 public class Database : BaseDatabase

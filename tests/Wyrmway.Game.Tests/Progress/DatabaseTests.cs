@@ -1,8 +1,8 @@
-using Wyrmway.Game.Track;
+using Wyrmway.Game.Progress;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Persistence;
 
-namespace Wyrmway.Game.Tests.Track;
+namespace Wyrmway.Game.Tests.Progress;
 
 public class DatabaseTests
 {

@@ -1,6 +1,6 @@
 using Wyrmway.Framework.Services;
 
-namespace Wyrmway.Game.Track;
+namespace Wyrmway.Game.Progress;
 
 /// <summary>A record with no saved state yet; it resets whenever the engine disables it.</summary>
 public class GameStateSO : BaseScriptableObject

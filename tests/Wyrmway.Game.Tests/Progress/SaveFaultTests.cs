@@ -1,13 +1,13 @@
 using System.Buffers.Binary;
 using System.Text;
-using Wyrmway.Game.Track;
+using Wyrmway.Game.Progress;
 using Wyrmway.Host.Files;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Persistence;
 using Wyrmway.Host.Testing;
 using Xunit;
 
-namespace Wyrmway.Game.Tests.Track;
+namespace Wyrmway.Game.Tests.Progress;
 
 /// <summary>
 /// The save folder damaged, refused or in the way, one case a row: each time the game starts, the

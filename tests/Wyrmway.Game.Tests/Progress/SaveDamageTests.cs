@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Text;
 using Wyrmway.Framework.Services;
-using Wyrmway.Game.Track;
+using Wyrmway.Game.Progress;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Persistence;
 using Wyrmway.Host.Testing;
 using Xunit;
 
-namespace Wyrmway.Game.Tests.Track;
+namespace Wyrmway.Game.Tests.Progress;
 
 /// <summary>
 /// Saves that still decode but are not what was saved, or that come from another build: at each start
