@@ -14,7 +14,7 @@ public static partial class DragonPieces
         b.Color = Eye;
         b.Icosphere(center, radius, 1);
         b.Color = Belly;
-        b.Icosphere(center + new Vector3(side * radius * 0.3f, radius * 0.62f, radius * 0.45f), radius * 0.45f, 0);
+        b.Icosphere(center + new Vector3(side * radius * 0.3f, radius * 0.6f, radius * 0.42f), radius * 0.5f, 0);
         b.Color = keep;
     }
 
@@ -25,7 +25,7 @@ public static partial class DragonPieces
     private static void WingStub(MeshBuilder b, float sign, float r, int level)
     {
         var keep = b.Color;
-        var reach = 0.75f + 0.2f * level;
+        var reach = 0.85f + 0.2f * level;
         var sweep = 0.22f * level;
         ReadOnlySpan<Vector2> membrane =
         [

@@ -35,7 +35,7 @@ public static partial class DragonPieces
     public static float TailLength(int level) => 1.3f + 0.2f * level;
 
     /// <summary>Half width of the skull at its widest, behind the eyes: well over the neck's, so the head reads from behind.</summary>
-    public static float SkullHalfWidth(int level) => BodyRadius(level) * 1.9f;
+    public static float SkullHalfWidth(int level) => BodyRadius(level) * 2.15f;
 
     public static Mesh Head(int level)
     {
@@ -65,8 +65,8 @@ public static partial class DragonPieces
         b.Wedge(new Vector3(0, 0, -0.05f), new Vector3(w * 1.25f, r * 0.34f, 0.7f));
         b.Transform = Matrix4x4.Identity;
 
-        var eye = 0.13f + 0.012f * level;
-        var hornLength = 0.7f + 0.13f * level;
+        var eye = 0.15f + 0.012f * level;
+        var hornLength = 0.8f + 0.13f * level;
         for (var side = -1f; side <= 1f; side += 2f)
         {
             // Eyes high on the skull in front of its widest point, bulging out of the top so the camera behind
@@ -76,7 +76,7 @@ public static partial class DragonPieces
             b.Box(new Vector3(side * w * 0.17f, h * 0.3f, -HeadLength + 0.07f), new Vector3(0.05f, 0.035f, 0.05f));
 
             // Horns from the back of the skull, sweeping up, out and back: above the neck from behind.
-            Horn(b, new Vector3(side * w * 0.45f, 0.08f + h * 0.8f, n - 0.42f), new Vector3(side * 0.45f, 1f, 0.75f), 0.1f + 0.01f * level, hornLength, Belly);
+            Horn(b, new Vector3(side * w * 0.45f, 0.08f + h * 0.8f, n - 0.42f), new Vector3(side * 0.7f, 1f, 0.6f), 0.1f + 0.01f * level, hornLength, Back);
             if (level < 3)
             {
                 WingStub(b, side, r, level);
