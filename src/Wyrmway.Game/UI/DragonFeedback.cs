@@ -21,8 +21,8 @@ public sealed class DragonFeedback : Behaviour
     public const float ShakeAmplitude = 0.22f;
     public const float ShakeSeconds = 0.28f;
 
-    /// <summary>Metres back from the head, away from the knight, where the flame's cost floats up over the head (the gauge has moved down).</summary>
-    public const float AttackNumberBack = 0.4f;
+    /// <summary>Metres back from the head, away from the knight, where the flame's cost floats up: above the gauge, which has moved down.</summary>
+    public const float AttackNumberBack = 1.0f;
 
     internal DragonController? _dragon;
     internal CameraShake? _shake;
@@ -85,7 +85,7 @@ public sealed class DragonFeedback : Behaviour
 
     /// <summary>Where a loss number starts: beside the head, or over it and away from the knight being burnt.</summary>
     private Vector3 LossPoint(Vector3 head) => _attackTarget is { IsDestroyed: false } target
-        ? head + UIDragonProgress.AwayFrom(head, target.Position) * AttackNumberBack + new Vector3(0f, 0.9f, 0f)
+        ? head + UIDragonProgress.AwayFrom(head, target.Position) * AttackNumberBack + new Vector3(0f, 0.6f, 0f)
         : head + new Vector3(1.3f, 0.2f, 0f);
 
     private void onPointsChanged(object sender, Event<DragonController> e)
