@@ -14,7 +14,7 @@ namespace Wyrmway.Game.UI;
 /// Makes every change of the dragon's points felt (the body's own flash and vibration come with it): a loss
 /// throws sparks where the body now ends, floats a red "-N" by the head and shakes the camera a little; a
 /// gain floats a "+N" that pops and sparkles on the head; a change of evolution level bursts around the head.
-/// While the dragon burns a knight, the loss number rises over the head, a little back from it, away from the knight.
+/// While the dragon burns a knight, the loss number rises behind the head, away from the knight, above the moved gauge.
 /// </summary>
 public sealed class DragonFeedback : Behaviour
 {
@@ -83,7 +83,7 @@ public sealed class DragonFeedback : Behaviour
 
     private void onAttackComplete(object sender, Event<Enemy> e) => _attackTarget = null;
 
-    /// <summary>Where a loss number starts: beside the head, or over it and away from the knight being burnt.</summary>
+    /// <summary>Where a loss number starts: beside the head, or behind it, away from the knight being burnt.</summary>
     private Vector3 LossPoint(Vector3 head) => _attackTarget is { IsDestroyed: false } target
         ? head + UIDragonProgress.AwayFrom(head, target.Position) * AttackNumberBack + new Vector3(0f, 0.6f, 0f)
         : head + new Vector3(1.3f, 0.2f, 0f);
