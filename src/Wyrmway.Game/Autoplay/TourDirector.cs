@@ -128,7 +128,8 @@ public sealed class TourDirector : Behaviour
             Shoot("run");
         }
 
-        if (Held("attack", player.state == PlayerState.ATTACKING, 0.7f))
+        // Just after the flame's second hit, while the knight still flashes from it.
+        if (Held("attack", player.state == PlayerState.ATTACKING, 0.55f))
         {
             Shoot("attack");
         }

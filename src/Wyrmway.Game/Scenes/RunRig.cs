@@ -35,6 +35,8 @@ public static class RunRig
         var spawner = flame.AddComponent<FlameSpawner>();
         spawner._dragon = body;
         spawner._flameParticles = TrackEffects.Flames(flame.Transform);
+        spawner._cone = FlameLooks.Create(flame.Transform);
+        spawner._coneMaterials = FlameLooks.Materials();
         player._flameSpawner = spawner;
         go.SetActive(true);
         return player;

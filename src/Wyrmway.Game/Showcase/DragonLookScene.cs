@@ -13,7 +13,7 @@ namespace Wyrmway.Game.Showcase;
 
 /// <summary>
 /// The dragon on a straight road, for looking at and measuring: each evolution level from behind and from
-/// the side, then every element on every environment's road from the running camera, each time logging
+/// the side, then every element from the side and on every environment's road from the running camera, each time logging
 /// how well the dragon's outline stands out from the road around it; the guillotine's blade is measured on
 /// each road too. <see cref="DragonLookTour"/> walks through it, <see cref="DragonLookTour.StageFrames"/>
 /// frames a stage.

@@ -14,8 +14,9 @@ namespace Wyrmway.Game.Showcase;
 /// <summary>
 /// Steps through the dragon look scene's stages, one every <see cref="StageFrames"/> frames: first each
 /// evolution level from behind and from the side (fire, on the first environment), then for every
-/// element each environment's road from the running camera, where it captures the view with and without
-/// the dragon (and the blade) and logs the outline's contrast; the last stage logs the whole table.
+/// element a view from the side and each environment's road from the running camera, where it captures
+/// the view with and without the dragon (and the blade) and logs the outline's contrast; after the last
+/// stage it logs the whole table.
 /// </summary>
 public sealed class DragonLookTour : Behaviour
 {
@@ -61,6 +62,7 @@ public sealed class DragonLookTour : Behaviour
         // The element changes every few stages only: the body ignores a second change within a second.
         foreach (var type in Enum.GetValues<DragonType>())
         {
+            _stages.Add(new Stage($"{type} from the side", 1, type, 0, true, false));
             for (var e = 0; e < Environments.Count; e++)
             {
                 _stages.Add(new Stage($"{type} on {Environments[e].Name}", 1, type, e, false, true));
@@ -169,8 +171,8 @@ public sealed class DragonLookTour : Behaviour
         var t = Camera!.Transform;
         if (stage.Side)
         {
-            t.Position = head + new Vector3(-7.5f, 1.2f, -3.5f);
-            t.LookAt(head + new Vector3(0f, -0.2f, -3f));
+            t.Position = head + new Vector3(-7.5f, 1.2f, -1.6f);
+            t.LookAt(head + new Vector3(0f, -0.2f, -1.3f));
             return;
         }
 

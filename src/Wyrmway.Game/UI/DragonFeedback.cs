@@ -14,11 +14,15 @@ namespace Wyrmway.Game.UI;
 /// Makes every change of the dragon's points felt (the body's own flash and vibration come with it): a loss
 /// throws sparks where the body now ends, floats a red "-N" by the head and shakes the camera a little; a
 /// gain floats a "+N" that pops and sparkles on the head; a change of evolution level bursts around the head.
+/// While the dragon burns a knight, the loss number rises behind the head, away from the knight, above the moved gauge.
 /// </summary>
 public sealed class DragonFeedback : Behaviour
 {
     public const float ShakeAmplitude = 0.22f;
     public const float ShakeSeconds = 0.28f;
+
+    /// <summary>Metres back from the head, away from the knight, where the flame's cost floats up: above the gauge, which has moved down.</summary>
+    public const float AttackNumberBack = 1.0f;
 
     internal DragonController? _dragon;
     internal CameraShake? _shake;
@@ -34,6 +38,7 @@ public sealed class DragonFeedback : Behaviour
     private int _lastLevel;
     private float _runTotal;
     private float _runAt = float.NegativeInfinity;
+    private Transform? _attackTarget;
 
     private static readonly Color LossColor = new(1f, 0.32f, 0.26f);
 
@@ -58,6 +63,8 @@ public sealed class DragonFeedback : Behaviour
     protected override void OnEnable()
     {
         this.addListener<DragonController>(Events.EVOLUTION_VALUE_CHANGED, onPointsChanged);
+        this.addListener<Enemy>(Events.PLAYER_ATTACK_START, onAttackStart);
+        this.addListener<Enemy>(Events.PLAYER_ATTACK_COMPLETE, onAttackComplete);
         if (_dragon is not null)
         {
             _lastPoints = _dragon.evolvePoints;
@@ -65,7 +72,21 @@ public sealed class DragonFeedback : Behaviour
         }
     }
 
-    protected override void OnDisable() => this.removeListener<DragonController>(Events.EVOLUTION_VALUE_CHANGED, onPointsChanged);
+    protected override void OnDisable()
+    {
+        this.removeListener<DragonController>(Events.EVOLUTION_VALUE_CHANGED, onPointsChanged);
+        this.removeListener<Enemy>(Events.PLAYER_ATTACK_START, onAttackStart);
+        this.removeListener<Enemy>(Events.PLAYER_ATTACK_COMPLETE, onAttackComplete);
+    }
+
+    private void onAttackStart(object sender, Event<Enemy> e) => _attackTarget = e.data.attackTargetPosition;
+
+    private void onAttackComplete(object sender, Event<Enemy> e) => _attackTarget = null;
+
+    /// <summary>Where a loss number starts: beside the head, or behind it, away from the knight being burnt.</summary>
+    private Vector3 LossPoint(Vector3 head) => _attackTarget is { IsDestroyed: false } target
+        ? head + UIDragonProgress.AwayFrom(head, target.Position) * AttackNumberBack + new Vector3(0f, 0.6f, 0f)
+        : head + new Vector3(1.3f, 0.2f, 0f);
 
     private void onPointsChanged(object sender, Event<DragonController> e)
     {
@@ -81,7 +102,7 @@ public sealed class DragonFeedback : Behaviour
         if (delta < 0f)
         {
             Burst(_sparks, BodyEnd(dragon, head));
-            Number(delta, head + new Vector3(1.3f, 0.2f, 0f), LossColor, pop: false);
+            Number(delta, LossPoint(head), LossColor, pop: false);
             _shake?.Shake(ShakeAmplitude, ShakeSeconds);
         }
         else if (delta > 0f)

@@ -88,7 +88,7 @@ public static partial class GameScreens
         prompt.GameObject.AddComponent<UITapFast>()._scaleAmp = 0.08f;
     }
 
-    private static UIDragonProgress BuildEvolutionGauge(PlayerController player)
+    internal static UIDragonProgress BuildEvolutionGauge(PlayerController player)
     {
         var canvas = WorldAnchor.CreateCanvas("EvolutionGauge", new Vector2(320f, 200f));
         canvas.SortingOrder = -5;

@@ -4,6 +4,7 @@ using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Physics;
+using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Game.Tests.Track;
 
@@ -27,6 +28,35 @@ public class EnemyTests
         Assert.Equal(-6f, enemy.currentHealth);
         Assert.Equal(EnemyState.DEAD, enemy.state);
         Assert.Equal(1, deaths);
+    }
+
+    [Fact]
+    public void A_knight_flashes_on_each_of_its_own_hits_and_goes_back_to_its_own_look()
+    {
+        using var scene = new TrackScene();
+        var knight = Knight();
+        var other = KnightTemplates.Knight(new GameObject("wall 2").Transform, new Vector3(3f, 0f, 0f), 2.5f, 1);
+        knight.init(10f, null);
+        other.init(10f, null);
+        var renderers = knight.GetComponentsInChildren<MeshRenderer>();
+        var own = renderers.Select(r => r.SharedMaterials).ToArray();
+        bool Flashed(Enemy e) => e.GetComponentsInChildren<MeshRenderer>().All(r => r.SharedMaterials.All(m => m == EnemyHitFlash.Flash));
+
+        Assert.NotEmpty(renderers);
+        knight.addDamage(3f);
+        Assert.True(Flashed(knight));
+        Assert.False(Flashed(other));
+        scene.Host.StepSeconds(EnemyHitFlash.FlashSeconds + 0.05f);
+        Assert.Equal(own, renderers.Select(r => r.SharedMaterials));
+
+        // A second hit flashes again, and a hit that kills as well.
+        knight.addDamage(3f);
+        Assert.True(Flashed(knight));
+        scene.Host.StepSeconds(0.05f);
+        knight.addDamage(9f);
+        Assert.True(Flashed(knight));
+        scene.Host.StepSeconds(EnemyHitFlash.FlashSeconds + 0.05f);
+        Assert.Equal(own, renderers.Select(r => r.SharedMaterials));
     }
 
     [Fact]
@@ -104,7 +134,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void The_flame_of_the_dragons_element_plays_and_follows_its_target_as_it_moves()
+    public void The_flame_of_the_dragons_element_plays_and_its_cone_follows_and_reaches_its_target_as_it_moves()
     {
         using var scene = new TrackScene();
         DragonRig.CreateGenerator();
@@ -113,6 +143,8 @@ public class EnemyTests
         var flame = new GameObject("flame").AddComponent<FlameSpawner>();
         flame._dragon = body;
         flame._flameParticles = TrackEffects.Flames(flame.Transform);
+        flame._cone = FlameLooks.Create(flame.Transform);
+        flame._coneMaterials = FlameLooks.Materials();
         body.init();
         scene.Host.StepSeconds(1.1f);
         body.setDragonType(DragonType.WATER, 0f);
@@ -120,18 +152,30 @@ public class EnemyTests
         var target = new GameObject("target").Transform;
         target.Position = new Vector3(0, 0, 30);
         bool AimsAtTarget() => Vector3.Dot(flame.Transform.Forward, Vector3.Normalize(target.Position - flame.Transform.Position)) > 0.999f;
+        void ConeReachesTarget()
+        {
+            Assert.True(flame._cone.Enabled);
+            var end = flame._cone.Transform.TransformPoint(new Vector3(0f, 0f, 1f));
+            var along = Vector3.Dot(end - flame.Transform.Position, Vector3.Normalize(target.Position - flame.Transform.Position));
+            var distance = Vector3.Distance(flame.Transform.Position, target.Position);
+            Assert.InRange(along, distance - 0.5f, distance);
+        }
 
         flame.enableFlames(target, false);
         scene.Host.Step();
 
         Assert.Equal([false, false, true, false, false, false, false], flame._flameParticles.Select(p => p.IsPlaying));
+        Assert.Same(flame._coneMaterials[(int)DragonType.WATER][1], flame._cone.SharedMaterials[1]);
         Assert.True(AimsAtTarget());
+        ConeReachesTarget();
         target.Position = new Vector3(12, 5, 20);
         scene.Host.Step();
         Assert.True(AimsAtTarget());
+        ConeReachesTarget();
 
         flame.disableFlames();
         Assert.All(flame._flameParticles, p => Assert.False(p.IsEmitting));
+        Assert.False(flame._cone.Enabled);
         Assert.Same(target, flame.target);
     }
 

@@ -1,7 +1,12 @@
+using System.Numerics;
+using Wyrmway.Framework.Core;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
 using Wyrmway.Game.Tests.Run;
+using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
+using Wyrmway.Host.Core;
+using Wyrmway.Host.UI;
 using Xunit;
 
 namespace Wyrmway.Game.Tests.UI;
@@ -19,6 +24,38 @@ public class DragonFeedbackTests
         var feedback = DragonFeedback.Create(run.Player, camera);
         run.Host.Step();
         return (run, feedback, camera.GetComponent<CameraShake>()!);
+    }
+
+    /// <summary>The gauge and the flame's cost keep off the line from the head to the knight being burnt, and the gauge comes back after.</summary>
+    [Fact]
+    public void During_an_attack_the_gauge_and_the_cost_stand_off_the_line_to_the_knight()
+    {
+        var (run, feedback, _) = Rig();
+        using var _ = run;
+        var gauge = GameScreens.BuildEvolutionGauge(run.Player);
+        var canvas = gauge.GetComponent<Canvas>()!;
+        run.Body.setEvolvePoints(30f, true);
+        run.Host.StepSeconds(1f);
+        var head = run.Body.headCollider!.Transform;
+        Vector3 Offset() => canvas.WorldPoint - head.Position;
+        var normal = Offset();
+        var knight = KnightTemplates.Knight(new GameObject("wall").Transform, head.Position + new Vector3(1f, 0f, 4f), 2.5f, 0);
+        static float Level(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+        run.Player.dispatchEvent(new Event<Enemy>(Events.PLAYER_ATTACK_START, knight), false);
+        run.Host.StepSeconds(0.3f);
+        var target = knight.attackTargetPosition.Position - head.Position;
+        var during = Offset();
+        Assert.True(Level(during - target) > Level(target) + 1.5f, $"gauge at {during} from the head, knight at {target}");
+        Assert.True(during.Y < normal.Y - 1f, $"{normal} then {during}");
+        run.Body.addEvolvePoints(-4f, false);
+        var label = feedback.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.Value == "-4");
+        var cost = label.GetComponentInParent<Canvas>()!.WorldPoint - head.Position;
+        Assert.True(Level(cost - target) > Level(target), $"cost at {cost} from the head, knight at {target}");
+
+        run.Player.dispatchEvent(new Event<Enemy>(Events.PLAYER_ATTACK_COMPLETE, knight), false);
+        run.Host.StepSeconds(0.3f);
+        Assert.True(Vector3.Distance(normal, Offset()) < 0.05f, $"{normal} then {Offset()}");
     }
 
     [Fact]

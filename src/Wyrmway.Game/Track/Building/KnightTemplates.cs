@@ -43,6 +43,7 @@ public static class KnightTemplates
         animator.Controller = Controller.Value;
         enemy._animator = animator;
         enemy._burnBurst = TrackEffects.FireBurst(root.Transform, "BurnBurst", count: 50, speed: 7f, size: 1.3f);
+        root.AddComponent<EnemyHitFlash>()._enemy = enemy;
 
         // The volume stands out in front of the knight by the way the dragon still flies while it burns it
         // (attacking speed times the flame's hits), so the dragon stops short of the knight instead of flying through it.
