@@ -3,7 +3,7 @@ using Wyrmway.Host.Logging;
 
 namespace Wyrmway.Framework.Core;
 
-/// <summary>What the two singleton bases share: liveness, the search of the loaded scenes and the removal of a copy.</summary>
+/// <summary>What the two singleton bases share besides their slot: liveness, the search of the loaded scenes and the removal of a copy.</summary>
 internal static class SingletonRules
 {
     /// <summary>A reference to a destroyed component or object counts as none, so a scene's successor can register.</summary>
