@@ -94,6 +94,7 @@ internal sealed class DesktopInput
 
         var stick = pad.IsConnected ? pad.ThumbSticks.Left : Microsoft.Xna.Framework.Vector2.Zero;
         input.SetPadStick(new NVector2(stick.X, stick.Y));
+        input.SetPadConnected(pad.IsConnected);
     }
 
     /// <summary>The first connected pad's state, or a disconnected one.</summary>
