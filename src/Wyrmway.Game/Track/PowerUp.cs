@@ -38,8 +38,11 @@ public class PowerUp : BaseMapObject
     internal List<Mesh> _elementSymbols = [];
 
     /// <summary>Where the symbol sits on the egg (in front of its widest part, towards the dragon) and how large.</summary>
-    public static readonly Vector3 SymbolOffset = new(0f, 0.34f, -0.4f);
-    public const float SymbolScale = 0.42f;
+    public static readonly Vector3 SymbolOffset = new(0f, 0.42f, -0.45f);
+    public const float SymbolScale = 0.52f;
+
+    /// <summary>The symbol leans back to face the camera, which looks down at the road from behind the dragon.</summary>
+    public static readonly Quaternion SymbolTilt = MathX.Euler(35f, 0f, 0f);
     internal float _spawnDuration = 0.35f;
     internal float _spawnDelayRoadFactor = 0.004f;
     private Vector3 _initialPosition;
@@ -84,7 +87,7 @@ public class PowerUp : BaseMapObject
         {
             // The egg turns; its symbol stays on the side the dragon comes from.
             var back = Quaternion.Inverse(_floatTransform.LocalRotation);
-            _symbol.Transform.LocalRotation = back;
+            _symbol.Transform.LocalRotation = back * SymbolTilt;
             _symbol.Transform.LocalPosition = new Vector3(0f, SymbolOffset.Y, 0f) + Vector3.Transform(new Vector3(SymbolOffset.X, 0f, SymbolOffset.Z), back);
         }
     }

@@ -94,7 +94,8 @@ public sealed class AccessibilityTests : IDisposable
 
         // The egg turns; its symbol keeps facing the road behind it, in front of the egg.
         var toward = Vector3.Transform(Vector3.UnitZ, ally._symbol.Transform.Rotation);
-        Assert.True(Vector3.Dot(toward, Vector3.UnitZ) > 0.999f, $"the symbol faces {toward}");
+        var meant = Vector3.Transform(Vector3.UnitZ, PowerUp.SymbolTilt);
+        Assert.True(Vector3.Dot(toward, meant) > 0.999f, $"the symbol faces {toward}");
         Assert.True(ally._symbol.Transform.Position.Z < ally.Transform.Position.Z - 0.3f);
 
         // The unlock screen's eggs show the element nearest their colour.

@@ -14,7 +14,7 @@ public static class TrackMaterials
     private static readonly Lazy<Material> EggSymbolMaterial = new(() =>
     {
         var material = new Material(ShaderKind.Unlit, "egg symbol");
-        material.SetColor(Material.BaseColorProperty, new Color(0.1f, 0.08f, 0.16f, 1f));
+        material.SetColor(Material.BaseColorProperty, new Color(1f, 0.97f, 0.9f, 1f));
         return material;
     });
 
@@ -28,7 +28,7 @@ public static class TrackMaterials
 
     public static Material Icon => IconMaterial.Value;
 
-    /// <summary>The element's symbol on an egg: dark, unlit, so it reads on every egg colour without relying on the colour.</summary>
+    /// <summary>The element's symbol on an egg: light and unlit like the doors' icons, so it reads on every egg colour.</summary>
     public static Material EggSymbol => EggSymbolMaterial.Value;
 
     public static Material Lit(string name, Color color, Color? emission = null)
