@@ -68,6 +68,8 @@ public static partial class GameScreens
                 caption.ResizeTextForBestFit = true;
                 caption.ResizeTextMinSize = 22;
                 caption.ResizeTextMaxSize = 40;
+                // Key caps fill their small buttons already.
+                caption.KeepsSize = true;
                 panel._slots[(int)action, slot] = button;
             }
         }

@@ -97,7 +97,7 @@ public sealed class Text : Graphic
             if (_layout is null || key != _layoutKey)
             {
                 _layoutKey = key;
-                _layout = scale > 1f && !ResizeTextForBestFit ? Grown(key.Item3, scale) : TextLayout.Build(this, key.Item3, TextMeasurement.Measurer, null);
+                _layout = scale > 1f && !ResizeTextForBestFit ? Grown(key.Item3, scale) : TextLayout.Build(this, key.Item3, TextMeasurement.Measurer, null, scale);
             }
 
             return _layout;
