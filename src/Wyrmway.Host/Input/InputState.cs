@@ -247,6 +247,11 @@ public sealed partial class InputState
         }
 
         PadStick = _pendingStick;
+        if (observer is not null && _pendingPadConnected != PadConnected)
+        {
+            observer.PadConnectionChanged(_pendingPadConnected);
+        }
+
         PadConnected = _pendingPadConnected;
         if (PadStick.Length() > StickDeadZone)
         {
