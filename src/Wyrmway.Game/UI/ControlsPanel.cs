@@ -38,7 +38,13 @@ public sealed class ControlsPanel : Popup
     /// <summary>Waits for the key of <paramref name="action"/>'s <paramref name="slot"/>, from the next frame on.</summary>
     public void Choose(ControlAction action, BindingSlot slot)
     {
+        ShowKeys();
         Waiting = (action, slot);
+        if (_slots[(int)action, (int)slot]?.GetComponentInChildren<Text>(includeInactive: true) is { } waiting)
+        {
+            waiting.Value = "?";
+        }
+
         _listenFrom = Time.FrameCount + 1;
         canAndroidBackClose = false;
         UISystem.Of(Engine).Events.KeysSuspended = true;
@@ -74,6 +80,7 @@ public sealed class ControlsPanel : Popup
             if (Array.IndexOf(GiveUpKeys, key) >= 0)
             {
                 StopWaiting();
+                ShowKeys();
                 Say("");
                 return;
             }

@@ -36,11 +36,17 @@ public sealed class ControlsPageTests : IDisposable
         var page = Open();
         Assert.Equal(["\u2190", "A", "Pad \u2190"], new[] { BindingSlot.FirstKey, BindingSlot.SecondKey, BindingSlot.PadButton }.Select(s => Shown(page, ControlAction.SteerLeft, s)));
 
-        // Enter picks the slot; that same Enter is not taken as the new key, and arrows do not move the focus while it waits.
+        // Enter picks the slot; that same Enter is not taken as the new key.
         var events = UISystem.Of(_game.Host.Engine).Events;
         Assert.True(events.Focus(page._slots[(int)ControlAction.SteerLeft, (int)BindingSlot.SecondKey]));
         _game.Host.PressKey(Key.Enter);
         Assert.Equal((ControlAction.SteerLeft, BindingSlot.SecondKey), page.Waiting);
+        Assert.Equal(("?", "Press a key for Steer left"), (Shown(page, ControlAction.SteerLeft, BindingSlot.SecondKey), page._status!.Value));
+        // An arrow is a key like another: it is bound, and the focus stays.
+        _game.Host.PressKey(Key.Down);
+        Assert.Equal(Key.Down, Keys.Get(ControlAction.SteerLeft, BindingSlot.SecondKey));
+        Assert.Same(page._slots[(int)ControlAction.SteerLeft, (int)BindingSlot.SecondKey], events.Focused);
+        _game.Host.PressKey(Key.Enter);
         _game.Host.PressKey(Key.J);
 
         Assert.Null(page.Waiting);
@@ -92,6 +98,7 @@ public sealed class ControlsPageTests : IDisposable
         _game.Host.PressKey(Key.Escape);
         Assert.Null(page.Waiting);
         Assert.Equal(Key.Space, Keys.Get(ControlAction.Tap, BindingSlot.FirstKey));
+        Assert.Equal("Space", Shown(page, ControlAction.Tap, BindingSlot.FirstKey));
         Assert.Contains(page, S.Popups!.activePopups);
 
         _game.Host.PressKey(Key.Escape);
