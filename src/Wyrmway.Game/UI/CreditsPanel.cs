@@ -22,7 +22,7 @@ public sealed class CreditsPanel : Popup
     public const string WhereKey = "Full licence texts: {0}";
 
     /// <summary>Entries shown on one page.</summary>
-    public const int PageSize = 7;
+    public const int PageSize = 6;
 
     internal Text?[] _rows = [];
     internal Text? _page;

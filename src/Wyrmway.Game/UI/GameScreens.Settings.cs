@@ -93,12 +93,12 @@ public static partial class GameScreens
         var rows = new Text?[CreditsPanel.PageSize];
         for (var i = 0; i < rows.Length; i++)
         {
-            var row = Label(card, "Entry" + i, "", 36, Color.White, Top, new Vector2(0f, -240f - (i * 112f)), new Vector2(800f, 104f));
+            var row = Label(card, "Entry" + i, "", 42, Color.White, Top, new Vector2(0f, -250f - (i * 124f)), new Vector2(820f, 116f));
             row.HorizontalOverflow = HorizontalWrapMode.Wrap;
             row.VerticalOverflow = VerticalWrapMode.Truncate;
             row.ResizeTextForBestFit = true;
-            row.ResizeTextMinSize = 20;
-            row.ResizeTextMaxSize = 36;
+            row.ResizeTextMinSize = 22;
+            row.ResizeTextMaxSize = 42;
             rows[i] = row;
         }
 
