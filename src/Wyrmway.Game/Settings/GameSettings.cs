@@ -283,13 +283,13 @@ public sealed class GameSettings
 
     private void Store(string key, bool value) => _store.SetInt(key, value ? 1 : 0);
 
-    /// <summary>The stored volume; a switch of an older build that never stored one is at full volume.</summary>
-    private int StoredVolume(string key) => Value(key);
+    /// <summary>The stored volume on a step (a hand-edited 55 reads as 60); a switch of an older build that never stored one is at full volume.</summary>
+    private int StoredVolume(string key) => Math.Clamp((int)MathF.Round(Value(key) / (float)VolumeStep, MidpointRounding.AwayFromZero) * VolumeStep, 0, 100);
 
     /// <summary>The on/off key keeps its meaning (on above 0); a volume of 0 keeps the last one heard for switching back on.</summary>
     private void StoreVolume(string switchKey, string volumeKey, int percent)
     {
-        var stepped = Math.Clamp((int)MathF.Round(percent / (float)VolumeStep) * VolumeStep, 0, 100);
+        var stepped = Math.Clamp((int)MathF.Round(percent / (float)VolumeStep, MidpointRounding.AwayFromZero) * VolumeStep, 0, 100);
         Store(switchKey, stepped > 0);
         if (stepped > 0)
         {

@@ -115,6 +115,10 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal((0, 90), (store.GetInt(GameSettings.SoundEffectsKey), store.GetInt(GameSettings.SoundEffectsVolumeKey)));
         settings.SoundEffects = true;
         Assert.Equal(90, settings.SoundEffectsVolume);
+
+        // A volume off its steps (a hand-edited file) reads as the nearest step, as the slider shows it.
+        store.SetInt(GameSettings.SoundEffectsVolumeKey, 55);
+        Assert.Equal(60, settings.SoundEffectsVolume);
     }
 
     [Fact]
