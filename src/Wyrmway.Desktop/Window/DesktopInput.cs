@@ -44,6 +44,8 @@ internal sealed class DesktopInput
         var (main, keypad) = SdlKeyboard.EnterKeys(keys);
         FeedEnters(input, main, keypad);
         FeedPad(input, windowActive ? pad : default);
+        // Whether a pad is plugged in does not depend on the window's focus: a window in the background is no unplugged pad.
+        input.SetPadConnected(pad.IsConnected);
     }
 
     internal void FeedEnters(InputState input, bool main, bool keypad)

@@ -13,18 +13,32 @@ public static class GameAudio
 {
     public const string MasterGroup = "Master";
 
+    /// <summary>The mixer's exposed effects volume, 0 to 1: the player's sound effects volume.</summary>
+    public const string EffectsVolumeParam = "EffectsVolume";
+
     /// <summary>Makes the sounds loadable by path; call once at start-up (the music renders on first load).</summary>
     public static void RegisterResources() =>
         AudioResources.Register(MusicSO.kBasePath + GameSoundTable.MusicAssetName, () => SoundCatalog.Music);
 
     /// <summary>
-    /// A "Master" group whose exposed "MasterVolume" runs from 0 (silent) to 10 (full volume); the audio
-    /// manager sets it to 10 when it starts.
+    /// A "Master" group whose exposed "MasterVolume" runs from 0 (silent) to 10 (full volume), times the
+    /// exposed "EffectsVolume" (0 to 1, the player's choice); the audio manager sets the first to 10 when it starts.
     /// </summary>
-    public static AudioMixer CreateMixer()
+    public static AudioMixer CreateMixer(float effectsVolume = 1f)
     {
         var mixer = new AudioMixer("GameMixer", MasterGroup);
-        mixer.ExposeParameter(AudioManager.ExposedVolumeParam, 10f, value => mixer.TopGroup.Volume = Math.Clamp(value / 10f, 0f, 1f));
+        var master = 1f;
+        var effects = Math.Clamp(effectsVolume, 0f, 1f);
+        mixer.ExposeParameter(AudioManager.ExposedVolumeParam, 10f, value =>
+        {
+            master = Math.Clamp(value / 10f, 0f, 1f);
+            mixer.TopGroup.Volume = master * effects;
+        });
+        mixer.ExposeParameter(EffectsVolumeParam, effects, value =>
+        {
+            effects = Math.Clamp(value, 0f, 1f);
+            mixer.TopGroup.Volume = master * effects;
+        });
         return mixer;
     }
 
@@ -36,7 +50,9 @@ public static class GameAudio
         var manager = root.AddComponent<AudioManager>();
         manager._mixer = mixer;
         manager._audioParent = sources;
-        manager._soundOn = GameSettings.Of(root.Engine).SoundEffects;
+        var settings = GameSettings.Of(root.Engine);
+        manager._soundOn = settings.SoundEffects;
+        mixer.SetFloat(EffectsVolumeParam, settings.SoundEffectsVolume / 100f);
         root.SetActive(true);
         return manager;
     }

@@ -7,14 +7,19 @@ namespace Wyrmway.Game.Audio;
 
 /// <summary>
 /// The game's music: one loop on a source of its own that lives across scene loads, so a reload does
-/// not start it over. It plays while the music setting is on; sound effects have their own switch.
+/// not start it over. It plays while the music setting is on, at the music volume, through a mixer
+/// group of its own; sound effects have their own volume.
 /// </summary>
 public sealed class GameMusic : SingletonDontDestroy<GameMusic>
 {
     internal MusicSO? _music;
     internal float _fadeInSeconds = 1.5f;
 
+    private readonly AudioMixer _mixer = new("MusicMixer", "Music");
     private AudioSource? _source;
+
+    /// <summary>The player's music volume, 0 to 1, on top of the loop's own.</summary>
+    public float Volume => _mixer.TopGroup.Volume;
 
     public bool IsPlaying => _source is { IsPlaying: true };
 
@@ -30,9 +35,21 @@ public sealed class GameMusic : SingletonDontDestroy<GameMusic>
 
         _source = GameObject.AddComponent<AudioSource>();
         _source.PlayOnAwake = false;
+        _source.OutputAudioMixerGroup = _mixer.TopGroup;
     }
 
-    protected override void Start() => Follow(GameSettings.Of(Engine).Music);
+    protected override void Start()
+    {
+        var settings = GameSettings.Of(Engine);
+        Follow(settings.Music, settings.MusicVolume / 100f);
+    }
+
+    /// <summary>As <see cref="Follow(bool)"/>, at <paramref name="volume"/> (0 to 1).</summary>
+    public void Follow(bool on, float volume)
+    {
+        _mixer.TopGroup.Volume = Math.Clamp(volume, 0f, 1f);
+        Follow(on);
+    }
 
     /// <summary>Starts the loop (fading in) when <paramref name="on"/> and it is not already going, stops it when not.</summary>
     public void Follow(bool on)

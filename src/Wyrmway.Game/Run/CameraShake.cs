@@ -6,7 +6,7 @@ namespace Wyrmway.Game.Run;
 /// <summary>
 /// A short shake of the gameplay camera, added on top of the pose the camera controller computed: a
 /// few wobbles on three unrelated frequencies that die away over the shake's time. A new shake never
-/// weakens one that is running.
+/// weakens one that is running. With reduced motion chosen the camera does not shake.
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
@@ -19,6 +19,11 @@ public sealed class CameraShake : Behaviour
     /// <summary>Starts a shake of <paramref name="amplitude"/> world units that dies away over <paramref name="duration"/> seconds.</summary>
     public void Shake(float amplitude, float duration)
     {
+        if (Settings.GameSettings.Of(Engine).ReduceMotion)
+        {
+            return;
+        }
+
         var left = Shaking ? _amplitude * (1f - _elapsed / _duration) : 0f;
         _amplitude = MathF.Max(amplitude, left);
         _duration = MathF.Max(duration, 1e-3f);

@@ -41,7 +41,8 @@ public sealed partial class DragonController
             sequence.Join(material.DOColor(_damageColor, Material.BaseColorProperty, _damageAnimationDuration).SetEase(Ease.OutSine));
             sequence.Append(material.DOColor(rest.Emission, Material.EmissionColorProperty, _damageAnimationDuration).SetEase(Ease.InSine));
             sequence.Join(material.DOColor(rest.Base, Material.BaseColorProperty, _damageAnimationDuration).SetEase(Ease.InSine));
-            sequence.SetLoops(_damageLoop, LoopType.Restart);
+            // Reduced motion: one soft pulse instead of repeated flashing.
+            sequence.SetLoops(Settings.GameSettings.Of(Engine).ReduceMotion ? 1 : _damageLoop, LoopType.Restart);
             _damageTween = sequence;
             _flashedMaterial = material;
         }

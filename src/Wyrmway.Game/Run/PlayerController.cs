@@ -233,7 +233,7 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
         }
 
         // Keys and the pad steer at a rate rather than by a distance, and through the same smoothing as a drag.
-        horizontalOffset += SteeringInput.Axis(Input) * _keySteerSpeed * Time.DeltaTime;
+        horizontalOffset += SteeringInput.Axis(Input, GameSettings.Of(Engine).Controls) * _keySteerSpeed * Time.DeltaTime;
 
         forwardOffset += Time.DeltaTime * _forwardSpeed;
         _currentHorizontalOffset = MathX.Lerp(_currentHorizontalOffset, _horizontalOffset, _horizontalLerp);
@@ -276,7 +276,7 @@ public sealed partial class PlayerController : Behaviour, CollectableDelegate
 
     private void updateClimbing()
     {
-        if (SteeringInput.Tapped(Input, Time))
+        if (SteeringInput.Tapped(Input, Time, GameSettings.Of(Engine).Controls))
         {
             _climbSpeedRatio = MathF.Min(1f, _climbSpeedRatio + _climbIncreasePerTap);
             HapticManager.Feedback(HapticFeedbackType.FeedbackLight);

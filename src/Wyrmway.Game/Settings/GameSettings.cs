@@ -13,10 +13,11 @@ namespace Wyrmway.Game.Settings;
 
 /// <summary>
 /// The player's choices, kept in the data folder's preferences so they outlive the process: sound
-/// effects, music, vibration, language and full screen, and which first-level hints were shown. Each
+/// effects and music (each on or off, and a volume), vibration, language, full screen, reduced motion,
+/// larger text, the keys (<see cref="KeyBindings"/>), and which first-level hints were shown. Each
 /// change is stored at once and applied to the audio manager, the music, the haptic manager, the
-/// localization and the window. Values the game does not know are dropped for their defaults with one
-/// warning when the preferences are first read.
+/// localization, the window and the interface. Values the game does not know are dropped for their
+/// defaults with one warning when the preferences are first read.
 /// </summary>
 public sealed class GameSettings
 {
@@ -26,6 +27,19 @@ public sealed class GameSettings
     public const string LanguageKey = "Settings_Language";
     public const string FullScreenKey = "Settings_FullScreen";
     public const string HintsShownKey = "Tutorial_HintsShown";
+    public const string SoundEffectsVolumeKey = "Settings_SoundEffectsVolume";
+    public const string MusicVolumeKey = "Settings_MusicVolume";
+    public const string ReduceMotionKey = "Settings_ReduceMotion";
+    public const string LargerTextKey = "Settings_LargerText";
+
+    /// <summary>Volumes are percentages in steps of this much.</summary>
+    public const int VolumeStep = 10;
+
+    /// <summary>How much larger texts are drawn with larger text on, where they still fit.</summary>
+    public const float LargerTextScale = 1.25f;
+
+    /// <summary>The share of their particles that bursts keep with reduced motion.</summary>
+    public const float ReducedBurstShare = 0.3f;
 
     /// <summary>The hints of <see cref="Tutorial.TutorialHint"/>, one bit each.</summary>
     public const int AllHints = 0b1111;
@@ -40,6 +54,10 @@ public sealed class GameSettings
         (LanguageKey, (int)GameLanguage.Automatic, (int)GameLanguage.Spanish),
         (FullScreenKey, 0, 1),
         (HintsShownKey, 0, AllHints),
+        (SoundEffectsVolumeKey, 100, 100),
+        (MusicVolumeKey, 100, 100),
+        (ReduceMotionKey, 0, 1),
+        (LargerTextKey, 0, 1),
     ];
 
     /// <summary>The language code localization was last switched on with ("" for the device's), none while off.</summary>
@@ -53,6 +71,7 @@ public sealed class GameSettings
         _engine = engine;
         _store = Preferences.In(engine.Application.PersistentDataPath);
         DropUnknownValues();
+        Controls = new KeyBindings(_store);
         engine.Application.FullScreenChanged += OnWindowFullScreenChanged;
     }
 
@@ -62,12 +81,23 @@ public sealed class GameSettings
     /// <summary>A language code from the command line: it wins over the stored choice until the player picks another.</summary>
     public string? LanguageOverride { get; set; }
 
+    /// <summary>The keys and pad buttons of the run's actions.</summary>
+    public KeyBindings Controls { get; }
+
+    /// <summary>Sound effects on (a volume above 0) or off; switching on at volume 0 comes back at full volume.</summary>
     public bool SoundEffects
     {
         get => Flag(SoundEffectsKey);
+        set => SoundEffectsVolume = value ? Math.Max(StoredVolume(SoundEffectsVolumeKey), VolumeStep) : 0;
+    }
+
+    /// <summary>0 to 100 in steps of <see cref="VolumeStep"/>; 0 is sound effects off.</summary>
+    public int SoundEffectsVolume
+    {
+        get => Flag(SoundEffectsKey) ? Math.Max(StoredVolume(SoundEffectsVolumeKey), VolumeStep) : 0;
         set
         {
-            Store(SoundEffectsKey, value);
+            StoreVolume(SoundEffectsKey, SoundEffectsVolumeKey, value);
             ApplySoundEffects();
         }
     }
@@ -75,10 +105,39 @@ public sealed class GameSettings
     public bool Music
     {
         get => Flag(MusicKey);
+        set => MusicVolume = value ? Math.Max(StoredVolume(MusicVolumeKey), VolumeStep) : 0;
+    }
+
+    /// <summary>0 to 100 in steps of <see cref="VolumeStep"/>; 0 is music off.</summary>
+    public int MusicVolume
+    {
+        get => Flag(MusicKey) ? Math.Max(StoredVolume(MusicVolumeKey), VolumeStep) : 0;
         set
         {
-            Store(MusicKey, value);
-            GameMusic.instance?.Follow(value);
+            StoreVolume(MusicKey, MusicVolumeKey, value);
+            ApplyMusic();
+        }
+    }
+
+    /// <summary>No camera shake, smaller bursts, no flashing.</summary>
+    public bool ReduceMotion
+    {
+        get => Flag(ReduceMotionKey);
+        set
+        {
+            Store(ReduceMotionKey, value);
+            ApplyMotion();
+        }
+    }
+
+    /// <summary>Texts of the screens and the HUD drawn larger where they fit.</summary>
+    public bool LargerText
+    {
+        get => Flag(LargerTextKey);
+        set
+        {
+            Store(LargerTextKey, value);
+            ApplyText();
         }
     }
 
@@ -129,17 +188,37 @@ public sealed class GameSettings
     {
         ApplySoundEffects();
         ApplyVibration();
-        GameMusic.instance?.Follow(Music);
+        ApplyMusic();
+        ApplyMotion();
+        ApplyText();
         _engine.Application.FullScreen = FullScreen;
     }
 
+    /// <summary>
+    /// Puts the effects' volume on the mixer and their on/off on the audio manager; a change between off
+    /// and on also goes out as the sound state event.
+    /// </summary>
     public void ApplySoundEffects()
     {
-        if (AudioManager.instance is { } audio)
+        if (AudioManager.instance is not { } audio)
         {
-            audio.isSoundOn = SoundEffects;
+            return;
+        }
+
+        audio._mixer?.SetFloat(GameAudio.EffectsVolumeParam, SoundEffectsVolume / 100f);
+        var on = SoundEffects;
+        if (audio.isSoundOn != on)
+        {
+            audio.isSoundOn = on;
+            Dispatcher.instance?.dispatch(this, new Event<bool>(VantorConstants.Events.SETTINGS_SOUND_STATE_CHANED, on), false);
         }
     }
+
+    public void ApplyMusic() => GameMusic.instance?.Follow(Music, MusicVolume / 100f);
+
+    public void ApplyMotion() => Host.Rendering.ParticleSystem.SetOneShotScale(_engine, ReduceMotion ? ReducedBurstShare : 1f);
+
+    public void ApplyText() => Host.UI.UISystem.Of(_engine).TextScale = LargerText ? LargerTextScale : 1f;
 
     public void ApplyVibration()
     {
@@ -220,6 +299,20 @@ public sealed class GameSettings
     }
 
     private void Store(string key, bool value) => _store.SetInt(key, value ? 1 : 0);
+
+    /// <summary>The stored volume on a step (a hand-edited 55 reads as 60); a switch of an older build that never stored one is at full volume.</summary>
+    private int StoredVolume(string key) => Math.Clamp((int)MathF.Round(Value(key) / (float)VolumeStep, MidpointRounding.AwayFromZero) * VolumeStep, 0, 100);
+
+    /// <summary>The on/off key keeps its meaning (on above 0); a volume of 0 keeps the last one heard for switching back on.</summary>
+    private void StoreVolume(string switchKey, string volumeKey, int percent)
+    {
+        var stepped = Math.Clamp((int)MathF.Round(percent / (float)VolumeStep, MidpointRounding.AwayFromZero) * VolumeStep, 0, 100);
+        Store(switchKey, stepped > 0);
+        if (stepped > 0)
+        {
+            _store.SetInt(volumeKey, stepped);
+        }
+    }
 
     private void DropUnknownValues()
     {

@@ -73,6 +73,9 @@ public sealed class InputPlayback : IDisposable
                 case ReplayEventKind.Screen:
                     input.SetScreenSize(e.Width, e.Height);
                     break;
+                case ReplayEventKind.Pad:
+                    input.SetPadConnected(e.Down);
+                    break;
             }
         }
     }

@@ -52,6 +52,8 @@ public sealed class InputRecorder : IInputObserver, IDisposable
 
     public void PadStickChanged(Vector2 stick) => Write(new ReplayEvent(Frame, ReplayEventKind.Stick, stick));
 
+    public void PadConnectionChanged(bool connected) => Write(new ReplayEvent(Frame, ReplayEventKind.Pad, Down: connected));
+
     public void ScreenSizeChanged(int width, int height) => Write(new ReplayEvent(Frame, ReplayEventKind.Screen, Width: width, Height: height));
 
     /// <summary>Ends the recording at the frames run so far; later calls do nothing.</summary>

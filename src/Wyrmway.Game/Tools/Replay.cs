@@ -31,9 +31,10 @@ public enum ReplayEventKind
     Fingers,
     Screen,
     Stick,
+    Pad,
 }
 
-/// <summary>One input event and the frame (1 = the first) that took it; a stick position is carried in <see cref="Position"/>.</summary>
+/// <summary>One input event and the frame (1 = the first) that took it; a stick position is carried in <see cref="Position"/>, a pad plugged in or out in <see cref="Down"/>.</summary>
 public readonly record struct ReplayEvent(
     int Frame,
     ReplayEventKind Kind,

@@ -297,6 +297,16 @@ public static class ReplayReader
             return new ReplayEvent(frame, ReplayEventKind.Fingers, Fingers: [.. list]);
         }
 
+        if (line.Root.TryGetProperty("pad", out var pad))
+        {
+            if (pad.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            {
+                line.Fail("pad: needs true (plugged in) or false");
+            }
+
+            return new ReplayEvent(frame, ReplayEventKind.Pad, Down: pad.GetBoolean());
+        }
+
         if (line.Root.TryGetProperty("screen", out _))
         {
             var size = line.ScreenSize();

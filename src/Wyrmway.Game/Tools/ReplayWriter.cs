@@ -83,6 +83,9 @@ public sealed class ReplayWriter : IDisposable
 
                 _json.WriteEndArray();
                 break;
+            case ReplayEventKind.Pad:
+                _json.WriteBoolean("pad", e.Down);
+                break;
             case ReplayEventKind.Screen:
                 _json.WriteStartArray("screen");
                 _json.WriteNumberValue(e.Width);

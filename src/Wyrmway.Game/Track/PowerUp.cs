@@ -32,6 +32,17 @@ public class PowerUp : BaseMapObject
     internal float _floatRoadDistanceFactor = 0.3f;
     internal float _rotateSpeed = 90f;
     internal List<Material> _elementMaterials = [];
+
+    /// <summary>The element's symbol, kept facing the road behind while the egg turns; one mesh per element.</summary>
+    internal MeshFilter? _symbol;
+    internal List<Mesh> _elementSymbols = [];
+
+    /// <summary>Where the symbol sits on the egg (in front of its widest part, towards the dragon) and how large.</summary>
+    public static readonly Vector3 SymbolOffset = new(0f, 0.42f, -0.45f);
+    public const float SymbolScale = 0.52f;
+
+    /// <summary>The symbol leans back to face the camera, which looks down at the road from behind the dragon.</summary>
+    public static readonly Quaternion SymbolTilt = MathX.Euler(35f, 0f, 0f);
     internal float _spawnDuration = 0.35f;
     internal float _spawnDelayRoadFactor = 0.004f;
     private Vector3 _initialPosition;
@@ -72,6 +83,13 @@ public class PowerUp : BaseMapObject
         var t = Time.GameTime;
         _floatTransform.Position = _initialPosition + MathX.Up * (MathF.Sin(t * _floatFrequency + roadDistance * _floatRoadDistanceFactor) * _floatAmplitude);
         _floatTransform.LocalEulerAngles = new Vector3(0f, t * _rotateSpeed, 0f);
+        if (_symbol is not null)
+        {
+            // The egg turns; its symbol stays on the side the dragon comes from.
+            var back = Quaternion.Inverse(_floatTransform.LocalRotation);
+            _symbol.Transform.LocalRotation = back * SymbolTilt;
+            _symbol.Transform.LocalPosition = new Vector3(0f, SymbolOffset.Y, 0f) + Vector3.Transform(new Vector3(SymbolOffset.X, 0f, SymbolOffset.Z), back);
+        }
     }
 
     /// <summary>The seconds after an element change before this egg starts to scale in.</summary>
@@ -113,5 +131,9 @@ public class PowerUp : BaseMapObject
         }
 
         _mesh.SharedMaterial = _elementMaterials[index];
+        if (_symbol is not null && index < _elementSymbols.Count)
+        {
+            _symbol.Mesh = _elementSymbols[index];
+        }
     }
 }

@@ -10,7 +10,9 @@ namespace Wyrmway.Game.UI;
 
 /// <summary>
 /// The pictures of the eggs the player unlocks, drawn in code: the unlocked egg in its colour and
-/// pattern, the locked one a dark silhouette with a question mark. One pair per style and colour.
+/// pattern with the symbol of the element nearest its colour on a light badge (the elements must not
+/// differ by colour alone), the locked one a dark silhouette with a question mark. One pair per style
+/// and colour.
 /// </summary>
 public static class EggPictures
 {
@@ -98,7 +100,48 @@ public static class EggPictures
         };
         painter.Fill(p => P.Intersect(pattern(p), Shape(p)), style == EggStyle.Crystal ? light with { A = 0.85f } : light);
         painter.Fill(p => P.Egg(p, c + new Vector2(-42f, 52f), 20f, 40f), new Color(1f, 1f, 1f, 0.45f));
+        PaintSymbol(painter, NearestElement(body), c + new Vector2(0f, -46f));
         return painter.ToSprite("Egg" + style);
+    }
+
+    /// <summary>The element whose colour is nearest <paramref name="color"/>.</summary>
+    public static DragonType NearestElement(Color color)
+    {
+        var best = DragonType.FIRE;
+        var bestDistance = float.MaxValue;
+        foreach (var type in Enum.GetValues<DragonType>())
+        {
+            var other = Wyrmway.Game.Run.Look.DragonPalette.Of(type);
+            var distance = Square(other.R - color.R) + Square(other.G - color.G) + Square(other.B - color.B);
+            if (distance < bestDistance)
+            {
+                best = type;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    private static float Square(float x) => x * x;
+
+    private static void PaintSymbol(P painter, DragonType type, Vector2 at)
+    {
+        const float badge = 58f;
+        const float unit = 62f;
+        painter.Fill(p => P.Circle(p, at, badge + 5f), new Color(0.1f, 0.08f, 0.16f, 0.8f));
+        painter.Fill(p => P.Circle(p, at, badge), new Color(1f, 0.98f, 0.92f, 1f));
+        var outlines = ElementShapes.Of(type).Select(o => o.Select(v => at + (v * unit)).ToArray()).ToArray();
+        painter.Fill(p =>
+        {
+            var d = float.MaxValue;
+            foreach (var outline in outlines)
+            {
+                d = MathF.Min(d, P.Polygon(p, outline));
+            }
+
+            return d;
+        }, new Color(0.1f, 0.08f, 0.16f, 1f));
     }
 
     private static float TriangleWave(float x) => 1f - 2f * MathF.Abs(x - 2f * MathF.Floor((x + 1f) / 2f));

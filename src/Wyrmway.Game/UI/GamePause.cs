@@ -1,25 +1,31 @@
 using System.Globalization;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Game.Run;
+using Wyrmway.Game.Settings;
 using Wyrmway.Host.Audio;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Input;
+using Wyrmway.Host.Logging;
 using Wyrmway.Host.Tweening;
 using Wyrmway.Host.UI;
 
 namespace Wyrmway.Game.UI;
 
 /// <summary>
-/// Pausing a run on purpose: Escape, P or a pad's Start freezes the game
-/// (time scale 0, every playing tween and sound held) and shows the pause menu; Resume, or Escape or P
-/// again, goes on after a 3-2-1 count. Losing the window's focus during a run pauses the same way, so
-/// coming back finds the menu instead of a game already running. Escape and a pad's Back or B are also
-/// the back action: they close the popup on top first.
+/// Pausing a run on purpose: Escape or the pause keys (P and a pad's Start unless rebound) freeze the game
+/// (time scale 0, every playing tween and sound held) and show the pause menu; Resume, or Escape or a
+/// pause key again, goes on after a 3-2-1 count. Losing the window's focus or the game pad during a run
+/// pauses the same way, so coming back finds the menu instead of a game already running. Escape and a
+/// pad's Back or B are also the back action: they close the popup on top first, and on the start screen
+/// of a desktop game they ask whether to quit.
 /// </summary>
 public sealed class GamePause : Behaviour
 {
     public const string PauseMenuId = "pause";
     public const string SettingsId = "settings";
+    public const string QuitId = "quit";
+    public const string ControlsId = "controls";
+    public const string CreditsId = "credits";
 
     internal PlayerController? _player;
     internal PopupManager? _popups;
@@ -28,13 +34,13 @@ public sealed class GamePause : Behaviour
     internal float _countStepSeconds = 0.75f;
 
     private static readonly Key[] BackKeys = [Key.Escape, Key.PadB, Key.PadBack];
-    private static readonly Key[] PauseKeys = [Key.P, Key.PadStart];
 
     private readonly List<Tween> _heldTweens = [];
     private readonly List<AudioSource> _heldSources = [];
     private float _timeScaleBefore = 1f;
     private float _countLeft;
     private int _shownDigit;
+    private bool _padWasConnected;
 
     /// <summary>The game stands still: the menu is up or the count runs.</summary>
     public bool IsPaused { get; private set; }
@@ -86,11 +92,19 @@ public sealed class GamePause : Behaviour
 
     protected override void Update()
     {
+        // A pad pulled out mid-run leaves the run without its player, as a window in the background does.
+        var padConnected = Input.PadConnected;
+        if (_padWasConnected && !padConnected && CanPause)
+        {
+            Pause();
+        }
+
+        _padWasConnected = padConnected;
         if (AnyDown(BackKeys))
         {
             Back();
         }
-        else if (AnyDown(PauseKeys))
+        else if (GameSettings.Of(Engine).Controls.IsDown(Input, ControlAction.Pause))
         {
             if (MenuShowing && _popups!.activePopups[^1] == PauseMenu)
             {
@@ -140,17 +154,31 @@ public sealed class GamePause : Behaviour
         Thaw();
     }
 
-    /// <summary>The back action: the top popup closes; with none open, a run pauses.</summary>
+    /// <summary>The back action: the top popup closes; with none open, a run pauses, and the start screen asks whether to quit.</summary>
     private void Back()
     {
         if (_popups is { activePopups.Count: > 0 })
         {
             _popups.CloseActivePopup();
         }
-        else
+        else if (CanPause || IsPaused)
         {
             Pause();
         }
+        else if (CanQuit && _flow?._mainMenu is { GameObject.ActiveInHierarchy: true })
+        {
+            _popups?.Show(QuitId);
+        }
+    }
+
+    /// <summary>A desktop game can be quit from inside; a phone's game is left with the system's own keys.</summary>
+    public bool CanQuit => Engine.Application.Platform is "Windows" or "Linux" or "macOS";
+
+    /// <summary>Asks the application to quit: the window closes as when the player closes it, with the same saving on the way.</summary>
+    public void QuitGame()
+    {
+        Log.Info("[GamePause] The player quits the game.");
+        Engine.Application.Quit();
     }
 
     private void OnMenuClosed(bool cancelled, object[]? outData)

@@ -42,6 +42,8 @@ public static partial class GameScreens
         var reward = Button(content, "Reward", "", new Color(0.3f, 0.78f, 0.3f), Centre, new Vector2(-120f, -330f), new Vector2(600f, 200f), panel.RewardButtonClick, 84);
         panel._claimXText = reward.GetComponentInChildren<Text>(includeInactive: true);
         var amount = Label(content, "RewardAmount", "", 84, Color.White, Centre, new Vector2(330f, -330f), new Vector2(260f, 130f), TextAnchor.MiddleLeft);
+        // Large already, and the diamond picture sits right beside it.
+        amount.KeepsSize = true;
         amount.Bold = true;
         amount.Outline = true;
         amount.OutlineColor = Ink;
@@ -81,6 +83,8 @@ public static partial class GameScreens
             var radius = (outer + inner) / 2f;
             var at = ArcPivot + new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * radius;
             var label = Label(parent, "Zone x" + MultiplierBar.Format(multiplier), "x" + MultiplierBar.Format(multiplier), 64, Color.White, Centre, at, new Vector2(160f, 90f));
+            // The cursor swings just over the zones' labels.
+            label.KeepsSize = true;
             label.Bold = true;
             label.Outline = true;
             label.OutlineColor = Ink;

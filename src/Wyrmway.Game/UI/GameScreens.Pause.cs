@@ -33,9 +33,12 @@ public static partial class GameScreens
         pause._flow = screens.Controller;
 
         var menu = BuildPauseMenu(canvas.Transform, pause, popups, screens);
-        var settings = BuildSettings(canvas.Transform, screens);
+        var settings = BuildSettings(canvas.Transform, popups, screens);
         popups.popupInfos.Add(new PopupInfo { popupId = GamePause.PauseMenuId, popup = menu });
         popups.popupInfos.Add(new PopupInfo { popupId = GamePause.SettingsId, popup = settings });
+        popups.popupInfos.Add(new PopupInfo { popupId = GamePause.ControlsId, popup = BuildControls(canvas.Transform, screens) });
+        popups.popupInfos.Add(new PopupInfo { popupId = GamePause.CreditsId, popup = BuildCredits(canvas.Transform, screens) });
+        popups.popupInfos.Add(new PopupInfo { popupId = GamePause.QuitId, popup = BuildQuit(canvas.Transform, pause, screens) });
 
         var count = Label(canvas.Transform, "Countdown", "3", 260, Color.White, Centre, new Vector2(0f, 120f), new Vector2(400f, 360f));
         count.Bold = true;
@@ -62,39 +65,19 @@ public static partial class GameScreens
 
     private static Popup BuildPauseMenu(Transform parent, GamePause pause, PopupManager popups, Screens screens)
     {
-        var (popup, card) = PopupShell<Popup>(parent, "PauseMenu", new Vector2(760f, 880f));
+        var (popup, card) = PopupShell<Popup>(parent, "PauseMenu", new Vector2(760f, pause.CanQuit ? 1050f : 880f));
         Title(card, "Paused", 110);
         var resume = Button(card, "Resume", "", new Color(0.3f, 0.78f, 0.38f), Top, new Vector2(0f, -310f), new Vector2(620f, 160f), pause.Resume, 76).Localized("Resume");
         resume.DefaultFocus = true;
         Button(card, "RestartLevel", "", new Color(0.98f, 0.55f, 0.16f), Top, new Vector2(0f, -500f), new Vector2(620f, 150f), () => popup.Hide(false, [PauseMenuActions.Restart]), 64).Localized("Restart level");
         Button(card, "Settings", "", new Color(0.36f, 0.46f, 0.8f), Top, new Vector2(0f, -680f), new Vector2(620f, 150f), () => popups.Show(GamePause.SettingsId), 64).Localized("Settings");
+        if (pause.CanQuit)
+        {
+            screens.PauseQuitButton = Button(card, "Quit", "", new Color(0.78f, 0.26f, 0.3f), Top, new Vector2(0f, -860f), new Vector2(620f, 150f), () => popups.Show(GamePause.QuitId), 64).Localized("Quit");
+        }
+
         screens.ResumeButton = resume;
         return popup;
-    }
-
-    private static SettingsPanel BuildSettings(Transform parent, Screens screens)
-    {
-        var (panel, card) = PopupShell<SettingsPanel>(parent, "Settings", new Vector2(900f, 1360f));
-        Title(card, "Settings", 100);
-        panel._soundEffects = SwitchRow(card, "SoundEffects", "Sound effects", -250f);
-        panel._music = SwitchRow(card, "Music", "Music", -410f);
-        panel._vibration = SwitchRow(card, "Vibration", "Vibration", -570f);
-        panel._fullScreen = SwitchRow(card, "FullScreen", "Full screen", -730f);
-
-        var language = Image(card, "Language", ScreenArt.Panel, RowColor, Top, new Vector2(0f, -890f), new Vector2(780f, 130f));
-        language.RaycastTarget = true;
-        var languageButton = language.GameObject.AddComponent<Button>();
-        languageButton.OnClick.AddListener(panel.NextLanguage);
-        Label(language.Transform, "Label", "", 56, Color.White, new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(440f, 100f), TextAnchor.MiddleLeft).Localized("Language");
-        var value = Label(language.Transform, "Value", "", 56, new Color(1f, 0.86f, 0.4f), new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(340f, 100f), TextAnchor.MiddleRight);
-        value.Bold = true;
-        panel._languageValue = value;
-        screens.LanguageButton = languageButton;
-
-        Button(card, "Done", "", new Color(0.3f, 0.78f, 0.38f), Bottom, new Vector2(0f, 140f), new Vector2(560f, 150f), () => panel.Hide(false), 68).Localized("Done");
-        panel.Bind();
-        screens.Settings = panel;
-        return panel;
     }
 
     /// <summary>A popup over a dimmed screen: the dim stops presses reaching what lies below, the card scales in and out.</summary>
@@ -119,25 +102,11 @@ public static partial class GameScreens
     {
         var title = Label(card, "Title", "", size, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -110f), new Vector2(820f, 150f)).Localized(key);
         title.Bold = true;
+        // A popup's title is large already; growing it would reach the rows under it.
+        title.KeepsSize = true;
         title.Outline = true;
         title.OutlineColor = Ink;
         title.OutlineWidth = 5f;
-    }
-
-    /// <summary>A row that is one big switch: its label on the left, the knob on the right, green and to the right while on.</summary>
-    private static Toggle SwitchRow(Transform card, string name, string key, float y)
-    {
-        var row = Image(card, name, ScreenArt.Panel, RowColor, Top, new Vector2(0f, y), new Vector2(780f, 130f));
-        row.RaycastTarget = true;
-        Label(row.Transform, "Label", "", 56, Color.White, new Vector2(0f, 0.5f), new Vector2(290f, 0f), new Vector2(520f, 100f), TextAnchor.MiddleLeft).Localized(key);
-        var track = Image(row.Transform, "Switch", ScreenArt.Pill, new Color(0.1f, 0.09f, 0.18f), new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(170f, 84f));
-        Image(track.Transform, "KnobOff", ScreenArt.Disc, new Color(0.7f, 0.7f, 0.76f), new Vector2(0f, 0.5f), new Vector2(42f, 0f), new Vector2(68f, 68f));
-        var on = Image(track.Transform, "On", ScreenArt.Pill, OnColor, Centre, Vector2.Zero, new Vector2(170f, 84f));
-        Image(on.Transform, "KnobOn", ScreenArt.Disc, Color.White, new Vector2(1f, 0.5f), new Vector2(-42f, 0f), new Vector2(68f, 68f));
-        var toggle = row.GameObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = row;
-        toggle.Graphic = on;
-        return toggle;
     }
 
     private static Button IconButton(Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 position, Action onClick)

@@ -34,6 +34,7 @@ public static partial class GameScreens
         // and the title must end above it as well as start below the diamond total.
         var title = Label(content, "Title", GameTitle, 100, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -225f), new Vector2(1000f, 180f));
         title.Bold = true;
+        title.KeepsSize = true;
         title.Outline = true;
         title.OutlineColor = new Color(0.42f, 0.14f, 0.05f, 1f);
         title.OutlineWidth = 8f;
@@ -127,6 +128,7 @@ public static partial class GameScreens
         fill.FillOrigin = (int)OriginVertical.Bottom;
         panel._fillImage = fill;
         var percent = Label(content, "Percent", "", 100, new Color(1f, 0.9f, 0.4f), Centre, new Vector2(0f, -360f), new Vector2(1000f, 150f));
+        percent.KeepsSize = true;
         percent.Bold = true;
         percent.Outline = true;
         percent.OutlineColor = new Color(0.35f, 0.2f, 0.02f, 1f);

@@ -134,6 +134,23 @@ public static partial class GameScreens
 
         public Button? ResumeButton { get; set; }
 
+        public Button? PauseQuitButton { get; set; }
+
+        public ControlsPanel? Controls { get; set; }
+
+        public CreditsPanel? Credits { get; set; }
+
+        /// <summary>The "Quit the game?" popup.</summary>
+        public Framework.Presentation.Popup? Quit { get; set; }
+
+        public Button? QuitButton { get; set; }
+
+        public Button? CancelQuitButton { get; set; }
+
+        public Button? ControlsButton { get; set; }
+
+        public Button? CreditsButton { get; set; }
+
         public Button? LanguageButton { get; set; }
     }
 }

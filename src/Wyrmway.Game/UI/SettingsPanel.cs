@@ -1,3 +1,4 @@
+using System.Globalization;
 using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
@@ -7,27 +8,36 @@ using Wyrmway.Host.UI;
 namespace Wyrmway.Game.UI;
 
 /// <summary>
-/// The settings popup: sound effects, music, vibration and full screen switches, and the language,
-/// which a press moves on to the next choice. It shows what the settings hold each time it opens and
-/// writes every change through at once.
+/// The settings popup: sound effects and music volumes, the vibration, full screen, reduced motion and
+/// larger text switches, the language (a press moves on to the next choice), and the ways to the
+/// controls and the credits. It shows what the settings hold while it is open, so a change made
+/// elsewhere (the window's full-screen key) shows at once, and writes every change through.
 /// </summary>
 public sealed class SettingsPanel : Popup
 {
-    internal Toggle? _soundEffects;
-    internal Toggle? _music;
+    internal Slider? _soundEffects;
+    internal Slider? _music;
+    internal Text? _soundEffectsValue;
+    internal Text? _musicValue;
     internal Toggle? _vibration;
     internal Toggle? _fullScreen;
+    internal Toggle? _reduceMotion;
+    internal Toggle? _largerText;
     internal Text? _languageValue;
+
+    private static readonly string[] Percentages = [.. Enumerable.Range(0, (100 / GameSettings.VolumeStep) + 1).Select(i => (i * GameSettings.VolumeStep).ToString(CultureInfo.InvariantCulture) + "%")];
 
     private GameSettings Settings => GameSettings.Of(Engine);
 
-    /// <summary>Binds the switches to the settings; the builder calls it once the controls exist.</summary>
+    /// <summary>Binds the controls to the settings; the builder calls it once the controls exist.</summary>
     internal void Bind()
     {
-        _soundEffects?.OnValueChanged.AddListener(on => Settings.SoundEffects = on);
-        _music?.OnValueChanged.AddListener(on => Settings.Music = on);
+        _soundEffects?.OnValueChanged.AddListener(step => Settings.SoundEffectsVolume = step * GameSettings.VolumeStep);
+        _music?.OnValueChanged.AddListener(step => Settings.MusicVolume = step * GameSettings.VolumeStep);
         _vibration?.OnValueChanged.AddListener(on => Settings.Vibration = on);
         _fullScreen?.OnValueChanged.AddListener(on => Settings.FullScreen = on);
+        _reduceMotion?.OnValueChanged.AddListener(on => Settings.ReduceMotion = on);
+        _largerText?.OnValueChanged.AddListener(on => Settings.LargerText = on);
     }
 
     /// <summary>Moves the language on to the next choice, after Spanish back to the device's.</summary>
@@ -44,12 +54,31 @@ public sealed class SettingsPanel : Popup
 
     protected override void OnShowing(object[]? inData)
     {
+        ShowValues();
+        ShowLanguage();
+    }
+
+    protected override void Update() => ShowValues();
+
+    private void ShowValues()
+    {
         var settings = Settings;
-        _soundEffects?.SetIsOnWithoutNotify(settings.SoundEffects);
-        _music?.SetIsOnWithoutNotify(settings.Music);
+        ShowVolume(_soundEffects, _soundEffectsValue, settings.SoundEffectsVolume);
+        ShowVolume(_music, _musicValue, settings.MusicVolume);
         _vibration?.SetIsOnWithoutNotify(settings.Vibration);
         _fullScreen?.SetIsOnWithoutNotify(Engine.Application.FullScreen);
-        ShowLanguage();
+        _reduceMotion?.SetIsOnWithoutNotify(settings.ReduceMotion);
+        _largerText?.SetIsOnWithoutNotify(settings.LargerText);
+    }
+
+    private static void ShowVolume(Slider? slider, Text? value, int percent)
+    {
+        var step = Math.Clamp(percent / GameSettings.VolumeStep, 0, Percentages.Length - 1);
+        slider?.SetValueWithoutNotify(step);
+        if (value is not null)
+        {
+            value.Value = Percentages[step];
+        }
     }
 
     private void OnLanguageChanged(object sender, Event<object?> e) => ShowLanguage();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wyrmway.Framework.Core;
+using Wyrmway.Framework.Services;
 using Wyrmway.Game.Progress;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Settings;
@@ -29,7 +30,8 @@ public enum TutorialHint
 public sealed class TutorialHints : Behaviour
 {
     public const string DragKey = "Drag to steer";
-    public const string KeysKey = "Use the arrow keys to steer";
+    /// <summary>Filled with the keys bound to steering left and right, so a rebound key is the one named.</summary>
+    public const string KeysKey = "Steer with {0} and {1}";
     public const string StickKey = "Use the stick to steer";
     public const string DoorKey = "Fly through your element's door";
     public const string EggsKey = "Eat eggs of your colour to grow";
@@ -53,6 +55,7 @@ public sealed class TutorialHints : Behaviour
     private float _steerLeft;
     private float _steered;
     private float _lineLeft;
+    private bool _keysShown;
 
     /// <summary>The hint on screen now: the steering one while it shows, else the line's.</summary>
     public TutorialHint showing { get; private set; }
@@ -61,13 +64,22 @@ public sealed class TutorialHints : Behaviour
     {
         this.addListener<object?>(Events.UI_PLAY_PRESSED, OnPlay);
         this.addListener<FinalTower>(Events.PLAYER_ENTERED_COMPLETE_TOWER, OnTower);
+        this.addListener<object?>(Events.SETTINGS_LANGUAGE_CHANGED, OnLanguageChanged);
     }
 
     protected override void OnDisable()
     {
         this.removeListener<object?>(Events.UI_PLAY_PRESSED, OnPlay);
         this.removeListener<FinalTower>(Events.PLAYER_ENTERED_COMPLETE_TOWER, OnTower);
+        this.removeListener<object?>(Events.SETTINGS_LANGUAGE_CHANGED, OnLanguageChanged);
     }
+
+    /// <summary>The steering line for the keyboard, naming the keys bound now ("← / A" and "→ / D" by default).</summary>
+    public static string KeysHint(KeyBindings keys) =>
+        TextFormat.Apply2(Localization.localized(KeysKey), KeyNames(keys, ControlAction.SteerLeft), KeyNames(keys, ControlAction.SteerRight));
+
+    private static string KeyNames(KeyBindings keys, ControlAction action) =>
+        string.Join(" / ", keys.KeysOf(action).Where(k => !k.IsPadButton()).Select(KeyBindings.Name));
 
     protected override void Start()
     {
@@ -86,7 +98,7 @@ public sealed class TutorialHints : Behaviour
                 _hand.AnchoredPosition = new Vector2(MathF.Sin(Time.GameTime * 3f) * 220f, _hand.AnchoredPosition.Y);
             }
 
-            if (Input.PointerHeld || SteeringInput.Axis(Input) != 0f)
+            if (Input.PointerHeld || SteeringInput.Axis(Input, GameSettings.Of(Engine).Controls) != 0f)
             {
                 _steered += dt;
             }
@@ -157,11 +169,23 @@ public sealed class TutorialHints : Behaviour
             InputDevice.Pad => StickKey,
             _ => DragKey,
         });
+        _keysShown = device == InputDevice.Keyboard;
+        ShowKeys();
         _hand?.GameObject.SetActive(device == InputDevice.Pointer);
         _steerHint?.SetActive(true);
         _steerLeft = _steerSeconds;
         _steered = 0f;
         showing |= TutorialHint.Steer;
+    }
+
+    private void OnLanguageChanged(object sender, Event<object?> e) => ShowKeys();
+
+    private void ShowKeys()
+    {
+        if (_keysShown && _steerText is not null)
+        {
+            _steerText.Value = KeysHint(GameSettings.Of(Engine).Controls);
+        }
     }
 
     private void OnTower(object sender, Event<FinalTower> e)

@@ -60,8 +60,17 @@ public sealed class UIConfetti : Behaviour
     public void Burst(Vector2 origin)
     {
         _age = 0f;
-        foreach (var piece in _pieces)
+        // With reduced motion only a share of the pieces fly.
+        var flying = (int)MathF.Ceiling(_pieces.Count * Host.Rendering.ParticleSystem.OneShotScale(Engine));
+        for (var i = 0; i < _pieces.Count; i++)
         {
+            var piece = _pieces[i];
+            if (i >= flying)
+            {
+                piece.Image.GameObject.SetActive(false);
+                continue;
+            }
+
             var angle = Range(-1.1f, 1.1f);
             var speed = Range(_speed.X, _speed.Y);
             piece.Position = origin;

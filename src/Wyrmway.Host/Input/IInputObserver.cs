@@ -23,4 +23,7 @@ public interface IInputObserver
 
     /// <summary>The pad's stick from this frame on, each axis in -1..1.</summary>
     void PadStickChanged(Vector2 stick);
+
+    /// <summary>A pad is plugged in, or no longer, from this frame on.</summary>
+    void PadConnectionChanged(bool connected);
 }

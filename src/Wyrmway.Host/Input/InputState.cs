@@ -22,6 +22,7 @@ public sealed partial class InputState
     private readonly Dictionary<int, Vector2> _previousExtraFingers = [];
     private Vector2 _pendingPosition;
     private Vector2 _pendingStick;
+    private bool _pendingPadConnected;
     private Vector2 _previousPosition;
     private IInputObserver? _observer;
     private (int Width, int Height) _observedSize;
@@ -74,11 +75,17 @@ public sealed partial class InputState
         return IsFolded(key) ? !EitherEnter(now: true) && EitherEnter(now: false) : !IsFoldedAway(key) && _released.Contains(key);
     }
 
+    /// <summary>The keys that went down this frame, for a screen that waits for any key (rebinding); asks about none.</summary>
+    public IReadOnlyCollection<Key> KeysDown => _pressed;
+
     /// <summary>Every key something has asked about since the start; a back end checks that it can deliver them all.</summary>
     public IReadOnlyCollection<Key> AskedKeys => _askedKeys;
 
     /// <summary>A game pad's left stick this frame, each axis -1 (left, down) to 1 (right, up).</summary>
     public Vector2 PadStick { get; private set; }
+
+    /// <summary>A game pad is plugged in this frame.</summary>
+    public bool PadConnected { get; private set; }
 
     /// <summary>Where the latest press, key or stick push came from.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
@@ -124,6 +131,9 @@ public sealed partial class InputState
     /// <summary>The pad's left stick from the next frame on; values are clamped to -1..1.</summary>
     public void SetPadStick(Vector2 stick) =>
         _pendingStick = new Vector2(Math.Clamp(stick.X, -1f, 1f), Math.Clamp(stick.Y, -1f, 1f));
+
+    /// <summary>Whether a game pad is plugged in, from the next frame on.</summary>
+    public void SetPadConnected(bool connected) => _pendingPadConnected = connected;
 
     /// <summary>Fingers beyond the pointer (ids 1 and up) held this frame; an empty set lifts them all.</summary>
     public void SetExtraFingers(IEnumerable<KeyValuePair<int, Vector2>> fingers)
@@ -237,6 +247,12 @@ public sealed partial class InputState
         }
 
         PadStick = _pendingStick;
+        if (observer is not null && _pendingPadConnected != PadConnected)
+        {
+            observer.PadConnectionChanged(_pendingPadConnected);
+        }
+
+        PadConnected = _pendingPadConnected;
         if (PadStick.Length() > StickDeadZone)
         {
             LastDevice = InputDevice.Pad;

@@ -27,12 +27,44 @@ public sealed partial class EventSystem
     private readonly Vector3[] _corners = new Vector3[4];
     private bool _focusDirty = true;
     private int _framesSinceCheck;
+    private Selectable? _focusBeforePointer;
 
     /// <summary>The widget that keys act on, or none when no widget can take the focus.</summary>
     public Selectable? Focused { get; private set; }
 
+    /// <summary>While set, arrows, Enter and the pad neither move the focus nor press anything (a widget is reading the next key).</summary>
+    public bool KeysSuspended { get; set; }
+
+    /// <summary>
+    /// Where the keys' focus was before the pointer last moved it: a mouse click on a widget focuses it,
+    /// but a keyboard player coming back expects the focus they left.
+    /// </summary>
+    public Selectable? KeyFocus => _focusBeforePointer is { IsDestroyed: false } earlier ? earlier : Focused;
+
+    /// <summary>Hands the focus back to <paramref name="selectable"/> as soon as it can be reached again (a popup closing over it).</summary>
+    public void ReturnFocus(Selectable? selectable)
+    {
+        if (selectable is null || selectable.IsDestroyed)
+        {
+            return;
+        }
+
+        _focusBeforePointer = null;
+        Remember(selectable);
+        _focusDirty = true;
+        if (Focused is { } focused && !ReferenceEquals(focused, selectable))
+        {
+            // The widget that had the focus goes back behind the one returned to.
+            _history.Remove(focused);
+            _history.Insert(0, focused);
+            Focused = null;
+        }
+    }
+
     /// <summary>Gives the focus to <paramref name="selectable"/> if it can take it; true if it did.</summary>
-    public bool Focus(Selectable? selectable)
+    public bool Focus(Selectable? selectable) => Focus(selectable, byPointer: false);
+
+    private bool Focus(Selectable? selectable, bool byPointer)
     {
         if (selectable is null || !selectable.Navigable || !selectable.IsInteractable())
         {
@@ -46,6 +78,7 @@ public sealed partial class EventSystem
                 Remember(Focused);
             }
 
+            _focusBeforePointer = byPointer ? _focusBeforePointer ?? Focused : null;
             Focused = selectable;
         }
 
@@ -129,12 +162,22 @@ public sealed partial class EventSystem
 
     private void ProcessKeys()
     {
+        if (KeysSuspended)
+        {
+            return;
+        }
+
         var input = _engine.Input;
         var direction = Pressed(input, RightKeys) - Pressed(input, LeftKeys);
         var vertical = Pressed(input, UpKeys) - Pressed(input, DownKeys);
         var submit = Pressed(input, SubmitKeys) > 0;
         _framesSinceCheck++;
-        if (direction != 0 || vertical != 0)
+        if (direction != 0 && vertical == 0 && Focused is { } focused && IsReachable(focused) && focused.OnMove(direction))
+        {
+            // A slider took the step.
+            _focusBeforePointer = null;
+        }
+        else if (direction != 0 || vertical != 0)
         {
             Navigate(new Vector2(direction, vertical));
         }

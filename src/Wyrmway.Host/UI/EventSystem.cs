@@ -119,7 +119,7 @@ public sealed partial class EventSystem
         _engine.Input.PointerOverUI = _press is not null && IsInteractable(_press);
         if (_press is Selectable { Navigable: true } pressed && IsInteractable(pressed))
         {
-            Focus(pressed);
+            Focus(pressed, byPointer: true);
         }
 
         if (_press is IPointerDownHandler down)

@@ -36,6 +36,9 @@ public abstract class Selectable : Graphicless, IPointerDownHandler, IPointerUpH
 
     public RectTransform FocusRect => FocusFrame is { IsDestroyed: false } frame ? frame : RectTransform;
 
+    /// <summary>Left (-1) or right (1) while focused; true when the widget took it (a slider steps) instead of the focus moving on.</summary>
+    public virtual bool OnMove(int direction) => false;
+
     /// <summary>Enter, Space or the pad's A on the focused widget: what a click would do.</summary>
     public virtual void OnSubmit()
     {

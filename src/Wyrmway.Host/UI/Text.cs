@@ -12,7 +12,7 @@ public sealed class Text : Graphic
     private TextLayout? _layout;
 
     [NonSerialized]
-    private (string Value, float FontSize, Vector2 Size, int Min, int Max, bool BestFit, TextAnchor Alignment, HorizontalWrapMode H, VerticalWrapMode V, float Spacing, int Generation) _layoutKey;
+    private (string Value, float FontSize, Vector2 Size, int Min, int Max, bool BestFit, TextAnchor Alignment, HorizontalWrapMode H, VerticalWrapMode V, float Spacing, int Generation, float Scale) _layoutKey;
 
     public string Value { get; set; } = "";
 
@@ -23,6 +23,9 @@ public sealed class Text : Graphic
     public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
 
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+
+    /// <summary>Stays at its size when texts are drawn larger (a title that is large already and has neighbours close by).</summary>
+    public bool KeepsSize { get; set; }
 
     /// <summary>Multiplies the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
@@ -88,15 +91,38 @@ public sealed class Text : Graphic
     {
         get
         {
+            var scale = IsAttached && !KeepsSize ? UISystem.Of(Engine).TextScale : 1f;
             var key = (Value ?? "", (float)FontSize, RectTransform.Size, ResizeTextMinSize, ResizeTextMaxSize, ResizeTextForBestFit,
-                Alignment, HorizontalOverflow, VerticalOverflow, LineSpacing, TextMeasurement.Generation);
+                Alignment, HorizontalOverflow, VerticalOverflow, LineSpacing, TextMeasurement.Generation, scale);
             if (_layout is null || key != _layoutKey)
             {
                 _layoutKey = key;
-                _layout = TextLayout.Build(this, key.Item3, TextMeasurement.Measurer, null);
+                _layout = scale > 1f && !ResizeTextForBestFit ? Grown(key.Item3, scale) : TextLayout.Build(this, key.Item3, TextMeasurement.Measurer, null, scale);
             }
 
             return _layout;
         }
+    }
+
+    /// <summary>The text at up to <paramref name="scale"/> times its size, as large as still fits where its own size fits.</summary>
+    private TextLayout Grown(Vector2 size, float scale)
+    {
+        var measurer = TextMeasurement.Measurer;
+        var own = TextLayout.Build(this, size, measurer, FontSize);
+        if (!own.Fits)
+        {
+            return own;
+        }
+
+        foreach (var step in (ReadOnlySpan<float>)[scale, 1f + ((scale - 1f) * 0.5f)])
+        {
+            var grown = TextLayout.Build(this, size, measurer, FontSize * step);
+            if (grown.Fits && grown.Lines.Count <= own.Lines.Count)
+            {
+                return grown;
+            }
+        }
+
+        return own;
     }
 }

@@ -28,8 +28,11 @@ public sealed class TextLayout
 
     public float Height => Lines.Count * LineHeight;
 
-    /// <summary>Lays <paramref name="text"/> out in a rectangle of <paramref name="size"/>, at <paramref name="fontSize"/> or at the text's own size rules.</summary>
-    public static TextLayout Build(Text text, Vector2 size, ITextMeasurer measurer, float? fontSize)
+    /// <summary>
+    /// Lays <paramref name="text"/> out in a rectangle of <paramref name="size"/>, at <paramref name="fontSize"/> or at the
+    /// text's own size rules; a best-fit text may grow up to <paramref name="growth"/> times its largest size (larger text).
+    /// </summary>
+    public static TextLayout Build(Text text, Vector2 size, ITextMeasurer measurer, float? fontSize, float growth = 1f)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(measurer);
@@ -44,7 +47,7 @@ public sealed class TextLayout
         }
 
         var min = Math.Max(1, text.ResizeTextMinSize);
-        var max = Math.Max(min, text.ResizeTextMaxSize);
+        var max = Math.Max(min, (int)MathF.Round(text.ResizeTextMaxSize * Math.Max(growth, 1f)));
         // Fitting only gets harder as the size grows, so the largest size that fits can be searched for.
         var best = At(text, size, measurer, min);
         var low = min + 1;

@@ -1,6 +1,6 @@
 namespace Wyrmway.Host.UI;
 
-/// <summary>An on/off switch: a click flips it, and its check-mark graphic shows while it is on.</summary>
+/// <summary>An on/off switch: a click flips it, and its check-mark graphic (with the pictures inside it) shows while it is on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     [NonSerialized]
@@ -102,7 +102,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         if (Graphic is not null && !Graphic.IsDestroyed)
         {
-            Graphic.RendererAlpha = _isOn ? 1f : 0f;
+            // A switch's knob sits inside its lit track: both go together.
+            foreach (var part in Graphic.GetComponentsInChildren<Graphic>(includeInactive: true))
+            {
+                part.RendererAlpha = _isOn ? 1f : 0f;
+            }
         }
     }
 }

@@ -40,6 +40,9 @@ public sealed partial class UISystem
 
     public EventSystem Events { get; }
 
+    /// <summary>Texts are drawn up to this many times their size (larger text), each as far as it still fits its rectangle.</summary>
+    public float TextScale { get; set; } = 1f;
+
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>The draw list as last built.</summary>

@@ -45,7 +45,7 @@ public sealed class DebugKeysTests : IDisposable
     {
         _run.Host.HoldKey(key, true);
         _run.Host.Step();
-        var tapped = SteeringInput.Tapped(_run.Host.Input, _run.Host.Engine.Time);
+        var tapped = SteeringInput.Tapped(_run.Host.Input, _run.Host.Engine.Time, Wyrmway.Game.Settings.GameSettings.Of(_run.Host.Engine).Controls);
         _run.Host.HoldKey(key, false);
         _run.Host.Step();
         return tapped;

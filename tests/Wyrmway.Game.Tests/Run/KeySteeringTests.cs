@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wyrmway.Game.Run;
+using Wyrmway.Game.Settings;
 using Wyrmway.Host.Input;
 using Xunit;
 
@@ -95,14 +96,53 @@ public sealed class KeySteeringTests
     [Fact]
     public void A_half_pushed_stick_steers_at_a_part_of_the_rate_and_a_resting_one_not_at_all()
     {
+        using var run = new RunFixture();
+        var keys = GameSettings.Of(run.Host.Engine).Controls;
         var input = new InputState();
         input.SetPadStick(new Vector2(0.15f, 0f));
         input.BeginFrame();
-        Assert.Equal(0f, SteeringInput.Axis(input));
+        Assert.Equal(0f, SteeringInput.Axis(input, keys));
 
         input.SetPadStick(new Vector2(-0.6f, 0.9f));
         input.BeginFrame();
-        Assert.Equal(-0.5f, SteeringInput.Axis(input), 3);
+        Assert.Equal(-0.5f, SteeringInput.Axis(input, keys), 3);
         Assert.Equal(InputDevice.Pad, input.LastDevice);
+    }
+
+    [Fact]
+    public void A_rebound_key_steers_and_the_key_it_replaced_no_longer_does()
+    {
+        using var run = new RunFixture();
+        var keys = GameSettings.Of(run.Host.Engine).Controls;
+        Assert.Equal(BindResult.Bound, keys.TryBind(ControlAction.SteerLeft, BindingSlot.SecondKey, Key.J));
+        run.Play();
+        run.Host.Step();
+
+        float Moved(Key key)
+        {
+            var before = run.Player.currentPosition().position.X;
+            run.Host.HoldKey(key, true);
+            run.Host.Step(20);
+            run.Host.HoldKey(key, false);
+            // Settled, so what follows moves only by its own key.
+            run.Host.Step(30);
+            return run.Player.currentPosition().position.X - before;
+        }
+
+        Assert.True(Moved(Key.J) < -0.3f, "J steers left once bound");
+        Still(Key.A);
+        Assert.True(Moved(Key.D) > 0.3f, "the other side is untouched");
+        Assert.True(Moved(Key.Left) < -0.3f, "the action's first key is untouched");
+
+        keys.ResetToDefaults();
+        Assert.True(Moved(Key.D) > 0.3f);
+        Assert.True(Moved(Key.A) < -0.3f, "A steers again after the reset");
+        Still(Key.J);
+
+        void Still(Key key)
+        {
+            var moved = Moved(key);
+            Assert.True(MathF.Abs(moved) < 0.05f, $"{key} moved the dragon {moved}");
+        }
     }
 }

@@ -14,7 +14,10 @@ public sealed class RunFixture : IDisposable
 {
     public RunFixture(Action<PlayerController, DragonController>? configure = null)
     {
-        Host = new HostRunner();
+        // A data folder of its own: the player reads the key bindings from the preferences.
+        DataPath = Path.Combine(Path.GetTempPath(), "wyrmway-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataPath);
+        Host = new HostRunner(dataPath: DataPath);
         new GameObject("dispatcher").AddComponent<Dispatcher>();
         Generator = DragonRig.CreateGenerator();
 
@@ -35,6 +38,8 @@ public sealed class RunFixture : IDisposable
 
     public HostRunner Host { get; }
 
+    public string DataPath { get; }
+
     public Spline Spline { get; }
 
     public PlayerController Player { get; }
@@ -54,5 +59,15 @@ public sealed class RunFixture : IDisposable
         public void Send(string name) => this.dispatchEvent(new Event<object?>(name, null), false);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
 }

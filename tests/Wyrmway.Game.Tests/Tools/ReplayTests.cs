@@ -60,6 +60,11 @@ public sealed class ReplayTests : IDisposable
             {
                 host.Input.SetExtraFingers([new(1, new Vector2(100, 700))]);
                 host.Input.SetPadStick(new Vector2(0.5f, -0.25f));
+                host.Input.SetPadConnected(true);
+            }
+            else if (frame == 50)
+            {
+                host.Input.SetPadConnected(false);
             }
         }, maxFrames: 60);
 
@@ -75,6 +80,8 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(40, fingers.Frame);
         Assert.Equal(new Vector2(100, 700), Assert.Single(fingers.Fingers!).Value);
         Assert.Contains(new ReplayEvent(40, ReplayEventKind.Stick, new Vector2(0.5f, -0.25f)), replay.Events);
+        // A pad plugged in and pulled out again: what pauses a run must come back in a replay.
+        Assert.Equal([(40, true), (50, false)], replay.Events.Where(e => e.Kind == ReplayEventKind.Pad).Select(e => (e.Frame, e.Down)));
     }
 
     public void Dispose() => _runs.Dispose();

@@ -31,8 +31,9 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.Same(S.Settings!._soundEffects, Focused);
         _game.Host.PressKey(Key.Down);
         Assert.Same(S.Settings._music, Focused);
+        _game.Host.PressKey(Key.Down);
         _game.Host.PressKey(Key.Space);
-        Assert.False(GameSettings.Of(_game.Host.Engine).Music);
+        Assert.False(GameSettings.Of(_game.Host.Engine).Vibration);
         _game.Host.PressKey(Key.Escape);
         _game.Host.StepSeconds(0.3f);
         Assert.Same(S.SettingsButton, Focused);
@@ -48,7 +49,24 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.Same(S.RetryButton, Focused);
         _game.Host.Step();
         Assert.Same(S.RetryButton, ring.framed);
-        GameSettings.Of(_game.Host.Engine).Music = true;
+        GameSettings.Of(_game.Host.Engine).Vibration = true;
+    }
+
+    [Fact]
+    public void A_popup_opened_with_the_mouse_gives_the_keys_back_the_focus_they_had()
+    {
+        _game.Host.Step();
+        Assert.Same(S.PlayButton, Focused);
+        _game.TapOn(S.SettingsButton!);
+        Assert.True(S.Settings!.GameObject.ActiveSelf);
+
+        _game.Host.PressKey(Key.Escape);
+        _game.Host.StepSeconds(0.3f);
+        Assert.Same(S.PlayButton, Focused);
+        _game.Probe.Listen(Events.UI_PLAY_PRESSED);
+        _game.Host.PressKey(Key.Space);
+        Assert.Single(_game.Probe.Heard);
+        Assert.False(S.Settings.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
+using Wyrmway.Game.Settings;
 using Wyrmway.Game.Track;
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Core;
@@ -12,8 +13,9 @@ namespace Wyrmway.Game.Tests.UI;
 
 /// <summary>
 /// Every screen of a level, from the start screen to the fail panel, laid out at phone, tablet and
-/// desktop shapes. One game is played by the built-in player; at each moment the window is resized
-/// through all the shapes, which is also how a player resizing mid-run sees it.
+/// desktop shapes, at the texts' own size and with larger text. One game is played by the built-in
+/// player; at each moment the window is resized through all the shapes, which is also how a player
+/// resizing mid-run sees it.
 /// </summary>
 public sealed class LayoutTests : IDisposable
 {
@@ -28,6 +30,11 @@ public sealed class LayoutTests : IDisposable
     {
         Directory.CreateDirectory(_data);
         _host = new HostRunner(540, 960, _data);
+    }
+
+    private void Start(bool largerText)
+    {
+        GameSettings.Of(_host.Engine).LargerText = largerText;
         // Adverts always fill, so both advert overlays come up.
         var settings = Advertising.SettingsFor(_host.Engine) with { FillRate = 1f, LoadLatencySeconds = 0.5f };
         var network = new LocalAdNetwork(_host.Engine, settings, 7);
@@ -40,14 +47,18 @@ public sealed class LayoutTests : IDisposable
         _host.Engine.Scenes.LoadScene(GameScene.Name);
     }
 
-    [Fact]
-    public void Every_screen_lays_out_inside_the_safe_area_without_overlaps_at_every_shape()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_screen_lays_out_inside_the_safe_area_without_overlaps_at_every_shape(bool largerText)
     {
+        Start(largerText);
         var overlay = _host.Engine.FindObjectOfType<AdOverlay>()!;
         Assert.True(_host.StepUntil(() => LevelGenerator.instance is not null && overlay.IsShowingBanner, 600), "no banner came up");
         var screens = _host.Engine.FindObjectOfType<UIController>()!;
         var player = LevelGenerator.instance!._player!;
         Check("start");
+        CheckPopups();
 
         var autoplay = AutoplayPlayer.Create(1, 0);
         Reach("run", () => player.state == PlayerState.PLAYING && player.forwardOffset > 12f);
@@ -80,8 +91,36 @@ public sealed class LayoutTests : IDisposable
         controls.toggleShow();
         Check("test panel");
 
-        Assert.Equal(["start", "run", "door pair", "tower climb", "unlock", "level complete", "level complete with GET", "rewarded advert", "interstitial advert", "fail", "paused", "test panel"], _seen);
+        Assert.Equal(["start", "settings", "controls", "credits", "quit", "run", "door pair", "tower climb", "unlock", "level complete", "level complete with GET", "rewarded advert", "interstitial advert", "fail", "paused", "test panel"], _seen);
         Assert.True(_faults.Count == 0, string.Join(Environment.NewLine, _faults));
+    }
+
+    /// <summary>The start screen's popups, one at a time: the settings, the controls and credits pages over them, the quit question.</summary>
+    private void CheckPopups()
+    {
+        var popups = _host.Engine.FindObjectOfType<Framework.Presentation.PopupManager>()!;
+        var credits = _host.Engine.FindObjectOfType<CreditsPanel>(includeInactive: true)!;
+        credits.NoticesPath = CreditsTests.NoticesFile();
+        foreach (var (state, ids) in (ReadOnlySpan<(string, string[])>)[
+            ("settings", [GamePause.SettingsId]),
+            ("controls", [GamePause.SettingsId, GamePause.ControlsId]),
+            ("credits", [GamePause.SettingsId, GamePause.CreditsId]),
+            ("quit", [GamePause.QuitId])])
+        {
+            foreach (var id in ids)
+            {
+                popups.Show(id);
+            }
+
+            _host.StepSeconds(0.4f);
+            Check(state);
+            while (popups.activePopups.Count > 0)
+            {
+                popups.activePopups[^1].Hide(true);
+            }
+
+            _host.StepSeconds(0.3f);
+        }
     }
 
     /// <summary>True once <paramref name="condition"/> has held for <paramref name="seconds"/> of frames in a row.</summary>

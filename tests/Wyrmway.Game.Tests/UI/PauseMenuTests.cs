@@ -87,6 +87,9 @@ public sealed class PauseMenuTests : IDisposable
     {
         _game.Host.PressKey(Key.Escape);
         Assert.False(Pause.IsPaused);
+        Assert.Same(S.Quit, Assert.Single(S.Popups!.activePopups));
+        _game.Host.PressKey(Key.Escape);
+        Assert.Empty(S.Popups.activePopups);
 
         S.SettingsButton!.Press();
         _game.Host.Step();
@@ -104,6 +107,27 @@ public sealed class PauseMenuTests : IDisposable
         _game.Host.Engine.SetFocus(false);
         _game.Host.Engine.SetFocus(true);
         _game.Host.StepSeconds(1f);
+
+        Assert.True(MenuShowing);
+        Assert.Equal(0f, _game.Host.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_pad_pulled_out_in_a_run_pauses_it_and_one_pulled_out_on_the_start_screen_does_nothing()
+    {
+        _game.Host.Input.SetPadConnected(true);
+        _game.Host.Step();
+        _game.Host.Input.SetPadConnected(false);
+        _game.Host.Step();
+        Assert.False(Pause.IsPaused);
+        Assert.Empty(S.Popups!.activePopups);
+
+        _game.Host.Input.SetPadConnected(true);
+        StartRun();
+        _game.Host.Step(5);
+        Assert.False(Pause.IsPaused);
+        _game.Host.Input.SetPadConnected(false);
+        _game.Host.Step();
 
         Assert.True(MenuShowing);
         Assert.Equal(0f, _game.Host.Engine.Time.TimeScale);

@@ -10,6 +10,7 @@ using Wyrmway.Host.Audio;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Services.Ads;
 using Wyrmway.Host.Testing;
+using Wyrmway.Host.UI;
 
 namespace Wyrmway.Game.Tests.UI;
 
@@ -97,6 +98,16 @@ public sealed class ScreensFixture : IDisposable
     public void Send(string name) => Probe.dispatchEvent(new Event<object?>(name, null), false);
 
     public void Send<T>(string name, T data) => Probe.dispatchEvent(new Event<T>(name, data), false);
+
+    /// <summary>A tap at the middle of <paramref name="widget"/> as it is laid out on the screen now.</summary>
+    public void TapOn(Component widget)
+    {
+        Canvas.ForceUpdateCanvases(Host.Engine);
+        var corners = new System.Numerics.Vector3[4];
+        RectTransform.Of(widget.GameObject).GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        Host.Tap(new System.Numerics.Vector2(centre.X, centre.Y));
+    }
 
     /// <summary>Collects one diamond as the player does.</summary>
     public void CollectDiamond() => Player.onItemCollect(new Diamond());

@@ -1,10 +1,12 @@
 using Wyrmway.Framework.Audio;
+using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Audio;
 using Wyrmway.Game.Settings;
 using Wyrmway.Game.UI;
 using Wyrmway.Host.Audio;
 using Wyrmway.Host.Core;
+using Wyrmway.Host.Input;
 using Wyrmway.Host.Logging;
 using Wyrmway.Host.Persistence;
 using Wyrmway.Host.Platform;
@@ -39,26 +41,84 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void With_sound_effects_off_the_back_end_hears_nothing_and_the_music_has_its_own_switch()
+    public void The_volumes_scale_what_the_back_end_hears_and_zero_is_off()
     {
         var panel = Open();
-        Assert.True(GameMusic.instance!.IsPlaying);
+        var music = GameMusic.instance!;
+        Assert.True(music.IsPlaying);
+        Assert.Equal((10, 10, "100%"), (panel._soundEffects!.Value, panel._music!.Value, panel._soundEffectsValue!.Value));
 
-        panel._soundEffects!.IsOn = false;
+        panel._soundEffects.Value = 5;
+        _game.Audio.Clear();
+        AudioPlayer.PlaySFX(AudioFX.DiamondCollect, false, false);
+        _game.Host.Step();
+        var played = _game.Audio.Events.First(e => e.Kind == AudioEventKind.Play);
+        Assert.Equal(0.5f, played.Volume / played.Source.Volume, 2);
+        Assert.Equal((50, "50%"), (GameSettings.Of(_game.Host.Engine).SoundEffectsVolume, panel._soundEffectsValue.Value));
+
+        panel._music.Value = 3;
+        Assert.Equal(0.3f, music.Source!.EffectiveVolume / music.Source.Volume, 2);
+
+        panel._soundEffects.Value = 0;
         _game.Audio.Clear();
         AudioPlayer.PlaySFX(AudioFX.DiamondCollect, false, false);
         _game.Host.Step();
         Assert.DoesNotContain(_game.Audio.Events, e => e.Kind == AudioEventKind.Play);
-        Assert.True(GameMusic.instance.IsPlaying);
+        Assert.True(music.IsPlaying);
 
-        panel._music!.IsOn = false;
-        Assert.False(GameMusic.instance.IsPlaying);
-
-        panel._soundEffects.IsOn = true;
-        panel._music.IsOn = true;
+        panel._music.Value = 0;
+        Assert.False(music.IsPlaying);
+        panel._music.Value = 10;
+        panel._soundEffects.Value = 10;
         AudioPlayer.PlaySFX(AudioFX.DiamondCollect, false, false);
         _game.Host.Step();
-        Assert.Equal(2, _game.Audio.Events.Count(e => e.Kind == AudioEventKind.Play));
+        Assert.True(music.IsPlaying);
+        var full = Assert.Single(_game.Audio.Events, e => e.Kind == AudioEventKind.Play && e.Clip != "MusicLoop");
+        Assert.Equal(1f, full.Volume / full.Source.Volume, 2);
+    }
+
+    [Fact]
+    public void The_sound_state_event_goes_out_when_the_effects_cross_zero_and_not_between_other_volumes()
+    {
+        var panel = Open();
+        var heard = new List<bool>();
+        _game.Probe.addListener<bool>(VantorConstants.Events.SETTINGS_SOUND_STATE_CHANED, (_, e) => heard.Add(e.data));
+
+        foreach (var step in (int[])[7, 3, 0, 0, 1, 10])
+        {
+            panel._soundEffects!.Value = step;
+        }
+
+        Assert.Equal([false, true], heard);
+        Assert.True(AudioManager.instance!.isSoundOn);
+    }
+
+    [Fact]
+    public void Left_and_right_step_a_focused_volume_by_ten_and_the_switch_keys_keep_their_meaning()
+    {
+        var panel = Open();
+        var settings = GameSettings.Of(_game.Host.Engine);
+        var events = Wyrmway.Host.UI.UISystem.Of(_game.Host.Engine).Events;
+        Assert.Same(panel._soundEffects, events.Focused);
+
+        _game.Host.PressKey(Key.Left);
+        _game.Host.PressKey(Key.PadLeft);
+        Assert.Equal(80, settings.SoundEffectsVolume);
+        Assert.Same(panel._soundEffects, events.Focused);
+        _game.Host.PressKey(Key.Right);
+        Assert.Equal(90, settings.SoundEffectsVolume);
+
+        // An older build's switch reads the same key: on, at the volume the player chose.
+        var store = Preferences.In(_game.Save.DataPath);
+        Assert.Equal((1, 90), (store.GetInt(GameSettings.SoundEffectsKey), store.GetInt(GameSettings.SoundEffectsVolumeKey)));
+        settings.SoundEffectsVolume = 0;
+        Assert.Equal((0, 90), (store.GetInt(GameSettings.SoundEffectsKey), store.GetInt(GameSettings.SoundEffectsVolumeKey)));
+        settings.SoundEffects = true;
+        Assert.Equal(90, settings.SoundEffectsVolume);
+
+        // A volume off its steps (a hand-edited file) reads as the nearest step, as the slider shows it.
+        store.SetInt(GameSettings.SoundEffectsVolumeKey, 55);
+        Assert.Equal(60, settings.SoundEffectsVolume);
     }
 
     [Fact]
@@ -83,9 +143,9 @@ public sealed class SettingsTests : IDisposable
         panel._fullScreen!.IsOn = true;
         Assert.True(application.FullScreen);
 
-        panel.Hide(false);
+        // The window's own key while the panel is open: the switch follows at once.
         application.ReportFullScreen(false);
-        Open();
+        _game.Host.Step();
         Assert.False(panel._fullScreen.IsOn);
         Assert.False(GameSettings.Of(_game.Host.Engine).FullScreen);
     }
@@ -122,10 +182,12 @@ public sealed class SettingsTests : IDisposable
     public void Every_choice_survives_a_scene_reload_and_a_new_process_on_the_same_data_folder()
     {
         var panel = Open();
-        panel._soundEffects!.IsOn = false;
-        panel._music!.IsOn = false;
+        panel._soundEffects!.Value = 0;
+        panel._music!.Value = 4;
         panel._vibration!.IsOn = false;
         panel._fullScreen!.IsOn = true;
+        panel._reduceMotion!.IsOn = true;
+        panel._largerText!.IsOn = true;
         S.LanguageButton!.Press();
 
         _game.Host.Engine.Scenes.LoadScene(_game.Host.Engine.Scenes.ActiveScene!.Name);
@@ -135,8 +197,8 @@ public sealed class SettingsTests : IDisposable
         Preferences.Reload();
         using var next = new HostRunner(dataPath: _game.Save.DataPath);
         var settings = GameSettings.Of(next.Engine);
-        Assert.Equal((false, false, false, true, GameLanguage.English),
-            (settings.SoundEffects, settings.Music, settings.Vibration, settings.FullScreen, settings.Language));
+        Assert.Equal((false, 40, false, true, GameLanguage.English, true, true),
+            (settings.SoundEffects, settings.MusicVolume, settings.Vibration, settings.FullScreen, settings.Language, settings.ReduceMotion, settings.LargerText));
         _game.Host.Engine.MakeCurrent();
     }
 

@@ -23,6 +23,9 @@ public class Popup : Behaviour
 
     protected PopupClosed? callback;
 
+    /// <summary>Where the keys' focus was when this popup opened; it goes back there when the popup closes.</summary>
+    private Selectable? _focusBefore;
+
     public bool CanAndroidBackClose => canAndroidBackClose;
 
     public virtual void Initialize() => GameObject.SetActive(false);
@@ -32,6 +35,11 @@ public class Popup : Behaviour
     public virtual bool Show(object[]? inData, PopupClosed? callback)
     {
         this.callback = callback;
+        if (!GameObject.ActiveSelf)
+        {
+            _focusBefore = UISystem.Of(Engine).Events.KeyFocus;
+        }
+
         GameObject.SetActive(true);
         Transform.SetAsLastSibling();
         if (animContainer is not null)
@@ -60,6 +68,8 @@ public class Popup : Behaviour
             GameObject.SetActive(false);
         }
 
+        UISystem.Of(Engine).Events.ReturnFocus(_focusBefore);
+        _focusBefore = null;
         callback?.Invoke(cancelled, outData);
         OnHiding();
     }

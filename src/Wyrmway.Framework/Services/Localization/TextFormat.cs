@@ -25,6 +25,20 @@ public static class TextFormat
         }
     }
 
+    /// <summary>As <see cref="Apply"/>, with two values ("{0} and {1}").</summary>
+    public static string Apply2(string format, object? first, object? second)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, first, second);
+        }
+        catch (FormatException e)
+        {
+            Report(format, e);
+            return format;
+        }
+    }
+
     private static void Report(string format, FormatException e)
     {
         lock (Reported)

@@ -41,6 +41,12 @@ public static class PickupTemplates
         var mesh = TrackAssets.MeshChild(floater.Transform, "Mesh", PickupMeshes.Egg, assets.EggMaterials[0], Vector3.Zero);
         egg._mesh = mesh.GetComponent<Wyrmway.Host.Rendering.MeshRenderer>();
         egg._elementMaterials = assets.EggMaterials;
+        // The element's symbol on the egg's face, light as on the doors, so the elements differ by shape as well as colour.
+        var symbol = TrackAssets.MeshChild(mesh.Transform, "Symbol", PickupMeshes.Icon(DragonType.FIRE), TrackMaterials.EggSymbol, PowerUp.SymbolOffset);
+        symbol.Transform.LocalScale = new Vector3(PowerUp.SymbolScale);
+        symbol.Transform.LocalRotation = PowerUp.SymbolTilt;
+        egg._symbol = symbol.GetComponent<Wyrmway.Host.Rendering.MeshFilter>();
+        egg._elementSymbols = assets.DoorIcons;
         var trigger = TrackAssets.Child(root.Transform, "Trigger", new Vector3(0f, 0.8f, 0f));
         egg._collider = TrackAssets.Sphere(trigger, 0.7f, trigger: true, type == EggType.ALLY ? Layers.POWER_UP : Layers.POWER_DOWN);
         egg._collectParticles = TrackEffects.Burst(floater.Transform, "Pop", TrackAssets.Sparkle, 18, 5f, 0.3f);

@@ -99,42 +99,9 @@ public static class PickupMeshes
     private static Mesh BuildIcon(DragonType type)
     {
         var b = new MeshBuilder { Color = TrackPalette.White };
-        const float t = 0.06f;
-        switch (type)
+        foreach (var outline in ElementShapes.Of(type))
         {
-            case DragonType.FIRE:
-                MeshShapes.Plate(b, [new(0f, -0.6f), new(0.45f, -0.35f), new(0.5f, 0.05f), new(0.25f, 0.2f), new(0.3f, 0.7f), new(0f, 0.3f), new(-0.2f, 0.55f), new(-0.5f, 0.05f), new(-0.45f, -0.35f)], t, Vector3.Zero);
-                break;
-            case DragonType.GRASS:
-                MeshShapes.Plate(b, [new(0f, -0.65f), new(0.35f, -0.35f), new(0.45f, 0.05f), new(0.3f, 0.4f), new(0f, 0.7f), new(-0.3f, 0.4f), new(-0.45f, 0.05f), new(-0.35f, -0.35f)], t, Vector3.Zero);
-                break;
-            case DragonType.WATER:
-                var drop = MeshShapes.Circle(0.42f, 12, new Vector2(0f, -0.15f)).Where(p => p.Y < 0.05f).ToList();
-                drop.Insert(0, new Vector2(0f, 0.7f));
-                MeshShapes.Plate(b, drop.ToArray(), t, Vector3.Zero);
-                break;
-            case DragonType.POISON:
-                MeshShapes.Plate(b, MeshShapes.Circle(0.32f, 10), t, new Vector3(0f, -0.25f, 0f));
-                MeshShapes.Plate(b, MeshShapes.Circle(0.2f, 8), t, new Vector3(0.3f, 0.25f, 0f));
-                MeshShapes.Plate(b, MeshShapes.Circle(0.13f, 8), t, new Vector3(-0.2f, 0.45f, 0f));
-                break;
-            case DragonType.EARTH:
-                MeshShapes.Plate(b, [new(-0.7f, -0.5f), new(-0.15f, 0.45f), new(0.05f, 0.1f), new(0.3f, 0.6f), new(0.7f, -0.5f)], t, Vector3.Zero);
-                break;
-            case DragonType.DIAMOND:
-                MeshShapes.Plate(b, [new(0f, -0.65f), new(0.6f, 0.05f), new(0.35f, 0.4f), new(-0.35f, 0.4f), new(-0.6f, 0.05f)], t, Vector3.Zero);
-                break;
-            default:
-                var star = new Vector2[10];
-                for (var i = 0; i < 10; i++)
-                {
-                    var a = MathF.Tau * i / 10f;
-                    var r = i % 2 == 0 ? 0.65f : 0.28f;
-                    star[i] = new Vector2(MathF.Sin(a), MathF.Cos(a)) * r;
-                }
-
-                MeshShapes.Plate(b, star, t, Vector3.Zero);
-                break;
+            MeshShapes.Plate(b, outline, 0.06f, Vector3.Zero);
         }
 
         return b.ToMesh("Icon" + type);

@@ -11,6 +11,12 @@ public static class TrackMaterials
     private static readonly Lazy<Material> GemMaterial = new(() => Lit("gem", Color.White, new Color(0.15f, 0.4f, 0.5f, 1f)));
     private static readonly Lazy<Material> BladeMaterial = new(() => Lit("blade", Color.White));
     private static readonly Lazy<Material> IconMaterial = new(() => new Material(ShaderKind.Unlit, "door icon"));
+    private static readonly Lazy<Material> EggSymbolMaterial = new(() =>
+    {
+        var material = new Material(ShaderKind.Unlit, "egg symbol");
+        material.SetColor(Material.BaseColorProperty, new Color(1f, 0.97f, 0.9f, 1f));
+        return material;
+    });
 
     /// <summary>Lit, white: shows the mesh's vertex colours.</summary>
     public static Material Plain => PlainMaterial.Value;
@@ -21,6 +27,9 @@ public static class TrackMaterials
     public static Material Blade => BladeMaterial.Value;
 
     public static Material Icon => IconMaterial.Value;
+
+    /// <summary>The element's symbol on an egg: light and unlit like the doors' icons, so it reads on every egg colour.</summary>
+    public static Material EggSymbol => EggSymbolMaterial.Value;
 
     public static Material Lit(string name, Color color, Color? emission = null)
     {

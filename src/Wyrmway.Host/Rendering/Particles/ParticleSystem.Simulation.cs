@@ -8,6 +8,7 @@ public sealed partial class ParticleSystem
 
     private readonly Dictionary<int, int> _burstCyclesDone = [];
     private float _emitAccumulator;
+    private float _emitScale = 1f;
     private float _delayLeft;
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
@@ -62,7 +63,7 @@ public sealed partial class ParticleSystem
             var step = MathF.Min(dt, duration - PlaybackTime);
             PlaybackTime += step;
             dt -= step;
-            _emitAccumulator += RateOverTime * step;
+            _emitAccumulator += RateOverTime * _emitScale * step;
             var whole = (int)_emitAccumulator;
             _emitAccumulator -= whole;
             Emit(whole);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Wyrmway.Host.Animation;
 using Wyrmway.Host.Core;
 
@@ -12,6 +13,8 @@ namespace Wyrmway.Host.Rendering;
 /// </summary>
 public sealed partial class ParticleSystem : Behaviour
 {
+    private static readonly ConditionalWeakTable<Engine, StrongBox<float>> OneShotScales = new();
+
     private Particle[] _particles = [];
     private int _count;
     private System.Random? _random;
@@ -94,6 +97,11 @@ public sealed partial class ParticleSystem : Behaviour
     public float PlaybackTime { get; private set; }
 
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    /// <summary>Share of their particles that one-shot systems (bursts) emit in <paramref name="engine"/>: 1, or less where motion is reduced.</summary>
+    public static float OneShotScale(Engine engine) => OneShotScales.TryGetValue(engine, out var scale) ? scale.Value : 1f;
+
+    public static void SetOneShotScale(Engine engine, float scale) => OneShotScales.AddOrUpdate(engine, new StrongBox<float>(Math.Clamp(scale, 0f, 1f)));
 
     public void Play(bool withChildren = true)
     {
@@ -178,6 +186,7 @@ public sealed partial class ParticleSystem : Behaviour
         IsEmitting = true;
         PlaybackTime = 0f;
         _emitAccumulator = 0f;
+        _emitScale = Loop ? 1f : OneShotScale(Engine);
         _delayLeft = StartDelay.Pick(Random);
         _burstCyclesDone.Clear();
     }

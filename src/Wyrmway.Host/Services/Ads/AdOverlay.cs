@@ -27,6 +27,7 @@ public sealed class AdOverlay : Behaviour
     private Text? _kind;
     private GameObject? _banner;
     private Image? _bannerBackground;
+    private Text? _bannerLabel;
 
     /// <summary>Turns the overlay's English texts into the player's language; the game sets it.</summary>
     public static Func<string, string> Localize { get; set; } = static text => text;
@@ -85,6 +86,8 @@ public sealed class AdOverlay : Behaviour
         if (bannerVisible && _bannerBackground is not null)
         {
             _bannerBackground.Color = banner!.BackgroundColor;
+            // The player may have picked another language since the banner was built.
+            _bannerLabel!.Value = Localize("Advert banner");
         }
 
         // What the banner covers is not part of the safe area: the game composes its picture above it.
@@ -135,8 +138,8 @@ public sealed class AdOverlay : Behaviour
         _banner = Stretched(Transform, "Banner");
         _bannerBackground = Picture(_banner.Transform, "Background", new Color(0.5f, 0.5f, 0.5f, 1f));
         Fit(_bannerBackground, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, BannerHeight));
-        var label = Words(_bannerBackground.Transform, "Label", 52, Vector2.Zero);
-        label.Value = Localize("Advert banner");
+        _bannerLabel = Words(_bannerBackground.Transform, "Label", 52, Vector2.Zero);
+        _bannerLabel.Value = Localize("Advert banner");
         _fullScreen.SetActive(false);
         _banner.SetActive(false);
     }
