@@ -103,7 +103,8 @@ public static partial class GameScreens
     {
         var root = Stretched(parent, name);
         var popup = root.GameObject.AddComponent<T>();
-        Cover(root.Transform, "Dim", new Color(0.02f, 0.02f, 0.08f, 0.72f));
+        Cover(root.Transform, "Dim", new Color(0.02f, 0.02f, 0.08f, 0.82f));
+        root.GameObject.AddComponent<UIHidesWorldLabels>();
         var card = Image(root.Transform, "Card", ScreenArt.Panel, CardColor, Centre, new Vector2(0f, 60f), size);
         card.RaycastTarget = true;
         popup.animContainer = card.RectTransform;

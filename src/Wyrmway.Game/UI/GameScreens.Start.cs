@@ -17,6 +17,9 @@ public static partial class GameScreens
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
+    /// <summary>The dimmer of a screen over the whole picture: dark enough that nothing of the world reads as part of it.</summary>
+    private static readonly Color MenuDim = new(0.05f, 0.02f, 0.12f, 0.84f);
+
     private static void BuildMainMenu(Transform menu, Screens screens)
     {
         var root = Stretched(menu, "MainMenu");
@@ -69,7 +72,8 @@ public static partial class GameScreens
     {
         var root = Stretched(menu, "FailMenu");
         var panel = root.GameObject.AddComponent<UIFailPanel>();
-        Cover(root.Transform, "Dim", new Color(0.05f, 0.02f, 0.1f, 0.6f));
+        Cover(root.Transform, "Dim", MenuDim);
+        root.GameObject.AddComponent<UIHidesWorldLabels>();
         var card = Image(PlayArea(root.Transform).Transform, "Card", ScreenArt.Panel, new Color(0.16f, 0.12f, 0.3f, 0.94f), Centre, new Vector2(0f, 60f), new Vector2(860f, 820f));
         var title = Label(card.Transform, "Title", "", 110, new Color(1f, 0.42f, 0.36f), Top, new Vector2(0f, -130f), new Vector2(820f, 160f)).Localized("Level failed");
         title.Bold = true;
@@ -101,7 +105,8 @@ public static partial class GameScreens
     {
         var root = Stretched(menu, "UnlockMenu");
         var panel = root.GameObject.AddComponent<UIUnlock>();
-        Cover(root.Transform, "Dim", new Color(0.05f, 0.02f, 0.12f, 0.7f));
+        Cover(root.Transform, "Dim", MenuDim);
+        root.GameObject.AddComponent<UIHidesWorldLabels>();
         var content = PlayArea(root.Transform).Transform;
         var name = Label(content, "EggName", "", 90, Color.White, Top, new Vector2(0f, -150f), new Vector2(1000f, 140f));
         name.Bold = true;

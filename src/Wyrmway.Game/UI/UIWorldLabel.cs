@@ -81,6 +81,13 @@ public sealed class UIWorldLabel : Behaviour
             return;
         }
 
+        // A screen over the whole picture owns it: a number in the world would read as part of that screen.
+        if (UIHidesWorldLabels.AnyShowing(Engine))
+        {
+            _group.Alpha = 0f;
+            return;
+        }
+
         var point = (_canvas.FollowTarget?.Position ?? Vector3.Zero) + _canvas.WorldPoint;
         var screen = camera.WorldToScreenPoint(point);
         if (!(screen.Z > camera.NearClipPlane))
