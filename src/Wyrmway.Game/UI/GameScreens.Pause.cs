@@ -132,18 +132,24 @@ public static partial class GameScreens
         row.RaycastTarget = true;
         Label(row.Transform, "Label", "", 56, Color.White, new Vector2(0f, 0.5f), new Vector2(290f, 0f), new Vector2(520f, 100f), TextAnchor.MiddleLeft).Localized(key);
         var track = Image(row.Transform, "Switch", ScreenArt.Pill, new Color(0.1f, 0.09f, 0.18f), new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(170f, 84f));
-        Image(track.Transform, "KnobOff", ScreenArt.Disc, new Color(0.7f, 0.7f, 0.76f), new Vector2(0f, 0.5f), new Vector2(42f, 0f), new Vector2(68f, 68f));
+        // The green fill shows while on; the one knob sits above it and moves from end to end.
         var on = Image(track.Transform, "On", ScreenArt.Pill, OnColor, Centre, Vector2.Zero, new Vector2(170f, 84f));
-        Image(on.Transform, "KnobOn", ScreenArt.Disc, Color.White, new Vector2(1f, 0.5f), new Vector2(-42f, 0f), new Vector2(68f, 68f));
+        var knob = Image(track.Transform, "Knob", ScreenArt.Disc, Color.White, Centre, Vector2.Zero, new Vector2(68f, 68f));
+        knob.Type = ImageType.Simple;
         var toggle = row.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = row;
         toggle.Graphic = on;
+        var mover = track.GameObject.AddComponent<UISwitchKnob>();
+        mover._toggle = toggle;
+        mover._knob = knob.RectTransform;
         return toggle;
     }
 
     private static Button IconButton(Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 position, Action onClick)
     {
         var disc = Image(parent, name, ScreenArt.Disc, new Color(0.08f, 0.06f, 0.16f, 0.55f), anchor, position, new Vector2(130f, 130f));
+        // Drawn whole: sliced, a disc's four corner pieces meet in seams that cross it like a sight.
+        disc.Type = ImageType.Simple;
         disc.RaycastTarget = true;
         Image(disc.Transform, "Icon", icon, Color.White, Centre, Vector2.Zero, new Vector2(96f, 96f));
         var button = disc.GameObject.AddComponent<Button>();
