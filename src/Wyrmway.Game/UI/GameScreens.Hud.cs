@@ -61,7 +61,8 @@ public static partial class GameScreens
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
-        var frame = Image(root.Transform, "Frame", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.7f), new Vector2(1f, 0.5f), new Vector2(-100f, 120f), new Vector2(120f, 760f));
+        // At the column's right edge, clear of the tower in the middle, with its label over it.
+        var frame = Image(root.Transform, "Frame", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.7f), new Vector2(1f, 0.5f), new Vector2(-95f, -20f), new Vector2(110f, 620f));
         var fill = Stretched(frame.Transform, "Fill").GameObject.AddComponent<Image>();
         fill.RectTransform.OffsetMin = new Vector2(14f, 14f);
         fill.RectTransform.OffsetMax = new Vector2(-14f, -14f);
@@ -80,12 +81,18 @@ public static partial class GameScreens
         group.Alpha = 0f;
         fill.FillAmount = 0f;
 
-        var prompt = Label(root.Transform, "TapFast", "", 84, Color.White, Bottom, new Vector2(0f, 270f), new Vector2(1000f, 130f)).Localized("Tap fast to climb!");
+        var holder = Rect(root.Transform, "TapFastLabel", new Vector2(1f, 0.5f), new Vector2(-170f, 420f), new Vector2(320f, 190f));
+        var promptGroup = holder.GameObject.AddComponent<CanvasGroup>();
+        promptGroup.BlocksRaycasts = false;
+        var prompt = Label(holder.Transform, "TapFast", "", 60, Color.White, Centre, Vector2.Zero, new Vector2(300f, 170f)).Localized("Tap fast to climb!");
+        prompt.HorizontalOverflow = HorizontalWrapMode.Wrap;
         prompt.Bold = true;
         prompt.Outline = true;
         prompt.OutlineColor = Ink;
         prompt.OutlineWidth = 5f;
-        prompt.GameObject.AddComponent<UITapFast>()._scaleAmp = 0.08f;
+        prompt.GameObject.AddComponent<UITapFast>()._scaleAmp = 0.06f;
+        var label = holder.GameObject.AddComponent<UIClimbPrompt>();
+        label._group = promptGroup;
     }
 
     private static UIDragonProgress BuildEvolutionGauge(PlayerController player)

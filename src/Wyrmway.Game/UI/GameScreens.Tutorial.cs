@@ -24,6 +24,10 @@ public static partial class GameScreens
         // The hints listen from the start, while the HUD they draw on is still hidden.
         var hints = new GameObject("TutorialHints").AddComponent<TutorialHints>();
         hints._player = player;
+        if (hud.GetComponentInChildren<UIClimbPrompt>(includeInactive: true) is { } climbLabel)
+        {
+            climbLabel._hints = hints;
+        }
 
         var steer = Stretched(root.Transform, "SteerHint");
         var steerText = HintLabel(steer.Transform, "Text", Bottom, new Vector2(0f, 800f));

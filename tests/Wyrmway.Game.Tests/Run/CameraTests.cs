@@ -14,7 +14,10 @@ public class CameraTests
     private static CameraController MakeCamera(RunFixture run, float blend)
     {
         var tuning = RunTuning.Shipped.With("camera", "lerpDuration", blend);
-        return RunRig.CreateCamera(run.Player, tuning);
+        var camera = RunRig.CreateCamera(run.Player, tuning);
+        // These are the poses alone: the fixture's long dragon would otherwise be framed whole before the start.
+        camera.Framing._wholeBeforeStart = false;
+        return camera;
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public sealed class SettingsTests : IDisposable
         {
             S.MainMenu!.Transform.Find("PlayArea/TapToPlay")!.GetComponent<Wyrmway.Host.UI.Text>()!,
             S.Fail!.Transform.Find("PlayArea/Card/Title")!.GetComponent<Wyrmway.Host.UI.Text>()!,
-            S.Gameplay!.Transform.Find("PlayArea/ClimbGauge/TapFast")!.GetComponent<Wyrmway.Host.UI.Text>()!,
+            S.Gameplay!.Transform.Find("PlayArea/ClimbGauge/TapFastLabel/TapFast")!.GetComponent<Wyrmway.Host.UI.Text>()!,
             S.Completed!.Transform.Find("PlayArea/Title")!.GetComponent<Wyrmway.Host.UI.Text>()!,
             S.ResumeButton!.GetComponentInChildren<Wyrmway.Host.UI.Text>(includeInactive: true)!,
             panel.Transform.Find("Card/Title")!.GetComponent<Wyrmway.Host.UI.Text>()!,
