@@ -48,6 +48,7 @@ public sealed class LayoutTests : IDisposable
         var screens = _host.Engine.FindObjectOfType<UIController>()!;
         var player = LevelGenerator.instance!._player!;
         Check("start");
+        CheckDragonAboveBanner(player);
 
         var autoplay = AutoplayPlayer.Create(1, 0);
         Reach("run", () => player.state == PlayerState.PLAYING && player.forwardOffset > 12f);
@@ -101,19 +102,58 @@ public sealed class LayoutTests : IDisposable
         Check(state);
     }
 
+    /// <summary>States with a screen over the whole picture, under which no label of the world may show.</summary>
+    private static readonly string[] MenuStates = ["unlock", "level complete", "level complete with GET", "fail", "paused"];
+
     private void Check(string state)
     {
         _seen.Add(state);
         foreach (var (width, height) in Sizes)
         {
             _host.Input.SetScreenSize(width, height);
-            foreach (var fault in ScreenLayout.Faults(_host.Engine))
+            foreach (var fault in ScreenLayout.Faults(_host.Engine).Concat(ScreenLayout.FloorLabelFaults(_host.Engine)))
             {
                 _faults.Add($"{state} at {width}x{height}: {fault}");
             }
         }
 
+        if (MenuStates.Contains(state))
+        {
+            foreach (var label in _host.Engine.FindObjectsOfType<UIWorldLabel>().Where(l => l.Visibility > 0.01f))
+            {
+                _faults.Add($"{state}: the world label {label.GameObject.Name} shows through the screen");
+            }
+        }
+
         _host.Input.SetScreenSize(540, 960);
+    }
+
+    /// <summary>
+    /// At the start of the level, in every shape, the camera keeps the dragon's head and the first third of its
+    /// body above the banner and inside the screen's sides, once it has had a moment to settle on the new shape.
+    /// </summary>
+    private void CheckDragonAboveBanner(PlayerController player)
+    {
+        var camera = _host.Engine.Rendering.MainCamera!;
+        foreach (var (width, height) in Sizes)
+        {
+            _host.Input.SetScreenSize(width, height);
+            _host.Step(60);
+            var points = player.DragonController!.particlePositions;
+            var safe = _host.Input.SafeArea;
+            Assert.True(safe.Y > 0f, $"no banner at {width}x{height}");
+            for (var i = 0; i < points.Length; i++)
+            {
+                var at = camera.WorldToScreenPoint(points[i]);
+                if (!(at.Z > camera.NearClipPlane) || at.Y < safe.Y || at.X < 0f || at.X > width)
+                {
+                    _faults.Add($"start at {width}x{height}: the dragon's point {i} of {points.Length} stands at ({at.X:F0}, {at.Y:F0}), off the picture above the banner at {safe.Y:F0}");
+                }
+            }
+        }
+
+        _host.Input.SetScreenSize(540, 960);
+        Assert.Equal(PlayerState.IDLE, player.state);
     }
 
     private static float? DoorAhead(PlayerController player)
