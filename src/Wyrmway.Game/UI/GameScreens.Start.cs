@@ -35,13 +35,8 @@ public static partial class GameScreens
         var content = PlayArea(root.Transform).Transform;
         // Just under the top row: in a landscape window's short column the door pair stands high in the picture,
         // and the title must end above it as well as start below the diamond total.
-        var title = Label(content, "Title", GameTitle, 100, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -225f), new Vector2(1000f, 180f));
-        title.Bold = true;
-        title.Outline = true;
-        title.OutlineColor = new Color(0.42f, 0.14f, 0.05f, 1f);
-        title.OutlineWidth = 8f;
-        title.Shadow = true;
-        title.ShadowOffset = new Vector2(0f, -10f);
+        const float logoHeight = 160f;
+        Image(content, "Title", TitleLogo.Sprite, Color.White, Top, new Vector2(0f, -240f), new Vector2(logoHeight * TitleLogo.Aspect, logoHeight));
         // The level number on a pill at the top, between the settings gear and the diamond total.
         var pill = Image(content, "LevelPill", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.55f), Top, new Vector2(-20f, -100f), new Vector2(270f, 104f));
         var level = Label(pill.Transform, "Level", "", 52, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 90f));

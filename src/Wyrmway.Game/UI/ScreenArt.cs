@@ -33,6 +33,8 @@ public static class ScreenArt
         {
             _ = Task.Run(() => sprite.Value);
         }
+
+        _ = Task.Run(() => TitleLogo.Sprite);
     }
 
     public static Sprite Star => StarSprite.Value;
