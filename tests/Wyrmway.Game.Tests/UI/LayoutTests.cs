@@ -108,10 +108,15 @@ public sealed class LayoutTests : IDisposable
     private void Check(string state)
     {
         _seen.Add(state);
+        // The save notice, shown as when saves fail, is laid out with every screen: it must cover none of it.
+        var notice = _host.Engine.FindObjectOfType<SaveNotice>()!.Transform.Find("SaveNoticeCanvas/PlayArea/Background")!.GameObject;
         foreach (var (width, height) in Sizes)
         {
             _host.Input.SetScreenSize(width, height);
-            foreach (var fault in ScreenLayout.Faults(_host.Engine).Concat(ScreenLayout.FloorLabelFaults(_host.Engine)))
+            notice.SetActive(true);
+            var faults = ScreenLayout.Faults(_host.Engine);
+            notice.SetActive(false);
+            foreach (var fault in faults.Concat(ScreenLayout.FloorLabelFaults(_host.Engine)))
             {
                 _faults.Add($"{state} at {width}x{height}: {fault}");
             }
