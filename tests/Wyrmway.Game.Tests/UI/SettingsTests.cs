@@ -39,6 +39,24 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_switch_shows_one_knob_at_the_left_while_off_and_at_the_right_over_the_fill_while_on()
+    {
+        var panel = Open();
+        var toggle = panel._vibration!;
+        var track = toggle.Transform.Find("Switch")!;
+        var knobs = track.GetComponentsInChildren<Wyrmway.Host.UI.Image>().Where(i => i.Sprite == ScreenArt.Disc).ToList();
+        var fill = track.Find("On")!.GetComponent<Wyrmway.Host.UI.Image>()!;
+        foreach (var on in new[] { false, true, false })
+        {
+            toggle.IsOn = on;
+            _game.Host.Step();
+            var knob = Assert.Single(knobs);
+            Assert.Equal(on, knob.RectTransform.AnchoredPosition.X > 0f);
+            Assert.Equal(on ? 1f : 0f, fill.RendererAlpha);
+        }
+    }
+
+    [Fact]
     public void With_sound_effects_off_the_back_end_hears_nothing_and_the_music_has_its_own_switch()
     {
         var panel = Open();
