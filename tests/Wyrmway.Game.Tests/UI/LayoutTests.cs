@@ -13,7 +13,9 @@ namespace Wyrmway.Game.Tests.UI;
 /// <summary>
 /// Every screen of a level, from the start screen to the fail panel, laid out at phone, tablet and
 /// desktop shapes. One game is played by the built-in player; at each moment the window is resized
-/// through all the shapes, which is also how a player resizing mid-run sees it.
+/// through all the shapes, which is also how a player resizing mid-run sees it. Besides the screens' own
+/// layout: no floor label lies under a screen element, no world label shows under a screen over the whole
+/// picture, the save notice covers nothing, and at the start the whole dragon stands above the banner.
 /// </summary>
 public sealed class LayoutTests : IDisposable
 {
