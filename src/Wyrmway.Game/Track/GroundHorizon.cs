@@ -5,7 +5,7 @@ using Wyrmway.Host.Rendering;
 namespace Wyrmway.Game.Track;
 
 /// <summary>
-/// Ground out to the horizon: a wide disc of the environment's ground, a little below the ground the road
+/// Ground out to the horizon: a wide ring of the environment's ground, a little below the ground the road
 /// carries, that stays under the camera wherever it goes. Beyond the road's own strip of ground it reaches
 /// far past the fog's end, so a wide window or the climb camera sees the world fade into the fog and the
 /// sky only above the horizon.
@@ -18,14 +18,18 @@ public sealed class GroundHorizon : Behaviour
     /// <summary>Inside the game camera's far plane, seen from as high as the climb camera goes.</summary>
     public const float Radius = 560f;
 
-    private static readonly float[] Rings = [0f, 30f, 70f, 120f, 180f, 250f, 340f, 450f, Radius];
+    /// <summary>
+    /// From the inner ring out. Inside it the road's own strip of ground, 90 m to either side of the road, is all
+    /// the camera sees, so the ring leaves a hole there rather than be drawn twice over most of the picture.
+    /// </summary>
+    private static readonly float[] Rings = [60f, 90f, 130f, 180f, 250f, 340f, 450f, Radius];
     private const int Sides = 40;
 
-    /// <summary>Adds the disc to <paramref name="parent"/>, drawn with <paramref name="ground"/>.</summary>
+    /// <summary>Adds the ring to <paramref name="parent"/>, drawn with <paramref name="ground"/>.</summary>
     public static GroundHorizon Create(Transform parent, Material ground)
     {
         var go = new GameObject("GroundHorizon", parent);
-        go.AddComponent<MeshFilter>().Mesh = Disc();
+        go.AddComponent<MeshFilter>().Mesh = Ring();
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.SharedMaterials = [ground];
         renderer.CastShadows = false;
@@ -42,7 +46,7 @@ public sealed class GroundHorizon : Behaviour
     }
 
     /// <summary>Rings close together near the middle: fog is worked out at the corners, so they must be near enough for it to run smoothly.</summary>
-    private static Mesh Disc()
+    private static Mesh Ring()
     {
         var b = new MeshBuilder();
         for (var ring = 1; ring < Rings.Length; ring++)
@@ -53,14 +57,7 @@ public sealed class GroundHorizon : Behaviour
                 var a1 = (side + 1) * MathF.Tau / Sides;
                 Vector3 At(float radius, float angle) => new(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
                 var (inner, outer) = (Rings[ring - 1], Rings[ring]);
-                if (inner <= 0f)
-                {
-                    b.Triangle(Vector3.Zero, At(outer, a1), At(outer, a0), Vector3.UnitY);
-                }
-                else
-                {
-                    b.Quad(At(inner, a0), At(inner, a1), At(outer, a1), At(outer, a0), Vector3.UnitY);
-                }
+                b.Quad(At(inner, a0), At(inner, a1), At(outer, a1), At(outer, a0), Vector3.UnitY);
             }
         }
 
