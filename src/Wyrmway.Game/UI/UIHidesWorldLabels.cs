@@ -9,16 +9,20 @@ namespace Wyrmway.Game.UI;
 /// </summary>
 public sealed class UIHidesWorldLabels : Behaviour
 {
+    /// <summary>Shared by every engine in the process (tests run several side by side), so it is locked.</summary>
     private static readonly List<UIHidesWorldLabels> Showing = [];
 
     /// <summary>True while a screen of <paramref name="engine"/> that hides world labels is up.</summary>
     public static bool AnyShowing(Engine engine)
     {
-        for (var i = 0; i < Showing.Count; i++)
+        lock (Showing)
         {
-            if (Showing[i].Engine == engine)
+            for (var i = 0; i < Showing.Count; i++)
             {
-                return true;
+                if (Showing[i].Engine == engine)
+                {
+                    return true;
+                }
             }
         }
 
@@ -27,13 +31,24 @@ public sealed class UIHidesWorldLabels : Behaviour
 
     protected override void OnEnable()
     {
-        if (!Showing.Contains(this))
+        lock (Showing)
         {
-            Showing.Add(this);
+            if (!Showing.Contains(this))
+            {
+                Showing.Add(this);
+            }
         }
     }
 
-    protected override void OnDisable() => Showing.Remove(this);
+    protected override void OnDisable() => Forget();
 
-    protected override void OnDestroy() => Showing.Remove(this);
+    protected override void OnDestroy() => Forget();
+
+    private void Forget()
+    {
+        lock (Showing)
+        {
+            Showing.Remove(this);
+        }
+    }
 }
