@@ -20,6 +20,9 @@ public sealed class CameraFraming
 
     private const float MaxTowerPullBack = 90f;
 
+    /// <summary>Metres a second the climb camera backs off at: about the setup's own blend, however tall the tower.</summary>
+    private const float TowerGrowSpeed = 90f;
+
     /// <summary>Share of the safe height at the top that the HUD's row takes; the tower's top stays below it.</summary>
     private const float HudBand = 0.13f;
 
@@ -89,11 +92,11 @@ public sealed class CameraFraming
         // keep (y - L) / (z + B) >= low and the top (y - L) / (z + B) <= high. The least B meets both at once.
         var back = ((topY - high * topZ) - (headY - low * headZ)) / (high - low);
         back = Math.Clamp(back, 0f, MaxTowerPullBack);
-        _towerBack = back > _towerBack ? MathF.Min(_towerBack + GrowSpeed * deltaTime, back) : MathF.Max(_towerBack - ShrinkSpeed * deltaTime, back);
+        _towerBack = back > _towerBack ? MathF.Min(_towerBack + TowerGrowSpeed * deltaTime, back) : MathF.Max(_towerBack - ShrinkSpeed * deltaTime, back);
         var atLeast = topY - high * (topZ + _towerBack);
         var atMost = headY - low * (headZ + _towerBack);
         var lift = atLeast <= atMost ? Math.Clamp(0f, atLeast, atMost) : (atLeast + atMost) / 2f;
-        _towerLift = MathX.MoveTowards(_towerLift, lift, GrowSpeed * deltaTime);
+        _towerLift = MathX.MoveTowards(_towerLift, lift, TowerGrowSpeed * deltaTime);
         transform.Position = pose + up * _towerLift - forward * _towerBack;
     }
 
