@@ -9,7 +9,8 @@ namespace Wyrmway.Game.Run;
 /// Keeps the hero in the picture while running: the camera backs away along its own line of sight, as
 /// little as it must, until the head and the front third of the body lie inside the part of the screen
 /// above the banner (with a margin); it eases there and back, so a cut tail or a new segment never jerks
-/// the view. Nothing changes while the dragon is short enough for the authored pose.
+/// the view. Nothing changes while the dragon is short enough for the authored pose. On the tower it lifts and
+/// backs the climb camera instead, so the tower's top and the climbing dragon stay in the picture together.
 /// </summary>
 public sealed class CameraFraming
 {
@@ -91,6 +92,11 @@ public sealed class CameraFraming
         // Lifting the camera by L and backing it by B turns a point's (y, z) into (y - L, z + B): the head must
         // keep (y - L) / (z + B) >= low and the top (y - L) / (z + B) <= high. The least B meets both at once.
         var back = ((topY - high * topZ) - (headY - low * headZ)) / (high - low);
+        if (!float.IsFinite(back))
+        {
+            return;
+        }
+
         back = Math.Clamp(back, 0f, MaxTowerPullBack);
         _towerBack = back > _towerBack ? MathF.Min(_towerBack + TowerGrowSpeed * deltaTime, back) : MathF.Max(_towerBack - ShrinkSpeed * deltaTime, back);
         var atLeast = topY - high * (topZ + _towerBack);
