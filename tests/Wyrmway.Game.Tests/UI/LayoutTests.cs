@@ -19,7 +19,7 @@ namespace Wyrmway.Game.Tests.UI;
 /// </summary>
 public sealed class LayoutTests : IDisposable
 {
-    private static readonly (int Width, int Height)[] Sizes = [(320, 480), (540, 960), (1080, 2340), (1920, 1080), (2048, 1536), (3440, 1440)];
+    private static readonly (int Width, int Height)[] Sizes = [(320, 480), (540, 960), (1080, 2340), (1080, 2520), (1920, 1080), (2048, 1536), (2560, 1080), (3440, 1440)];
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "wyrmway-layout-" + Guid.NewGuid().ToString("N"));
     private readonly HostRunner _host;
