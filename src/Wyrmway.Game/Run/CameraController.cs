@@ -26,6 +26,7 @@ public sealed class CameraController : Behaviour
     private CameraPosition _currentPosition;
     private Transform? _forceCameraPosition;
     private Transform? _forceCameraLook;
+    private FinalTower? _tower;
     private float _lerp;
     private CameraShake? _shake;
     private readonly CameraFraming _framing = new();
@@ -77,6 +78,7 @@ public sealed class CameraController : Behaviour
         _state = CameraState.CLIMBING_TOWER;
         _forceCameraPosition = e.data.cameraPosition;
         _forceCameraLook = e.data.Transform;
+        _tower = e.data;
     }
 
     private void onAttackStart(object sender, Event<Enemy> e)
@@ -143,7 +145,12 @@ public sealed class CameraController : Behaviour
                 CameraState.ATTACKING => CameraFraming.Mode.Hold,
                 _ => CameraFraming.Mode.Release,
             };
-            _framing.apply(_camera, _player.DragonController, mode, Time.DeltaTime);
+            _framing.apply(_camera, _player.DragonController, mode, Time.DeltaTime, whole: _player.state == PlayerState.IDLE);
+            if (_state == CameraState.CLIMBING_TOWER && _tower is { IsDestroyed: false, topHeight: > 0f } tower)
+            {
+                var top = tower.Transform.Position + new Vector3(0f, tower.topHeight, 0f);
+                _framing.frameTower(_camera, _player.currentPosition().position, top, Time.DeltaTime);
+            }
         }
 
         // On top of the pose only: the blend keeps starting from unshaken poses.

@@ -23,6 +23,9 @@ public class FinalTower : BaseMapObject
 
     public Transform? cameraPosition => _cameraPosition;
 
+    /// <summary>Height above the tower's origin of its highest point, which the climb camera keeps in the picture.</summary>
+    public float topHeight { get; internal set; }
+
     public Spline? getSpline(float dragonLength) => _spline;
 
     protected override void Awake()

@@ -41,6 +41,10 @@ public class LevelEnvironment : Behaviour
         updateFogColor();
         matchOutlines();
         generateRandomChilds();
+        if (_roadMaterials.Length > 2)
+        {
+            GroundHorizon.Create(Transform, _roadMaterials[2]);
+        }
     }
 
     /// <summary>The dragon's and the blade's outlines take the colour that stands out on this road.</summary>

@@ -18,7 +18,8 @@ public static partial class GameScreens
         var root = Stretched(menu, "CompletedMenu");
         root.GameObject.SetActive(false);
         var panel = root.GameObject.AddComponent<UICompleted>();
-        Cover(root.Transform, "Dim", new Color(0.05f, 0.02f, 0.12f, 0.6f));
+        Cover(root.Transform, "Dim", MenuDim);
+        root.GameObject.AddComponent<UIHidesWorldLabels>();
         var content = PlayArea(root.Transform).Transform;
 
         // Below the diamond counter and above the arc, even in a landscape window's short column.

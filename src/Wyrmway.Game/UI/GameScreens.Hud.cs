@@ -18,6 +18,7 @@ public static partial class GameScreens
         var panel = root.GameObject.AddComponent<UIGameplay>();
         var content = PlayArea(root.Transform).Transform;
         var (count, icon) = DiamondCounter(content, TopRight, new Vector2(-190f, -100f));
+        count.Transform.Parent!.GameObject.AddComponent<UIKeepsLabelsOut>();
         panel._diamondCountText = count;
         panel._diamondLastPos = icon.Transform;
         panel._canvasTransform = root.Transform;
@@ -38,6 +39,7 @@ public static partial class GameScreens
     private static UILevelGameProgress BuildLevelBar(Transform parent)
     {
         var frame = Image(parent, "LevelBar", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.6f), Top, new Vector2(-120f, -100f), new Vector2(480f, 56f));
+        frame.GameObject.AddComponent<UIKeepsLabelsOut>();
         var track = Stretched(frame.Transform, "Track");
         track.OffsetMin = new Vector2(8f, 8f);
         track.OffsetMax = new Vector2(-8f, -8f);
@@ -61,7 +63,9 @@ public static partial class GameScreens
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
-        var frame = Image(root.Transform, "Frame", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.7f), new Vector2(1f, 0.5f), new Vector2(-100f, 120f), new Vector2(120f, 760f));
+        // At the column's right edge, clear of the tower in the middle, with its label over it.
+        var frame = Image(root.Transform, "Frame", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.7f), new Vector2(1f, 0.5f), new Vector2(-95f, -20f), new Vector2(110f, 620f));
+        frame.GameObject.AddComponent<UIKeepsLabelsOut>();
         var fill = Stretched(frame.Transform, "Fill").GameObject.AddComponent<Image>();
         fill.RectTransform.OffsetMin = new Vector2(14f, 14f);
         fill.RectTransform.OffsetMax = new Vector2(-14f, -14f);
@@ -80,12 +84,19 @@ public static partial class GameScreens
         group.Alpha = 0f;
         fill.FillAmount = 0f;
 
-        var prompt = Label(root.Transform, "TapFast", "", 84, Color.White, Bottom, new Vector2(0f, 270f), new Vector2(1000f, 130f)).Localized("Tap fast to climb!");
+        var holder = Rect(root.Transform, "TapFastLabel", new Vector2(1f, 0.5f), new Vector2(-170f, 420f), new Vector2(320f, 190f));
+        var promptGroup = holder.GameObject.AddComponent<CanvasGroup>();
+        promptGroup.BlocksRaycasts = false;
+        var prompt = Label(holder.Transform, "TapFast", "", 60, Color.White, Centre, Vector2.Zero, new Vector2(300f, 170f)).Localized("Tap fast to climb!");
+        prompt.HorizontalOverflow = HorizontalWrapMode.Wrap;
         prompt.Bold = true;
         prompt.Outline = true;
         prompt.OutlineColor = Ink;
         prompt.OutlineWidth = 5f;
-        prompt.GameObject.AddComponent<UITapFast>()._scaleAmp = 0.08f;
+        prompt.GameObject.AddComponent<UITapFast>()._scaleAmp = 0.06f;
+        holder.GameObject.AddComponent<UIKeepsLabelsOut>();
+        var label = holder.GameObject.AddComponent<UIClimbPrompt>();
+        label._group = promptGroup;
     }
 
     internal static UIDragonProgress BuildEvolutionGauge(PlayerController player)

@@ -86,7 +86,8 @@ public static partial class GameScreens
     {
         var root = Stretched(parent, name);
         var popup = root.GameObject.AddComponent<T>();
-        Cover(root.Transform, "Dim", new Color(0.02f, 0.02f, 0.08f, 0.72f));
+        Cover(root.Transform, "Dim", new Color(0.02f, 0.02f, 0.08f, 0.82f));
+        root.GameObject.AddComponent<UIHidesWorldLabels>();
         var card = Image(root.Transform, "Card", ScreenArt.Panel, CardColor, Centre, new Vector2(0f, 60f), size);
         card.RaycastTarget = true;
         popup.animContainer = card.RectTransform;
@@ -112,6 +113,8 @@ public static partial class GameScreens
     private static Button IconButton(Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 position, Action onClick)
     {
         var disc = Image(parent, name, ScreenArt.Disc, new Color(0.08f, 0.06f, 0.16f, 0.55f), anchor, position, new Vector2(130f, 130f));
+        // Drawn whole: sliced, a disc's four corner pieces meet in seams that cross it like a sight.
+        disc.Type = ImageType.Simple;
         disc.RaycastTarget = true;
         Image(disc.Transform, "Icon", icon, Color.White, Centre, Vector2.Zero, new Vector2(96f, 96f));
         var button = disc.GameObject.AddComponent<Button>();

@@ -140,12 +140,16 @@ public static partial class GameScreens
         row.RaycastTarget = true;
         Label(row.Transform, "Label", "", 56, Color.White, new Vector2(0f, 0.5f), new Vector2(290f, 0f), new Vector2(520f, 100f), TextAnchor.MiddleLeft).Localized(key);
         var track = Image(row.Transform, "Switch", ScreenArt.Pill, new Color(0.1f, 0.09f, 0.18f), new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(170f, 84f));
-        Image(track.Transform, "KnobOff", ScreenArt.Disc, new Color(0.7f, 0.7f, 0.76f), new Vector2(0f, 0.5f), new Vector2(42f, 0f), new Vector2(68f, 68f));
+        // The green fill shows while on; the one knob sits above it and moves from end to end.
         var on = Image(track.Transform, "On", ScreenArt.Pill, OnColor, Centre, Vector2.Zero, new Vector2(170f, 84f));
-        Image(on.Transform, "KnobOn", ScreenArt.Disc, Color.White, new Vector2(1f, 0.5f), new Vector2(-42f, 0f), new Vector2(68f, 68f));
+        var knob = Image(track.Transform, "Knob", ScreenArt.Disc, Color.White, Centre, Vector2.Zero, new Vector2(68f, 68f));
+        knob.Type = ImageType.Simple;
         var toggle = row.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = row;
         toggle.Graphic = on;
+        var mover = track.GameObject.AddComponent<UISwitchKnob>();
+        mover._toggle = toggle;
+        mover._knob = knob.RectTransform;
         return toggle;
     }
 

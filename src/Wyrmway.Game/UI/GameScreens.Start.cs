@@ -17,6 +17,9 @@ public static partial class GameScreens
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
+    /// <summary>The dimmer of a screen over the whole picture: dark enough that nothing of the world reads as part of it.</summary>
+    private static readonly Color MenuDim = new(0.05f, 0.02f, 0.12f, 0.84f);
+
     private static void BuildMainMenu(Transform menu, Screens screens)
     {
         var root = Stretched(menu, "MainMenu");
@@ -32,14 +35,8 @@ public static partial class GameScreens
         var content = PlayArea(root.Transform).Transform;
         // Just under the top row: in a landscape window's short column the door pair stands high in the picture,
         // and the title must end above it as well as start below the diamond total.
-        var title = Label(content, "Title", GameTitle, 100, new Color(1f, 0.86f, 0.3f), Top, new Vector2(0f, -225f), new Vector2(1000f, 180f));
-        title.Bold = true;
-        title.KeepsSize = true;
-        title.Outline = true;
-        title.OutlineColor = new Color(0.42f, 0.14f, 0.05f, 1f);
-        title.OutlineWidth = 8f;
-        title.Shadow = true;
-        title.ShadowOffset = new Vector2(0f, -10f);
+        const float logoHeight = 160f;
+        Image(content, "Title", TitleLogo.Sprite, Color.White, Top, new Vector2(0f, -240f), new Vector2(logoHeight * TitleLogo.Aspect, logoHeight));
         // The level number on a pill at the top, between the settings gear and the diamond total.
         var pill = Image(content, "LevelPill", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.55f), Top, new Vector2(-20f, -100f), new Vector2(270f, 104f));
         var level = Label(pill.Transform, "Level", "", 52, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 90f));
@@ -80,7 +77,8 @@ public static partial class GameScreens
     {
         var root = Stretched(menu, "FailMenu");
         var panel = root.GameObject.AddComponent<UIFailPanel>();
-        Cover(root.Transform, "Dim", new Color(0.05f, 0.02f, 0.1f, 0.6f));
+        Cover(root.Transform, "Dim", MenuDim);
+        root.GameObject.AddComponent<UIHidesWorldLabels>();
         var card = Image(PlayArea(root.Transform).Transform, "Card", ScreenArt.Panel, new Color(0.16f, 0.12f, 0.3f, 0.94f), Centre, new Vector2(0f, 60f), new Vector2(860f, 820f));
         var title = Label(card.Transform, "Title", "", 110, new Color(1f, 0.42f, 0.36f), Top, new Vector2(0f, -130f), new Vector2(820f, 160f)).Localized("Level failed");
         title.Bold = true;
@@ -112,35 +110,45 @@ public static partial class GameScreens
     {
         var root = Stretched(menu, "UnlockMenu");
         var panel = root.GameObject.AddComponent<UIUnlock>();
-        Cover(root.Transform, "Dim", new Color(0.05f, 0.02f, 0.12f, 0.7f));
+        Cover(root.Transform, "Dim", MenuDim);
+        root.GameObject.AddComponent<UIHidesWorldLabels>();
         var content = PlayArea(root.Transform).Transform;
-        var name = Label(content, "EggName", "", 90, Color.White, Top, new Vector2(0f, -150f), new Vector2(1000f, 140f));
+        // A card of its own holds the egg, its name, its progress and the way on, fitting a landscape window's short column.
+        Image(content, "Card", ScreenArt.Panel, new Color(0.16f, 0.12f, 0.3f, 0.94f), Centre, new Vector2(0f, 60f), new Vector2(900f, 1340f));
+        var eggAt = new Vector2(0f, 170f);
+        var burst = Image(content, "Burst", ScreenArt.Burst, new Color(1f, 0.88f, 0.45f, 0.9f), Centre, eggAt, new Vector2(860f, 860f));
+        burst.GameObject.SetActive(false);
+        panel._burst = burst;
+        var size = new Vector2(440f, 550f);
+        panel._lockImage = Image(content, "LockedEgg", null, Color.White, Centre, eggAt, size);
+        var fill = Image(content, "UnlockedEgg", null, Color.White, Centre, eggAt, size);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Vertical;
+        fill.FillOrigin = (int)OriginVertical.Bottom;
+        panel._fillImage = fill;
+        var name = Label(content, "EggName", "", 84, Color.White, Top, new Vector2(0f, -200f), new Vector2(840f, 130f));
         name.Bold = true;
         name.Outline = true;
         name.OutlineColor = Ink;
         name.OutlineWidth = 5f;
         panel._eggNameText = name;
-        var size = new Vector2(520f, 650f);
-        panel._lockImage = Image(content, "LockedEgg", null, Color.White, Centre, new Vector2(0f, 120f), size);
-        var fill = Image(content, "UnlockedEgg", null, Color.White, Centre, new Vector2(0f, 120f), size);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Vertical;
-        fill.FillOrigin = (int)OriginVertical.Bottom;
-        panel._fillImage = fill;
-        var percent = Label(content, "Percent", "", 100, new Color(1f, 0.9f, 0.4f), Centre, new Vector2(0f, -360f), new Vector2(1000f, 150f));
+        var percent = Label(content, "Percent", "", 84, new Color(1f, 0.9f, 0.4f), Centre, new Vector2(0f, -185f), new Vector2(840f, 130f));
         percent.KeepsSize = true;
         percent.Bold = true;
         percent.Outline = true;
         percent.OutlineColor = new Color(0.35f, 0.2f, 0.02f, 1f);
         percent.OutlineWidth = 5f;
         panel._fillText = percent;
-        var unlocked = Label(content, "UnlockedTitle", "", 120, new Color(1f, 0.86f, 0.3f), Centre, new Vector2(0f, -520f), new Vector2(1000f, 170f));
+        var unlocked = Label(content, "UnlockedTitle", "", 110, new Color(1f, 0.86f, 0.3f), Centre, new Vector2(0f, -325f), new Vector2(840f, 160f));
         unlocked.Bold = true;
         unlocked.Outline = true;
         unlocked.OutlineColor = new Color(0.42f, 0.14f, 0.05f, 1f);
         unlocked.OutlineWidth = 7f;
         unlocked.GameObject.SetActive(false);
         panel._unlockedTitle = unlocked;
+        // Not named after its label: the built-in player presses onward buttons by name, and this screen goes on by itself.
+        var next = Button(content, "Onward", "", new Color(0.3f, 0.78f, 0.38f), Centre, new Vector2(0f, -505f), new Vector2(520f, 140f), panel.continuePressed, 64).Localized(UIUnlock.ContinueKey);
+        next.DefaultFocus = true;
         panel._confetti = UIConfetti.Create(root.Transform, seed: 29);
         root.GameObject.AddComponent<UIHidesHud>()._hud = screens.Gameplay;
         screens.Unlock = panel;

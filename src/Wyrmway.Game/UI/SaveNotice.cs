@@ -8,7 +8,7 @@ using static Wyrmway.Game.UI.ScreenWidgets;
 namespace Wyrmway.Game.UI;
 
 /// <summary>
-/// A short line at the top of the screen while saves fail (a full disk, a read-only folder), so a
+/// A short line at the foot of the screen while saves fail (a full disk, a read-only folder), so a
 /// player knows before quitting that the progress lives only in memory. It goes away once a save
 /// gets through.
 /// </summary>
@@ -26,9 +26,11 @@ public sealed class SaveNotice : Behaviour
     {
         var go = new GameObject("SaveNotice");
         var canvas = ScreenCanvas("SaveNoticeCanvas", SortingOrder, go.Transform);
-        var background = Image(canvas.Transform, "Background", null, new Color(0.55f, 0.08f, 0.08f, 0.85f), new Vector2(0.5f, 1f), new Vector2(0f, -205f), new Vector2(860f, 76f));
+        // Along the bottom of the play column, above the banner: every screen keeps its title at the top.
+        var area = PlayArea(canvas.Transform).Transform;
+        var background = Image(area, "Background", null, new Color(0.55f, 0.08f, 0.08f, 0.85f), new Vector2(0.5f, 0f), new Vector2(0f, 42f), new Vector2(860f, 68f));
         background.RaycastTarget = false;
-        var label = Label(background.Transform, "Text", "", 44, Color.White, TextAnchor.MiddleCenter).Localized(TextKey);
+        var label = Label(background.Transform, "Text", "", 40, Color.White, TextAnchor.MiddleCenter).Localized(TextKey);
         label.RaycastTarget = false;
         var notice = go.AddComponent<SaveNotice>();
         notice._content = background.GameObject;

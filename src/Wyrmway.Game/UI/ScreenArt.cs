@@ -16,6 +16,7 @@ public static class ScreenArt
     private static readonly Lazy<Sprite> PillSprite = new(() => Sprites.RoundedRectangle(64, 64, 31f, "Pill"));
     private static readonly Lazy<Sprite> DiscSprite = new(() => Sprites.Circle(128, "Disc"));
     private static readonly Lazy<Sprite> RingSprite = new(() => Sprites.Ring(192, 14f, "Ring"));
+    private static readonly Lazy<Sprite> BurstSprite = new(DrawBurst);
 
     // Painting the arc pixel by pixel was half of a level load; every level asks for the same one.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite> Arcs = new(StringComparer.Ordinal);
@@ -32,6 +33,8 @@ public static class ScreenArt
         {
             _ = Task.Run(() => sprite.Value);
         }
+
+        _ = Task.Run(() => TitleLogo.Sprite);
     }
 
     public static Sprite Star => StarSprite.Value;
@@ -50,6 +53,9 @@ public static class ScreenArt
     public static Sprite Disc => DiscSprite.Value;
 
     public static Sprite Ring => RingSprite.Value;
+
+    /// <summary>A burst of light: rays about a soft glow, white and fading outwards, for a tint to colour.</summary>
+    public static Sprite Burst => BurstSprite.Value;
 
     /// <summary>The colour of a multiplier on the bar: the ends cool, the centre hot.</summary>
     public static Color MultiplierColor(float multiplier) => multiplier switch
@@ -174,5 +180,29 @@ public static class ScreenArt
         painter.Fill(p => P.Circle(p, new Vector2(w / 2f, 24f), 20f), new Color(0.15f, 0.1f, 0.2f));
         painter.Fill(p => P.Circle(p, new Vector2(w / 2f, 24f), 15f), new Color(1f, 0.85f, 0.25f));
         return painter.ToSprite("Needle");
+    }
+
+    private static Sprite DrawBurst()
+    {
+        const int size = 256;
+        const int rays = 12;
+        var c = new Vector2(size / 2f);
+        var painter = new P(size, size);
+        float Rays(Vector2 p)
+        {
+            var d = p - c;
+            var r = d.Length();
+            // How far round from the nearest ray's middle, in pixels at this radius; rays widen outwards.
+            var turn = MathF.Atan2(d.Y, d.X) / MathF.Tau * rays;
+            var off = MathF.Abs(turn - MathF.Round(turn)) * MathF.Tau / rays * r;
+            return P.Union(MathF.Max(off - (4f + r * 0.12f), r - (size / 2f - 2f)), r - 46f);
+        }
+
+        painter.Fill(Rays, p =>
+        {
+            var fade = 1f - Math.Clamp(Vector2.Distance(p, c) / (size / 2f), 0f, 1f);
+            return new Color(1f, 1f, 1f, fade * fade);
+        });
+        return painter.ToSprite("Burst");
     }
 }

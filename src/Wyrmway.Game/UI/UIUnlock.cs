@@ -30,12 +30,19 @@ public sealed class UIUnlock : UIBasePanel
     internal Text? _unlockedTitle;
     internal UIConfetti? _confetti;
 
+    /// <summary>The light behind the egg when it comes whole.</summary>
+    internal Image? _burst;
+
+    /// <summary>Degrees a second the light turns while it shines.</summary>
+    internal float _burstTurn = 18f;
+
     private AudioPitcher? _audioPitcher;
     private Tween? _tweenerSoundFX;
     private bool isUnlock;
     private float _fillEndValue;
     private float _fillStartValue;
     private int _shownPercent = int.MinValue;
+    private bool _handedOver;
 
     public bool IsUnlock => isUnlock;
 
@@ -74,6 +81,8 @@ public sealed class UIUnlock : UIBasePanel
 
     public const string UnlockedTitleKey = "Unlocked!";
 
+    public const string ContinueKey = "Continue";
+
     /// <summary>True once the egg has been shown unlocked on this screen.</summary>
     public bool IsCelebrating => _unlockedTitle is { GameObject.ActiveSelf: true };
 
@@ -81,7 +90,9 @@ public sealed class UIUnlock : UIBasePanel
     {
         _shownPercent = int.MinValue;
         _audioPitcher = new AudioPitcher(AudioFX.Counter, _initialValue, _targetValue, _interval);
+        _handedOver = false;
         _unlockedTitle?.GameObject.SetActive(false);
+        _burst?.GameObject.SetActive(false);
         _lockImage?.GameObject.SetActive(true);
         show();
         Engine.Tweens.DelayedCall(StartDelay, soundSweep, ignoreTimeScale: true).SetTarget(this);
@@ -120,8 +131,39 @@ public sealed class UIUnlock : UIBasePanel
             celebrate();
         }
 
-        Engine.Tweens.DelayedCall(HandOverDelay, () => this.dispatchEvent(new Event<object?>(Events.UI_SUCCESS_SHOW, this), false), ignoreTimeScale: true)
-            .SetTarget(this);
+        Engine.Tweens.DelayedCall(HandOverDelay, handOver, ignoreTimeScale: true).SetTarget(this);
+    }
+
+    /// <summary>The Continue button: on to the level-complete screen now, rather than after the fill and its pause.</summary>
+    public void continuePressed()
+    {
+        if (_handedOver || !GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        // The fill and the pending hand-over are this screen's; the flow takes over at once.
+        Engine.Tweens.Kill(this);
+        handOver();
+    }
+
+    private void handOver()
+    {
+        if (_handedOver)
+        {
+            return;
+        }
+
+        _handedOver = true;
+        this.dispatchEvent(new Event<object?>(Events.UI_SUCCESS_SHOW, this), false);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_burst is { GameObject.ActiveSelf: true } burst)
+        {
+            burst.Transform.LocalEulerAngles += new System.Numerics.Vector3(0f, 0f, _burstTurn * Time.UnscaledDeltaTime);
+        }
     }
 
     /// <summary>The egg is whole: its locked picture goes, the unlocked one pops, the title comes and confetti flies.</summary>
@@ -133,6 +175,14 @@ public sealed class UIUnlock : UIBasePanel
             var egg = _fillImage.Transform;
             egg.LocalScale = new System.Numerics.Vector3(1.15f);
             egg.DOScale(1f, 0.45f).SetEase(Ease.OutBack).SetTarget(this);
+        }
+
+        if (_burst is not null)
+        {
+            _burst.GameObject.SetActive(true);
+            var light = _burst.Transform;
+            light.LocalScale = new System.Numerics.Vector3(0.3f);
+            light.DOScale(1f, 0.6f).SetEase(Ease.OutBack).SetTarget(this);
         }
 
         if (_unlockedTitle is not null)

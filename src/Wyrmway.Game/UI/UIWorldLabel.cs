@@ -85,6 +85,13 @@ public sealed class UIWorldLabel : Behaviour
             return;
         }
 
+        // A screen over the whole picture owns it: a number in the world would read as part of that screen.
+        if (UIHidesWorldLabels.AnyShowing(Engine))
+        {
+            _group.Alpha = 0f;
+            return;
+        }
+
         var point = (_canvas.FollowTarget?.Position ?? Vector3.Zero) + _canvas.WorldPoint;
         var screen = camera.WorldToScreenPoint(point);
         if (!(screen.Z > camera.NearClipPlane))
@@ -102,7 +109,9 @@ public sealed class UIWorldLabel : Behaviour
 
         var textPixels = _fontUnits * scale;
         var legible = Math.Clamp((textPixels - _minPixels) / (_minPixels * 0.5f), 0f, 1f);
-        var target = Occluded(camera.Transform.Position, point) ? 0f : 1f;
+        // A label about as wide as two or three of its letters, about the point it stands on.
+        var area = new Rect(screen.X - textPixels * 0.9f, screen.Y - textPixels * 0.5f, textPixels * 1.8f, textPixels);
+        var target = Occluded(camera.Transform.Position, point) || UIKeepsLabelsOut.Covers(Engine, area) ? 0f : 1f;
         _visible = MathX.MoveTowards(_visible, target, OcclusionFadePerSecond * Time.UnscaledDeltaTime);
         _group.Alpha = legible * FogLeft(Vector3.Distance(camera.Transform.Position, point)) * _visible;
     }

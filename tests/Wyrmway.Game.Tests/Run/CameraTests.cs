@@ -14,7 +14,10 @@ public class CameraTests
     private static CameraController MakeCamera(RunFixture run, float blend)
     {
         var tuning = RunTuning.Shipped.With("camera", "lerpDuration", blend);
-        return RunRig.CreateCamera(run.Player, tuning);
+        var camera = RunRig.CreateCamera(run.Player, tuning);
+        // These are the poses alone: the fixture's long dragon would otherwise be framed whole before the start.
+        camera.Framing._wholeBeforeStart = false;
+        return camera;
     }
 
     [Fact]
@@ -106,5 +109,38 @@ public class CameraTests
         Assert.Equal(fov, chooser.currentFOV);
         Assert.Equal(fov, camera.FieldOfView);
         _ = MathX.Up;
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1f, 62f)]
+    [InlineData(540, 960, 30f, 62f)]
+    [InlineData(1920, 1080, 1f, 68f)]
+    [InlineData(2560, 1080, 40f, 68f)]
+    public void On_the_tower_the_camera_keeps_the_top_below_the_hud_and_the_head_above_the_banner(int width, int height, float head, float top)
+    {
+        using var host = new HostRunner(width, height);
+        host.Input.MaxPlayAspect = 0.75f;
+        host.Input.SetInsets("banner", Wyrmway.Host.Input.ScreenInsets.FromBottom(90f));
+        var camera = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FramesSafeArea = true;
+        var framing = new CameraFraming();
+        var headAt = new Vector3(0f, head, 40f);
+        var topAt = new Vector3(0f, top, 42f);
+        for (var frame = 0; frame < 20; frame++)
+        {
+            // The tower pose: behind the tower at the head's height, looking a little up at it.
+            camera.Transform.Position = new Vector3(0f, head + 3f, 5f);
+            camera.Transform.LookAt(new Vector3(0f, head, 42f));
+            camera.Transform.EulerAngles += new Vector3(-6f, 0f, 0f);
+            framing.frameTower(camera, headAt, topAt, 1f);
+        }
+
+        var safe = host.Input.SafeArea;
+        var (headRow, topRow) = (camera.WorldToScreenPoint(headAt).Y, camera.WorldToScreenPoint(topAt).Y);
+        Assert.InRange(headRow, safe.Y, safe.YMax);
+        Assert.InRange(topRow, safe.Y, safe.YMax - safe.Height * 0.12f);
+        // No further back than it must be: one of the two stands on its line.
+        Assert.True(headRow < safe.Y + safe.Height * 0.1f || topRow > safe.YMax - safe.Height * 0.14f, $"head at {headRow}, top at {topRow}");
     }
 }

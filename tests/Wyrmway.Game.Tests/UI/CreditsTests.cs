@@ -65,7 +65,7 @@ public sealed class CreditsTests : IDisposable
     {
         Localization.init(LocalizationData.FromFolder(Path.Combine(ContentPaths.Root, LocalizationStartup.TablesFolder)));
         Assert.True(_game.Host.StepUntil(() => _game.Overlay!.IsShowingBanner, 600), "no banner came up");
-        var banner = _game.Overlay!.Transform.Find("Banner/Background/Label")!.GetComponent<Text>()!;
+        var banner = _game.Overlay!.Transform.Find("Banner/Background/Creative/Label")!.GetComponent<Text>()!;
         Assert.Equal("Advert banner", banner.Value);
 
         GameSettings.Of(_game.Host.Engine).Language = GameLanguage.German;

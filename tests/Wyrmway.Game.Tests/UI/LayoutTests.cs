@@ -15,11 +15,13 @@ namespace Wyrmway.Game.Tests.UI;
 /// Every screen of a level, from the start screen to the fail panel, laid out at phone, tablet and
 /// desktop shapes, at the texts' own size and with larger text. One game is played by the built-in
 /// player; at each moment the window is resized through all the shapes, which is also how a player
-/// resizing mid-run sees it.
+/// resizing mid-run sees it. Besides the screens' own layout: no floor label lies under a screen element,
+/// no world label shows under a screen over the whole picture, the save notice covers nothing, and at the
+/// start the whole dragon stands above the banner.
 /// </summary>
 public sealed class LayoutTests : IDisposable
 {
-    private static readonly (int Width, int Height)[] Sizes = [(320, 480), (540, 960), (1080, 2340), (1920, 1080), (2048, 1536), (3440, 1440)];
+    private static readonly (int Width, int Height)[] Sizes = [(320, 480), (540, 960), (1080, 2340), (1080, 2520), (1920, 1080), (2048, 1536), (2560, 1080), (3440, 1440)];
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "wyrmway-layout-" + Guid.NewGuid().ToString("N"));
     private readonly HostRunner _host;
@@ -59,6 +61,7 @@ public sealed class LayoutTests : IDisposable
         var player = LevelGenerator.instance!._player!;
         Check("start");
         CheckPopups();
+        CheckDragonAboveBanner(player);
 
         var autoplay = AutoplayPlayer.Create(1, 0);
         Reach("run", () => player.state == PlayerState.PLAYING && player.forwardOffset > 12f);
@@ -140,19 +143,63 @@ public sealed class LayoutTests : IDisposable
         Check(state);
     }
 
+    /// <summary>States with a screen over the whole picture, under which no label of the world may show.</summary>
+    private static readonly string[] MenuStates = ["unlock", "level complete", "level complete with GET", "fail", "paused"];
+
     private void Check(string state)
     {
         _seen.Add(state);
+        // The save notice, shown as when saves fail, is laid out with every screen: it must cover none of it.
+        var notice = _host.Engine.FindObjectOfType<SaveNotice>()!.Transform.Find("SaveNoticeCanvas/PlayArea/Background")!.GameObject;
         foreach (var (width, height) in Sizes)
         {
             _host.Input.SetScreenSize(width, height);
-            foreach (var fault in ScreenLayout.Faults(_host.Engine))
+            notice.SetActive(true);
+            var faults = ScreenLayout.Faults(_host.Engine);
+            notice.SetActive(false);
+            foreach (var fault in faults.Concat(ScreenLayout.FloorLabelFaults(_host.Engine)))
             {
                 _faults.Add($"{state} at {width}x{height}: {fault}");
             }
         }
 
+        if (MenuStates.Contains(state))
+        {
+            foreach (var label in _host.Engine.FindObjectsOfType<UIWorldLabel>().Where(l => l.Visibility > 0.01f))
+            {
+                _faults.Add($"{state}: the world label {label.GameObject.Name} shows through the screen");
+            }
+        }
+
         _host.Input.SetScreenSize(540, 960);
+    }
+
+    /// <summary>
+    /// At the start of the level, in every shape, the camera keeps the dragon's head and the first third of its
+    /// body above the banner and inside the screen's sides, once it has had a moment to settle on the new shape.
+    /// </summary>
+    private void CheckDragonAboveBanner(PlayerController player)
+    {
+        var camera = _host.Engine.Rendering.MainCamera!;
+        foreach (var (width, height) in Sizes)
+        {
+            _host.Input.SetScreenSize(width, height);
+            _host.Step(60);
+            var points = player.DragonController!.particlePositions;
+            var safe = _host.Input.SafeArea;
+            Assert.True(safe.Y > 0f, $"no banner at {width}x{height}");
+            for (var i = 0; i < points.Length; i++)
+            {
+                var at = camera.WorldToScreenPoint(points[i]);
+                if (!(at.Z > camera.NearClipPlane) || at.Y < safe.Y || at.X < 0f || at.X > width)
+                {
+                    _faults.Add($"start at {width}x{height}: the dragon's point {i} of {points.Length} stands at ({at.X:F0}, {at.Y:F0}), off the picture above the banner at {safe.Y:F0}");
+                }
+            }
+        }
+
+        _host.Input.SetScreenSize(540, 960);
+        Assert.Equal(PlayerState.IDLE, player.state);
     }
 
     private static float? DoorAhead(PlayerController player)

@@ -134,6 +134,36 @@ internal static class ScreenLayout
         return faults;
     }
 
+    /// <summary>
+    /// The tower's floor labels that stand under a screen text, button or picture (the HUD's row, the climb meter
+    /// and its label), one line each. Labels are measured by their ink, as the screen's texts are.
+    /// </summary>
+    public static List<string> FloorLabelFaults(Engine engine)
+    {
+        var all = Collect(engine);
+        var screen = all.Where(e => e.Kind is Kind.Text or Kind.Button or Kind.Picture && !IsHidden(e, all)).ToList();
+        var faults = new List<string>();
+        var items = UISystem.Of(engine).BuildDrawList();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var (graphic, canvas, group) = items[i];
+            var root = canvas.RootCanvas;
+            if (root.Name != "FloorLabelCanvas" || root.IsBehindCamera || graphic is not Text { Value.Length: > 0 } label
+                || group.Alpha * graphic.DrawColor.A < 0.05f)
+            {
+                continue;
+            }
+
+            var box = InkBox(label);
+            foreach (var e in screen.Where(e => Overlap(box, e.Box)))
+            {
+                faults.Add($"floor label \"{label.Value}\" at {Show(box)} lies under {e.Name}");
+            }
+        }
+
+        return faults;
+    }
+
     /// <summary>What lies under a later modal layer is background, not part of the layout being checked.</summary>
     private static bool IsHidden(Element e, List<Element> all) => all.Any(c => c.Kind == Kind.Cover && c.Order > e.Order);
 

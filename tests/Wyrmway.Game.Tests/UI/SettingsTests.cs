@@ -41,6 +41,24 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_switch_shows_one_knob_at_the_left_while_off_and_at_the_right_over_the_fill_while_on()
+    {
+        var panel = Open();
+        var toggle = panel._vibration!;
+        var track = toggle.Transform.Find("Switch")!;
+        var knobs = track.GetComponentsInChildren<Wyrmway.Host.UI.Image>().Where(i => i.Sprite == ScreenArt.Disc).ToList();
+        var fill = track.Find("On")!.GetComponent<Wyrmway.Host.UI.Image>()!;
+        foreach (var on in new[] { false, true, false })
+        {
+            toggle.IsOn = on;
+            _game.Host.Step();
+            var knob = Assert.Single(knobs);
+            Assert.Equal(on, knob.RectTransform.AnchoredPosition.X > 0f);
+            Assert.Equal(on ? 1f : 0f, fill.RendererAlpha);
+        }
+    }
+
+    [Fact]
     public void The_volumes_scale_what_the_back_end_hears_and_zero_is_off()
     {
         var panel = Open();
@@ -158,7 +176,7 @@ public sealed class SettingsTests : IDisposable
         {
             S.MainMenu!.Transform.Find("PlayArea/TapToPlay")!.GetComponent<Wyrmway.Host.UI.Text>()!,
             S.Fail!.Transform.Find("PlayArea/Card/Title")!.GetComponent<Wyrmway.Host.UI.Text>()!,
-            S.Gameplay!.Transform.Find("PlayArea/ClimbGauge/TapFast")!.GetComponent<Wyrmway.Host.UI.Text>()!,
+            S.Gameplay!.Transform.Find("PlayArea/ClimbGauge/TapFastLabel/TapFast")!.GetComponent<Wyrmway.Host.UI.Text>()!,
             S.Completed!.Transform.Find("PlayArea/Title")!.GetComponent<Wyrmway.Host.UI.Text>()!,
             S.ResumeButton!.GetComponentInChildren<Wyrmway.Host.UI.Text>(includeInactive: true)!,
             panel.Transform.Find("Card/Title")!.GetComponent<Wyrmway.Host.UI.Text>()!,

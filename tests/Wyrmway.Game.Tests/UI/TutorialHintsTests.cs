@@ -52,5 +52,19 @@ public sealed class TutorialHintsTests : IDisposable
         Assert.Equal(TutorialHint.None, Hints.showing);
     }
 
+    [Fact]
+    public void The_climb_meters_label_stands_back_while_the_tower_hint_says_the_same()
+    {
+        var label = _game.Screens.Gameplay!.GetComponentInChildren<UIClimbPrompt>(includeInactive: true)!;
+        Play();
+        _game.Send(Events.PLAYER_ENTERED_COMPLETE_TOWER, (Wyrmway.Game.Track.FinalTower)null!);
+        _game.Host.Step();
+        Assert.Equal(0f, label._group!.Alpha);
+
+        _game.Host.StepSeconds(3.5f);
+        Assert.Equal(TutorialHint.None, Hints.showing & TutorialHint.Tower);
+        Assert.Equal(1f, label._group.Alpha);
+    }
+
     public void Dispose() => _game.Dispose();
 }

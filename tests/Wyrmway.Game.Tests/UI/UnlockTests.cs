@@ -48,8 +48,9 @@ public sealed class UnlockTests : IDisposable
         Assert.Equal(success, Clips.Contains(nameof(AudioFX.UnlockSuccess)));
         Assert.Contains(nameof(AudioFX.Counter), Clips);
 
-        // Only a full egg is celebrated: the locked picture gives way, the title comes, confetti flies.
+        // Only a full egg is celebrated: the locked picture gives way, the title and the light come, confetti flies.
         Assert.Equal(success, Screen.IsCelebrating);
+        Assert.Equal(success, Screen._burst!.GameObject.ActiveSelf);
         Assert.Equal(!success, Screen._lockImage!.GameObject.ActiveSelf);
         Assert.Equal(success, Screen._confetti!.IsBursting);
     }
@@ -83,6 +84,27 @@ public sealed class UnlockTests : IDisposable
         Assert.False(Screen.GameObject.ActiveSelf);
         Assert.DoesNotContain(nameof(AudioFX.Counter), Clips);
         Assert.DoesNotContain(nameof(AudioFX.UnlockSuccess), Clips);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2.8f)]
+    public void Continue_hands_over_to_the_level_complete_screen_at_once_and_only_once(float pressAfter)
+    {
+        _game.Send(Events.UI_UNLOCK_SET, new UnlockDataSend(ScreenArt.Star, ScreenArt.Star, "Ember", 66f, 100f, false));
+        _game.Probe.Listen(Events.UI_SUCCESS_SHOW);
+        Screen.unlockShow();
+        _game.Host.StepSeconds(pressAfter);
+        Assert.Empty(_game.Probe.Heard);
+
+        Screen.continuePressed();
+        Screen.continuePressed();
+        Assert.Single(_game.Probe.Heard);
+
+        // The pending hand-over of the fill does not send it a second time.
+        _game.Host.StepSeconds(4f);
+        Assert.Single(_game.Probe.Heard);
+        Assert.True(_game.Screens.Completed!.GameObject.ActiveSelf);
     }
 
     public void Dispose() => _game.Dispose();

@@ -66,5 +66,24 @@ public sealed class WorldLabelTests : IDisposable
         Assert.Equal(1f, At(20f, frames: 10), 3);
     }
 
+    [Fact]
+    public void It_fades_under_a_piece_of_the_hud_and_under_a_screen_over_the_whole_picture()
+    {
+        var hud = ScreenWidgets.ScreenCanvas("hud", 0);
+        // A band across the screen's middle, where the label stands.
+        var band = ScreenWidgets.Rect(hud.Transform, "band", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2000f, 400f));
+        var piece = band.GameObject.AddComponent<UIKeepsLabelsOut>();
+        Wyrmway.Host.UI.UISystem.Of(_host.Engine).BuildDrawList();
+        Assert.Equal(0f, At(20f, frames: 10));
+
+        piece.Enabled = false;
+        Assert.Equal(1f, At(20f, frames: 10), 3);
+
+        var screen = new GameObject("level complete").AddComponent<UIHidesWorldLabels>();
+        Assert.Equal(0f, At(20f));
+        screen.GameObject.SetActive(false);
+        Assert.Equal(1f, At(20f, frames: 10), 3);
+    }
+
     public void Dispose() => _host.Dispose();
 }

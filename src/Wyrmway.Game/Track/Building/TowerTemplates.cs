@@ -31,6 +31,8 @@ public static class TowerTemplates
         var center = Vector3.Zero;
         var front = -TowerMeshes.FaceDistance - ClimbOffset;
         var top = BaseHeight + d.Floors * d.FloorHeight;
+        // The roof's flag and a little sky above it.
+        tower.topHeight = top + 8.5f;
 
         var entrance = TrackAssets.Child(root.Transform, "Entrance", new Vector3(0f, 0f, -EntranceBefore));
         TrackAssets.Box(entrance, new Vector3(0f, 3f, 0f), new Vector3(14f, 6f, 1f), trigger: true, Layers.COMPLETE);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Input;
+using Wyrmway.Host.Rendering;
 using Wyrmway.Host.UI;
 
 namespace Wyrmway.Host.Services.Ads;
@@ -13,7 +14,19 @@ namespace Wyrmway.Host.Services.Ads;
 public sealed class AdOverlay : Behaviour
 {
     public const int SortingOrder = 1000;
-    public const float BannerHeight = 150f;
+
+    /// <summary>A banner's height in density-independent units on a phone-wide screen and on a wide one.</summary>
+    public const float PhoneBannerUnits = 50f;
+
+    public const float WideBannerUnits = 90f;
+
+    /// <summary>The creative's width in the same units: the phone banner's and the leaderboard's.</summary>
+    public const float PhoneCreativeUnits = 320f;
+
+    public const float WideCreativeUnits = 728f;
+
+    /// <summary>Narrower than this (width over height) a window is a phone's screen.</summary>
+    public const float PhoneAspect = 0.7f;
 
     /// <summary>The name the banner's inset goes by in the screen's safe area.</summary>
     public const string BannerInsetSource = "banner";
@@ -27,7 +40,9 @@ public sealed class AdOverlay : Behaviour
     private Text? _kind;
     private GameObject? _banner;
     private Image? _bannerBackground;
-    private Text? _bannerLabel;
+    private Image? _creative;
+    private Text? _label;
+    private (Vector2, Rect, float, int) _placed;
 
     /// <summary>Turns the overlay's English texts into the player's language; the game sets it.</summary>
     public static Func<string, string> Localize { get; set; } = static text => text;
@@ -87,12 +102,55 @@ public sealed class AdOverlay : Behaviour
         {
             _bannerBackground.Color = banner!.BackgroundColor;
             // The player may have picked another language since the banner was built.
-            _bannerLabel!.Value = Localize("Advert banner");
+            _label!.Value = Localize("Advert banner");
         }
 
         // What the banner covers is not part of the safe area: the game composes its picture above it.
+        var input = Engine.Input;
+        var size = BannerSize(input.ScreenWidth, input.ScreenHeight);
+        if (bannerVisible)
+        {
+            Place(size);
+        }
+
+        input.SetInsets(BannerInsetSource, bannerVisible ? ScreenInsets.FromBottom(size.Y) : ScreenInsets.None);
+    }
+
+    /// <summary>
+    /// The creative's width and the slot's height in pixels, as a network sizes them: a phone banner on a phone's
+    /// screen and a leaderboard on a wide one, in units of the screen's density. A phone's screen is 360 units
+    /// across its short side; a wide screen is taken at a desktop's density, 1080 units on its short side.
+    /// </summary>
+    public static Vector2 BannerSize(int screenWidth, int screenHeight)
+    {
+        var width = Math.Max(screenWidth, 1);
+        var height = Math.Max(screenHeight, 1);
+        var shortSide = (float)Math.Min(width, height);
+        var phone = width < height * PhoneAspect;
+        var density = phone ? shortSide / 360f : shortSide / 1080f;
+        var creative = (phone ? PhoneCreativeUnits : WideCreativeUnits) * density;
+        return new Vector2(MathF.Min(creative, width), MathF.Round((phone ? PhoneBannerUnits : WideBannerUnits) * density));
+    }
+
+    /// <summary>Sizes the slot to <paramref name="size"/> pixels high and centres the creative under the play column.</summary>
+    private void Place(Vector2 size)
+    {
         var scale = GetComponent<CanvasScaler>()?.ScaleFor(Engine.Input) ?? 1f;
-        Engine.Input.SetInsets(BannerInsetSource, bannerVisible ? ScreenInsets.FromBottom(BannerHeight * scale) : ScreenInsets.None);
+        var play = Engine.Input.PlayArea;
+        var placing = (size, play, scale, Engine.Input.ScreenWidth);
+        if (placing == _placed)
+        {
+            return;
+        }
+
+        _placed = placing;
+        var height = size.Y / scale;
+        Fit(_bannerBackground!, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, height));
+        var centre = (play.X + play.Width / 2f - Engine.Input.ScreenWidth / 2f) / scale;
+        var half = MathF.Min(size.X, play.Width) / scale / 2f;
+        Fit(_creative!, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(centre - half, 0f), new Vector2(centre + half, 0f));
+        _label!.FontSize = Math.Max(1, (int)MathF.Round(height * 0.36f));
+        _label.RectTransform.SizeDelta = new Vector2(half * 2f, height);
     }
 
     protected internal override void OnDisable()
@@ -137,9 +195,12 @@ public sealed class AdOverlay : Behaviour
 
         _banner = Stretched(Transform, "Banner");
         _bannerBackground = Picture(_banner.Transform, "Background", new Color(0.5f, 0.5f, 0.5f, 1f));
-        Fit(_bannerBackground, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, BannerHeight));
-        _bannerLabel = Words(_bannerBackground.Transform, "Label", 52, Vector2.Zero);
-        _bannerLabel.Value = Localize("Advert banner");
+        Fit(_bannerBackground, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 150f));
+        // The network's content: a lighter card the size of the creative, on the slot's grey.
+        _creative = Picture(_bannerBackground.Transform, "Creative", new Color(0.6f, 0.6f, 0.6f, 1f));
+        _creative.RaycastTarget = false;
+        _label = Words(_creative.Transform, "Label", 52, Vector2.Zero);
+        _label.Value = Localize("Advert banner");
         _fullScreen.SetActive(false);
         _banner.SetActive(false);
     }

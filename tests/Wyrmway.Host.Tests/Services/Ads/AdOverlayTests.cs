@@ -68,6 +68,35 @@ public sealed class AdOverlayTests : IDisposable
         Assert.Equal(["reward"], _heard);
     }
 
+    [Theory]
+    [InlineData(540, 960, 75f, 480f)]
+    [InlineData(1080, 1920, 150f, 960f)]
+    [InlineData(1080, 2340, 150f, 960f)]
+    [InlineData(1920, 1080, 90f, 728f)]
+    [InlineData(2560, 1080, 90f, 728f)]
+    [InlineData(3440, 1440, 120f, 970.7f)]
+    public void The_banner_takes_a_networks_height_and_centres_its_creative_under_the_play_column(int width, int height, float slot, float creative)
+    {
+        _host.Input.MaxPlayAspect = 0.75f;
+        _network.CreateBanner("00000000000000aa", BannerPosition.BottomCenter);
+        _network.ShowBanner("00000000000000aa");
+        _host.Input.SetScreenSize(width, height);
+        _host.Step();
+
+        Assert.Equal(slot, _host.Input.Insets.Bottom, 0.5f);
+        // Lays the canvas out at this size, as a drawn frame does.
+        Host.UI.UISystem.Of(_host.Engine).BuildDrawList();
+        var corners = new System.Numerics.Vector3[4];
+        RectTransformOf("Banner/Background/Creative").GetWorldCorners(corners);
+        var (left, right) = (corners.Min(c => c.X), corners.Max(c => c.X));
+        var play = _host.Input.PlayArea;
+        Assert.Equal(creative, right - left, 1f);
+        Assert.Equal(play.X + play.Width / 2f, (left + right) / 2f, 1f);
+        Assert.Equal(slot, corners.Max(c => c.Y) - corners.Min(c => c.Y), 1f);
+    }
+
+    private Host.UI.RectTransform RectTransformOf(string path) => Host.UI.RectTransform.Of(_overlay.Transform.Find(path)!.GameObject);
+
     public void Dispose()
     {
         _network.Dispose();
