@@ -39,6 +39,18 @@ public static partial class GameScreens
         title.OutlineWidth = 8f;
         title.Shadow = true;
         title.ShadowOffset = new Vector2(0f, -10f);
+        // The level's name just under the title, shrunk to one line where a translation runs long.
+        var levelName = Label(content, "LevelName", "", 60, Color.White, Top, new Vector2(0f, -362f), new Vector2(1000f, 84f));
+        levelName.Bold = true;
+        levelName.Outline = true;
+        levelName.OutlineColor = Ink;
+        levelName.OutlineWidth = 4f;
+        levelName.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        levelName.VerticalOverflow = VerticalWrapMode.Truncate;
+        levelName.ResizeTextForBestFit = true;
+        levelName.ResizeTextMinSize = 32;
+        levelName.ResizeTextMaxSize = 60;
+        panel._levelNameText = levelName;
         // The level number on a pill at the top, between the settings gear and the diamond total.
         var pill = Image(content, "LevelPill", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.55f), Top, new Vector2(-20f, -100f), new Vector2(270f, 104f));
         var level = Label(pill.Transform, "Level", "", 52, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 90f));
