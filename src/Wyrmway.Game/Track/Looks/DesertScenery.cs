@@ -79,22 +79,33 @@ internal static class DesertScenery
         b.Face(corners, -Vector3.UnitY);
     }
 
-    // Two banded pillars joined by a span of rock: wind-cut, standing well back from the road.
+    // Two banded pillars joined by a round span of rock: wind-cut, standing well back from the road.
     private static void Arch(MeshBuilder b)
     {
+        const float Half = 2.4f;
+        const float Spring = 3.6f;
         for (var side = -1; side <= 1; side += 2)
         {
-            for (var band = 0; band < 4; band++)
+            for (var band = 0; band < 3; band++)
             {
                 b.Color = band % 2 == 0 ? Sandstone : SandstoneBand;
-                var width = 1.5f - band * 0.12f;
-                b.Box(new Vector3(side * 2.4f, 0.6f + band * 1.2f, 0f), new Vector3(width, 1.2f, width * 0.9f));
+                var width = 1.5f - band * 0.1f;
+                b.Box(new Vector3(side * Half, 0.6f + band * 1.2f, 0f), new Vector3(width, 1.2f, width * 0.9f));
             }
         }
 
-        b.Color = SandstoneBand;
-        b.Box(new Vector3(0f, 5.1f, 0f), new Vector3(6.4f, 0.6f, 1.3f));
-        b.Color = Sandstone;
-        b.Box(new Vector3(0f, 5.7f, 0f), new Vector3(5.6f, 0.6f, 1.1f));
+        const int Stones = 7;
+        var chord = 2f * Half * MathF.Sin(MathF.PI / Stones / 2f);
+        for (var i = 0; i < Stones; i++)
+        {
+            var angle = MathF.PI * (i + 0.5f) / Stones;
+            b.Color = i % 2 == 0 ? SandstoneBand : Sandstone;
+            b.Transform = PortableMath.Multiply(
+                Matrix4x4.CreateRotationZ(angle + MathF.PI / 2f),
+                Matrix4x4.CreateTranslation(MathF.Cos(angle) * Half, Spring + MathF.Sin(angle) * Half, 0f));
+            b.Box(Vector3.Zero, new Vector3(chord * 1.15f, 1.2f, 1.1f));
+        }
+
+        b.Transform = Matrix4x4.Identity;
     }
 }
