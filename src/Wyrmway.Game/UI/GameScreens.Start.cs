@@ -39,7 +39,7 @@ public static partial class GameScreens
         title.OutlineWidth = 8f;
         title.Shadow = true;
         title.ShadowOffset = new Vector2(0f, -10f);
-        // The level's name just under the title, shrunk to one line where a translation runs long.
+        // The level's name just under the title, shrunk where a translation runs long.
         var levelName = Label(content, "LevelName", "", 60, Color.White, Top, new Vector2(0f, -362f), new Vector2(1000f, 84f));
         levelName.Bold = true;
         levelName.Outline = true;

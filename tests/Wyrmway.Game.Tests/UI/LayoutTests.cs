@@ -100,7 +100,7 @@ public sealed class LayoutTests : IDisposable
             foreach (var level in _session.Content.Levels)
             {
                 label.Value = texts[level.Name];
-                Assert.True(label.Layout.Fits, $"{table.Name} \"{label.Value}\" does not fit its line");
+                Assert.True(label.Layout.Fits, $"{table.Name} \"{label.Value}\" does not fit the label");
                 foreach (var (width, height) in Sizes)
                 {
                     _host.Input.SetScreenSize(width, height);
