@@ -25,6 +25,9 @@ public static class DifficultyChart
     /// <summary>Failures closer than this along the track share a mark in the strip.</summary>
     private const float GroupMetres = 10f;
 
+    /// <summary>More levels than this and their names are slanted under the lower panel.</summary>
+    private const int CrowdedLevels = 14;
+
     private static readonly Lazy<string> Font = new(RegisterFont);
 
     private static readonly ScottPlot.Color[] ModelColours = [new(220, 80, 60), new(60, 120, 210), new(40, 160, 90), new(150, 90, 200), new(120, 120, 120)];
@@ -47,7 +50,10 @@ public static class DifficultyChart
         var levels = series.SelectMany(s => s.Levels).Select(l => (l.Level, l.Name)).Distinct().OrderBy(l => l.Level).ToList();
         var models = series.SelectMany(s => s.Levels).Select(l => l.Model).Distinct().ToList();
         var positions = levels.Select(l => (double)l.Level).ToArray();
-        var names = levels.Select(l => $"{l.Level}\n{Shorten(l.Name)}").ToArray();
+        // Past a dozen or so levels the names no longer fit side by side: the lower panel then slants them and the upper shows numbers only.
+        var crowded = levels.Count > CrowdedLevels;
+        var names = levels.Select(l => crowded ? $"{l.Level} {Shorten(l.Name)}" : $"{l.Level}\n{Shorten(l.Name)}").ToArray();
+        var numbers = levels.Select(l => l.Level.ToString(CultureInfo.InvariantCulture)).ToArray();
         var compared = series.Count > 1;
 
         using var top = new Plot();
@@ -104,7 +110,7 @@ public static class DifficultyChart
             : $"Difficulty by level: {runs} runs each by {who}");
         top.Axes.Left.Label.Text = "levels completed (%)";
         top.Axes.Right.Label.Text = "median diamonds";
-        top.Axes.Bottom.SetTicks(positions, names);
+        top.Axes.Bottom.SetTicks(positions, crowded ? numbers : names);
         top.Axes.SetLimitsY(0, 105, top.Axes.Left);
         var most = series.SelectMany(s => s.Levels).Select(l => float.IsNaN(l.MedianDiamonds) ? 0f : l.MedianDiamonds).DefaultIfEmpty(1f).Max();
         top.Axes.SetLimitsY(0, Math.Max(1, most * 1.15), top.Axes.Right);
@@ -112,8 +118,15 @@ public static class DifficultyChart
 
         bottom.Title(compared ? "Where runs failed, and why (a larger mark stands for more runs; left of each level " + series[0].Label + ", right " + series[1].Label + ")" : "Where runs failed, and why (a larger mark stands for more runs; a bar marks the tower, where completed runs leave the track)");
         bottom.Axes.Left.Label.Text = "distance along the track (m)";
-        bottom.Axes.Bottom.Label.Text = "level";
+        // Slanted names carry their numbers and would run into the axis's title.
+        bottom.Axes.Bottom.Label.Text = crowded ? "" : "level";
         bottom.Axes.Bottom.SetTicks(positions, names);
+        if (crowded)
+        {
+            bottom.Axes.Bottom.TickLabelStyle.Rotation = -50;
+            bottom.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
+        }
+
         var longest = series.SelectMany(s => s.Levels).Select(l => l.TrackLength).DefaultIfEmpty(100f).Max();
         bottom.Axes.SetLimitsY(0, Math.Max(100, longest * 1.05));
         bottom.ShowLegend(Edge.Right);
@@ -123,9 +136,8 @@ public static class DifficultyChart
         top.Axes.SetLimitsX(first - 0.6, last + 0.6);
         bottom.Axes.SetLimitsX(first - 0.6, last + 0.6);
         // The two panels' plotting areas line up level for level.
-        var layout = new PixelPadding(80, 300, 90, 50);
-        top.Layout.Fixed(layout);
-        bottom.Layout.Fixed(layout);
+        top.Layout.Fixed(new PixelPadding(80, 300, crowded ? 50 : 90, 50));
+        bottom.Layout.Fixed(new PixelPadding(80, 300, crowded ? 140 : 90, 50));
         Compose(top, bottom, path);
     }
 

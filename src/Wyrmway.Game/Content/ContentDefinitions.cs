@@ -39,6 +39,12 @@ public enum SceneryKind
     IceBlock,
     LavaRock,
     DeadTree,
+    Dune,
+    Palm,
+    SandArch,
+    Reeds,
+    LilyPool,
+    MossyStone,
 }
 
 public sealed record EnvironmentDefinition(

@@ -25,7 +25,7 @@ public static class ContentValidator
         CheckTuning(contentRoot, problems, files);
         DoorPairCheck.Run(content, contentRoot, problems, files);
         problems.AddRange(PlayerModels.Read(contentRoot, files).Problems);
-        LocalizationCheck.Run(contentRoot, content.Eggs, problems, files);
+        LocalizationCheck.Run(contentRoot, content.Eggs, content.Levels, problems, files);
         LocalizationCoverage.Run(contentRoot, problems, files);
         AuthoringChecks.Run(contentRoot, content, problems, files);
         CheckEveryFileReads(contentRoot, problems, files);

@@ -30,10 +30,10 @@ internal static class EnvironmentParser
         var names = root.Strings("scenery", required: true) ?? [];
         for (var i = 0; i < names.Count; i++)
         {
-            // Enum parsing also takes numbers ("-1", "3"); only the names count.
-            if (Enum.TryParse<SceneryKind>(names[i], ignoreCase: true, out var kind) && Enum.IsDefined(kind) && char.IsLetter(names[i][0]))
+            // Only a kind's own name counts: enum parsing would also take numbers ("3") and lists ("Cactus, Rock").
+            if (Enum.GetNames<SceneryKind>().FirstOrDefault(n => string.Equals(n, names[i], StringComparison.OrdinalIgnoreCase)) is { } known)
             {
-                scenery.Add(kind);
+                scenery.Add(Enum.Parse<SceneryKind>(known));
             }
             else
             {

@@ -6,11 +6,11 @@ namespace Wyrmway.Game.Content;
 /// <summary>
 /// Checks the localization tables: every row readable, every key with a text in every language, the
 /// same placeholders in a translation as in its key, and a key for every authored text shown to the
-/// player (the egg names).
+/// player (the egg names and the level names, each looked up by its text).
 /// </summary>
 internal static class LocalizationCheck
 {
-    public static void Run(string contentRoot, EggCatalog? eggs, List<ContentProblem> problems, IFileSystem files)
+    public static void Run(string contentRoot, EggCatalog? eggs, IReadOnlyList<LevelDefinition> levels, List<ContentProblem> problems, IFileSystem files)
     {
         var folder = Path.Combine(contentRoot, LocalizationStartup.TablesFolder);
         var prefix = LocalizationStartup.TablesFolder + "/";
@@ -55,6 +55,12 @@ internal static class LocalizationCheck
             {
                 problems.Add(new ContentProblem(ContentLoader.EggsFile, $"eggs[{i}].name", $"\"{egg.Name}\" is shown to the player but has no key in {keyFile}"));
             }
+        }
+
+        // Only the level files present are checked, so rows for levels still to come do no harm.
+        foreach (var level in levels.Where(l => !keySet.Contains(l.Name)))
+        {
+            problems.Add(new ContentProblem(level.File, "name", $"\"{level.Name}\" is shown to the player but has no key in {keyFile}"));
         }
 
         foreach (var name in names)

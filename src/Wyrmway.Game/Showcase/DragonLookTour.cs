@@ -69,9 +69,10 @@ public sealed class DragonLookTour : Behaviour
             }
         }
 
-        // Last, the feedback: a gain of a few eggs, then a saw's cut halfway down the body.
-        _stages.Add(new Stage("a gain of 8 points", 1, DragonType.GOLD, 2, false, false, Act.Gain));
-        _stages.Add(new Stage("a cut halfway down", 1, DragonType.GOLD, 2, false, false, Act.Cut));
+        // Last, the feedback: a gain of a few eggs, then a saw's cut halfway down the body, on the meadow's road.
+        var meadow = System.Math.Max(0, Environments.ToList().FindIndex(e => e.Name == "meadow"));
+        _stages.Add(new Stage("a gain of 8 points", 1, DragonType.GOLD, meadow, false, false, Act.Gain));
+        _stages.Add(new Stage("a cut halfway down", 1, DragonType.GOLD, meadow, false, false, Act.Cut));
 
         Body?.init();
         for (var i = 0; i < 400; i++)

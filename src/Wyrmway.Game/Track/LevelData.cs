@@ -14,7 +14,7 @@ public sealed class LevelData
     internal float _unlockEndValue;
     internal UnlockDataSO? _unlockData;
 
-    /// <summary>The level's name in its content file, for log lines.</summary>
+    /// <summary>The level's name in its content file, for log lines and, translated, the start screen.</summary>
     public string name = string.Empty;
 
     public IReadOnlyList<LevelPart> levelParts => _levelParts;

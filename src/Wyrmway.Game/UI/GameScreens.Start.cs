@@ -37,6 +37,18 @@ public static partial class GameScreens
         // and the title must end above it as well as start below the diamond total.
         const float logoHeight = 160f;
         Image(content, "Title", TitleLogo.Sprite, Color.White, Top, new Vector2(0f, -240f), new Vector2(logoHeight * TitleLogo.Aspect, logoHeight));
+        // The level's name just under the title, shrunk where a translation runs long.
+        var levelName = Label(content, "LevelName", "", 60, Color.White, Top, new Vector2(0f, -362f), new Vector2(1000f, 84f));
+        levelName.Bold = true;
+        levelName.Outline = true;
+        levelName.OutlineColor = Ink;
+        levelName.OutlineWidth = 4f;
+        levelName.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        levelName.VerticalOverflow = VerticalWrapMode.Truncate;
+        levelName.ResizeTextForBestFit = true;
+        levelName.ResizeTextMinSize = 32;
+        levelName.ResizeTextMaxSize = 60;
+        panel._levelNameText = levelName;
         // The level number on a pill at the top, between the settings gear and the diamond total.
         var pill = Image(content, "LevelPill", ScreenArt.Pill, new Color(0.08f, 0.06f, 0.16f, 0.55f), Top, new Vector2(-20f, -100f), new Vector2(270f, 104f));
         var level = Label(pill.Transform, "Level", "", 52, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 90f));

@@ -3,13 +3,15 @@ using Wyrmway.Framework.Core;
 using Wyrmway.Framework.Presentation;
 using Wyrmway.Framework.Services;
 using Wyrmway.Game.Progress;
+using Wyrmway.Game.Track;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.UI;
 
 namespace Wyrmway.Game.UI;
 
 /// <summary>
-/// The start screen. Its labels show the level about to be played and the diamonds owned, and, once in
+/// The start screen. Its labels show the level about to be played with its name, looked up in the
+/// localization tables by its text as the content gives it, and the diamonds owned, and, once in
 /// a run, that the saved progress had to be restored or could not be read.
 /// </summary>
 public sealed class UIMainMenu : UIBasePanel
@@ -18,6 +20,7 @@ public sealed class UIMainMenu : UIBasePanel
     public const string StartedFreshKey = "Your saved progress could not be read; starting fresh.";
 
     internal Text? _levelText;
+    internal Text? _levelNameText;
     internal Text? _diamondText;
     internal GameObject? _recoveryNotice;
     internal Text? _recoveryText;
@@ -33,6 +36,9 @@ public sealed class UIMainMenu : UIBasePanel
         _recovery = BaseDatabase.instance?.TakeRecovery() ?? SaveRecovery.None;
         Refresh();
     }
+
+    // The screen comes up while the scene is built, before the level builder has picked the level to name.
+    protected override void Start() => Refresh();
 
     // Said once: leaving the screen ends the notice.
     protected override void OnDisable()
@@ -55,6 +61,11 @@ public sealed class UIMainMenu : UIBasePanel
         {
             // The record counts from 0; players count from 1.
             _levelText.Value = TextFormat.Apply(Localization.localized(ControlPanelController.LevelTextKey), progress.currentLevelIndex + 1);
+        }
+
+        if (_levelNameText is not null)
+        {
+            _levelNameText.Value = LevelGenerator.instance?.currentLevelData is { path: not null, name: { Length: > 0 } name } ? Localization.localized(name) : "";
         }
 
         if (_diamondText is not null)

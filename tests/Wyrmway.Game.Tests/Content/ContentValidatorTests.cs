@@ -48,6 +48,7 @@ public sealed class ContentValidatorTests : IDisposable
     [InlineData("localization/fr.csv", "29,Œuf de braise\n", "", "row 29", "has no text for the key \"Ember Egg\"")]
     [InlineData("eggs.json", "\"Ember Egg\"", "\"Ash Egg\"", "eggs[0].name", "\"Ash Egg\" is shown to the player but has no key")]
     [InlineData("levels/level03.json", "\"type2\": \"EARTH\"", "\"type2\": \"WATER\"", "type2", "the same as type1")]
+    [InlineData("levels/level05.json", "\"name\": \"Stairs\"", "\"name\": \"Steps\"", "name", "\"Steps\" is shown to the player but has no key")]
     [InlineData("tuning/run.json", "\"horizontalLimits\": [-3.5, 3.5]", "\"horizontalLimits\": [3.5, -3.5]", "player.horizontalLimits", "[3.5, -3.5] is the wrong way round")]
     [InlineData("localization/keys.csv", "1,Tap to play\n", "1,Tap to play,extra\n", "line 1", "has 3 columns")]
     [InlineData("environments/canyon.json", "\"Mesa\"", "\"3\"", "scenery[0]", "'3' is not one of")]

@@ -46,6 +46,7 @@ public sealed class LevelNumberingTests : IDisposable
         Assert.Equal(name, LevelGenerator.instance.currentLevelData!.name);
         var shown = host.Engine.FindObjectsOfType<Text>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Value).ToList();
         Assert.Contains($"Level: {played + 1}", shown);
+        Assert.Contains(name, shown);
         if (notice is null)
         {
             Assert.DoesNotContain(shown, t => t.Contains("could not be loaded", StringComparison.Ordinal));

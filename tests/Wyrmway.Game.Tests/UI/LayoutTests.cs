@@ -1,3 +1,4 @@
+using Wyrmway.Framework.Services;
 using Wyrmway.Game.Autoplay;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Scenes;
@@ -27,6 +28,7 @@ public sealed class LayoutTests : IDisposable
     private readonly HostRunner _host;
     private readonly List<string> _faults = [];
     private readonly List<string> _seen = [];
+    private GameSession _session = null!;
 
     public LayoutTests()
     {
@@ -43,9 +45,9 @@ public sealed class LayoutTests : IDisposable
         Advertising.Install(network, settings);
         AdOverlay.Create(network);
         // The third level works towards an egg it completes, so the unlock screen reaches 100%.
-        var session = GameSession.Load(ContentPaths.Root);
-        session.StartLevel = 2;
-        GameScene.Register(_host.Engine, session);
+        _session = GameSession.Load(ContentPaths.Root);
+        _session.StartLevel = 2;
+        GameScene.Register(_host.Engine, _session);
         _host.Engine.Scenes.LoadScene(GameScene.Name);
     }
 
@@ -124,6 +126,33 @@ public sealed class LayoutTests : IDisposable
 
             _host.StepSeconds(0.3f);
         }
+    }
+
+    [Fact]
+    public void Every_level_name_in_every_language_fits_the_start_screen_at_every_shape()
+    {
+        Start(largerText: false);
+        var overlay = _host.Engine.FindObjectOfType<AdOverlay>()!;
+        Assert.True(_host.StepUntil(() => overlay.IsShowingBanner && _host.Engine.FindObjectOfType<UIMainMenu>() is not null, 600), "the start screen never came up");
+        var label = _host.Engine.FindObjectOfType<UIMainMenu>()!._levelNameText!;
+        Assert.Equal("First knights", label.Value);
+        var tables = LocalizationData.FromFolder(Path.Combine(ContentPaths.Root, LocalizationStartup.TablesFolder));
+        foreach (var table in tables.csvFiles)
+        {
+            var (texts, _) = tables.loadDictionary(table.Name);
+            foreach (var level in _session.Content.Levels)
+            {
+                label.Value = texts[level.Name];
+                Assert.True(label.Layout.Fits, $"{table.Name} \"{label.Value}\" does not fit the label");
+                foreach (var (width, height) in Sizes)
+                {
+                    _host.Input.SetScreenSize(width, height);
+                    _faults.AddRange(ScreenLayout.Faults(_host.Engine).Select(f => $"{table.Name} at {width}x{height}: {f}"));
+                }
+            }
+        }
+
+        Assert.True(_faults.Count == 0, string.Join(Environment.NewLine, _faults));
     }
 
     /// <summary>True once <paramref name="condition"/> has held for <paramref name="seconds"/> of frames in a row.</summary>

@@ -5,7 +5,10 @@ using Wyrmway.Host.Rendering;
 
 namespace Wyrmway.Game.Track;
 
-/// <summary>Scenery scattered beside the road, one mesh per kind, standing on y = 0 about a metre per unit scale.</summary>
+/// <summary>
+/// Scenery scattered beside the road, one mesh per kind, standing on y = 0 about a metre per unit scale and
+/// reaching no more than five metres from its foot, so that scaled up it still stays off the road.
+/// </summary>
 public static class SceneryMeshes
 {
     private static readonly Lazy<Mesh>[] Meshes = Enum.GetValues<SceneryKind>().Select(k => new Lazy<Mesh>(() => Build(k))).ToArray();
@@ -90,6 +93,12 @@ public static class SceneryMeshes
                 b.Box(new Vector3(0f, 0.05f, 0f), new Vector3(2.6f, 0.1f, 0.25f));
                 b.Box(new Vector3(0.2f, 0.05f, 0.3f), new Vector3(0.25f, 0.1f, 2f));
                 break;
+            case SceneryKind.Dune or SceneryKind.Palm or SceneryKind.SandArch:
+                DesertScenery.Build(b, kind);
+                break;
+            case SceneryKind.Reeds or SceneryKind.LilyPool or SceneryKind.MossyStone:
+                SwampScenery.Build(b, kind);
+                break;
             default:
                 b.Color = Bark;
                 b.Cylinder(Vector3.Zero, 0.2f, 2.6f, 5);
@@ -103,7 +112,7 @@ public static class SceneryMeshes
         return b.ToMesh(kind.ToString());
     }
 
-    private static void Boulder(MeshBuilder b, Color color, int seed)
+    internal static void Boulder(MeshBuilder b, Color color, int seed)
     {
         ReadOnlySpan<Vector2> profile = [new(0f, 0f), new(1.1f, 0f), new(1.3f, 0.5f), new(1f, 1.1f), new(0.5f, 1.4f), new(0f, 1.45f)];
         MeshShapes.Lathe(b, profile, 6, (ring, side) => TrackPalette.Shade(color, 0.8f + 0.25f * MeshShapes.Hash(ring, side, seed)));
