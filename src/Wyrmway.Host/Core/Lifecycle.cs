@@ -10,7 +10,7 @@ namespace Wyrmway.Host.Core;
 /// disables behaviours as objects and flags change, queues Start for the next frame, and destroys.
 /// A failing callback is logged with its stack and the rest of the work goes on.
 /// </summary>
-internal sealed class Lifecycle
+internal sealed partial class Lifecycle
 {
     private const int UpdateSlot = 0;
     private const int LateUpdateSlot = 1;
@@ -182,6 +182,18 @@ internal sealed class Lifecycle
     private void Enable(Behaviour behaviour)
     {
         behaviour.IsActiveAndEnabled = true;
+        AddToLoops(behaviour);
+        if (!behaviour.Started && !behaviour.StartQueued)
+        {
+            behaviour.StartQueued = true;
+            _pendingStarts.Add(behaviour);
+        }
+
+        Guard(behaviour, "OnEnable", static b => b.OnEnable());
+    }
+
+    private void AddToLoops(Behaviour behaviour)
+    {
         var mask = LoopMaskOf(behaviour.GetType());
         if ((mask & 1) != 0)
         {
@@ -197,14 +209,6 @@ internal sealed class Lifecycle
         {
             FixedUpdateLoop.Add(behaviour);
         }
-
-        if (!behaviour.Started && !behaviour.StartQueued)
-        {
-            behaviour.StartQueued = true;
-            _pendingStarts.Add(behaviour);
-        }
-
-        Guard(behaviour, "OnEnable", static b => b.OnEnable());
     }
 
     private void Disable(Behaviour behaviour)
