@@ -44,7 +44,7 @@ internal sealed partial class Lifecycle
                 }
                 else
                 {
-                    AddToLoops(behaviour);
+                    RejoinLoops(behaviour);
                 }
             }
 
@@ -66,6 +66,26 @@ internal sealed partial class Lifecycle
             {
                 Walk(child, dormant);
             }
+        }
+    }
+
+    // Back where each loop had it, so a dormant stretch does not change the order of the frame.
+    private void RejoinLoops(Behaviour behaviour)
+    {
+        var mask = LoopMaskOf(behaviour.GetType());
+        if ((mask & 1) != 0)
+        {
+            UpdateLoop.Rejoin(behaviour);
+        }
+
+        if ((mask & 2) != 0)
+        {
+            LateUpdateLoop.Rejoin(behaviour);
+        }
+
+        if ((mask & 4) != 0)
+        {
+            FixedUpdateLoop.Rejoin(behaviour);
         }
     }
 }

@@ -123,4 +123,41 @@ public sealed class DormancyTests : IDisposable
         _host.Step();
         Assert.Equal(["gate enter head"], journal);
     }
+
+    [Fact]
+    public void A_woken_behaviour_takes_its_old_place_in_the_frame_even_when_woken_during_a_pass()
+    {
+        var journal = new List<string>();
+        string[] labels = ["a", "b", "c"];
+        var recorders = labels.Select(label =>
+        {
+            var recorder = new GameObject(label).AddComponent<Recorder>();
+            recorder.Journal = journal;
+            recorder.Label = label;
+            return recorder;
+        }).ToArray();
+        var b = recorders[1].GameObject;
+        var waker = new GameObject("waker").AddComponent<WakeInLateUpdate>();
+        _host.Step();
+
+        b.SetDormant(true);
+        _host.Step();
+        waker.Target = b;
+        _host.Step();
+        journal.Clear();
+        _host.Step();
+
+        Assert.Equal(["a.Update", "b.Update", "c.Update", "a.LateUpdate", "b.LateUpdate", "c.LateUpdate"], journal);
+    }
+
+    private sealed class WakeInLateUpdate : Behaviour
+    {
+        public GameObject? Target;
+
+        protected internal override void LateUpdate()
+        {
+            Target?.SetDormant(false);
+            Target = null;
+        }
+    }
 }
