@@ -22,7 +22,10 @@ public class Collectable : BaseMapObject, ICollectable
     internal Transform? _collectModel;
     internal ParticleSystem? _collectedVFX;
     protected bool _isCollect;
+    // Frames of this copy's own life, not a template's: a copy starts afresh.
+    [NonSerialized]
     private int _startFrame = -1;
+    [NonSerialized]
     private int _steppedFrame = -1;
 
     public virtual CollectableType type => _collectableType;

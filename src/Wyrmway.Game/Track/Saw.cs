@@ -16,7 +16,10 @@ public class Saw : BaseObstacle
     internal float _rotateSpeed = 720f;
     private int _positionIndex;
     private Vector3 _wantedPosition;
+    // Frames of this copy's own life, not a template's: a copy starts afresh.
+    [NonSerialized]
     private int _startFrame = -1;
+    [NonSerialized]
     private int _steppedFrame = -1;
 
     public int positionIndex => _positionIndex;

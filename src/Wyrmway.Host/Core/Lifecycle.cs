@@ -182,18 +182,6 @@ internal sealed partial class Lifecycle
     private void Enable(Behaviour behaviour)
     {
         behaviour.IsActiveAndEnabled = true;
-        AddToLoops(behaviour);
-        if (!behaviour.Started && !behaviour.StartQueued)
-        {
-            behaviour.StartQueued = true;
-            _pendingStarts.Add(behaviour);
-        }
-
-        Guard(behaviour, "OnEnable", static b => b.OnEnable());
-    }
-
-    private void AddToLoops(Behaviour behaviour)
-    {
         var mask = LoopMaskOf(behaviour.GetType());
         if ((mask & 1) != 0)
         {
@@ -209,6 +197,14 @@ internal sealed partial class Lifecycle
         {
             FixedUpdateLoop.Add(behaviour);
         }
+
+        if (!behaviour.Started && !behaviour.StartQueued)
+        {
+            behaviour.StartQueued = true;
+            _pendingStarts.Add(behaviour);
+        }
+
+        Guard(behaviour, "OnEnable", static b => b.OnEnable());
     }
 
     private void Disable(Behaviour behaviour)
