@@ -57,6 +57,10 @@ public sealed class DormancyTests : IDisposable
         Assert.False(body.InWorld);
         Assert.False(InFrame(canvas));
         Assert.DoesNotContain(sparks, _host.Engine.Rendering.ParticleSystems);
+        var awake = new List<Recorder>();
+        _host.Engine.FindAwakeObjectsOfType(awake);
+        Assert.Empty(awake);
+        Assert.Equal([top, inner], _host.Engine.FindObjectsOfType<Recorder>());
 
         root.SetDormant(false);
         _host.Step();
