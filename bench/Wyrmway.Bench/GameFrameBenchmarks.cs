@@ -45,23 +45,29 @@ public class GameFrameBenchmarks
     }
 
     [IterationSetup]
-    public void KeepRunLong()
+    public void KeepRunLong() => KeepRunLong(_rig, FramesPerIteration);
+
+    /// <summary>
+    /// Starts the run again when it has ended or would end within <paramref name="frames"/>, and gives the
+    /// dragon its points back when an obstacle took some, so the next frames are frames of a run at full length.
+    /// </summary>
+    public static void KeepRunLong(GameRig rig, int frames)
     {
-        _rig.Host.Engine.MakeCurrent();
-        var player = _rig.Player;
+        rig.Host.Engine.MakeCurrent();
+        var player = rig.Player;
         var track = player.spline?.Length ?? 0f;
-        var needed = player._forwardSpeed * FramesPerIteration / 60f + 40f;
-        if (!_rig.Playing || player.forwardOffset + needed > track)
+        var needed = player._forwardSpeed * frames / 60f + 40f;
+        if (!rig.Playing || player.forwardOffset + needed > track)
         {
-            _rig.StartRun();
+            rig.StartRun();
             return;
         }
 
-        if (_rig.Body.evolvePoints < 100f || _rig.Host.Engine.Time.TimeScale <= 0f)
+        if (rig.Body.evolvePoints < 100f || rig.Host.Engine.Time.TimeScale <= 0f)
         {
-            _rig.Body.setEvolvePoints(100f, true);
-            _rig.Host.Step(2);
-            _rig.CloseAdverts();
+            rig.Body.setEvolvePoints(100f, true);
+            rig.Host.Step(2);
+            rig.CloseAdverts();
         }
     }
 

@@ -20,13 +20,13 @@ public sealed class GameRig : IDisposable
     private readonly string _dataDir;
     private readonly GameSession _session;
 
-    public GameRig(int level, bool autoplay = true)
+    public GameRig(int level, bool autoplay = true, string? contentRoot = null)
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "wyrmway-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
         Level = level;
         Host = new HostRunner(dataPath: _dataDir);
-        _session = GameSession.Load(ContentPaths.Root);
+        _session = GameSession.Load(contentRoot ?? ContentPaths.Root);
         GameScene.Register(Host.Engine, _session);
         if (autoplay)
         {

@@ -382,7 +382,9 @@ public sealed class AutoplayPlayer : Behaviour
         ui.BuildDrawList();
         var events = ui.Events;
         _buttons.Clear();
-        Engine.FindObjectsOfType(_buttons);
+        // A dormant object is drawn nowhere, so no button under it can be pressed; passing over the sleeping
+        // track keeps this search as cheap on a long level as on a short one.
+        Engine.FindAwakeObjectsOfType(_buttons);
         foreach (var name in names)
         {
             foreach (var button in _buttons)

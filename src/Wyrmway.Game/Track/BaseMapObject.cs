@@ -25,4 +25,13 @@ public class BaseMapObject : Behaviour
         Transform.Position = splinePoint.position;
         Transform.Rotation = MathX.LookRotation(splinePoint.forward, splinePoint.up) * authored;
     }
+
+    /// <summary>
+    /// Called when the object wakes after sitting out frames far from the dragon (<see cref="TrackWindow"/>), with
+    /// the times of every frame so far: what moves by steps takes the ones it missed. Motions that follow the game
+    /// time need nothing.
+    /// </summary>
+    public virtual void CatchUp(FrameTimes frames)
+    {
+    }
 }

@@ -22,6 +22,11 @@ public class Collectable : BaseMapObject, ICollectable
     internal Transform? _collectModel;
     internal ParticleSystem? _collectedVFX;
     protected bool _isCollect;
+    // Frames of this copy's own life, not a template's: a copy starts afresh.
+    [NonSerialized]
+    private int _startFrame = -1;
+    [NonSerialized]
+    private int _steppedFrame = -1;
 
     public virtual CollectableType type => _collectableType;
 
@@ -33,6 +38,7 @@ public class Collectable : BaseMapObject, ICollectable
 
     protected override void Start()
     {
+        _startFrame = Time.FrameCount;
         if (_collectModel is null && Transform.ChildCount > 0)
         {
             _collectModel = Transform.GetChild(0);
@@ -41,6 +47,7 @@ public class Collectable : BaseMapObject, ICollectable
 
     protected override void Update()
     {
+        _steppedFrame = Time.FrameCount;
         if (_isCollect || !_collectItemTurn || _collectModel is null)
         {
             return;
@@ -51,6 +58,17 @@ public class Collectable : BaseMapObject, ICollectable
         var local = _collectModel.LocalPosition;
         local.Y = (MathF.Sin(phase) * 0.5f + 0.5f) * _verticalMovementFactor;
         _collectModel.LocalPosition = local;
+    }
+
+    /// <summary>The spin of the frames it sat out, in one turn; the bob follows the game time by itself.</summary>
+    public override void CatchUp(FrameTimes frames)
+    {
+        if (_startFrame >= 0 && !_isCollect && _collectItemTurn && _collectModel is not null)
+        {
+            _collectModel.Rotate(new Vector3(0f, _rotationSpeed * frames.SumAfter(System.Math.Max(_steppedFrame, _startFrame - 1)), 0f));
+        }
+
+        _steppedFrame = frames.LastFrame;
     }
 
     protected virtual void onTriggerEnter(object sender, Event<Collider> e)

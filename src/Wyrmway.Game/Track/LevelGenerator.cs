@@ -25,6 +25,7 @@ public class LevelGenerator : BaseSingleton<LevelGenerator>
     internal UnlockDataSO[] _unlcokEggs = [];
     private List<BaseObstacle>? _activeObstacles;
     private LevelPath? _levelPath;
+    private TrackWindow? _trackWindow;
 
     public LevelData? currentLevelData { get; set; }
 
@@ -34,6 +35,9 @@ public class LevelGenerator : BaseSingleton<LevelGenerator>
     public LevelPath? levelPath => _levelPath;
 
     public IReadOnlyList<BaseObstacle>? activeObstacles => _activeObstacles;
+
+    /// <summary>What keeps the objects far from the dragon dormant; none before the first track is built.</summary>
+    public TrackWindow? trackWindow => _trackWindow;
 
     /// <summary>Raised each time the parts have been laid along the track.</summary>
     public event Action<LevelGenerator>? LevelBuilt;
@@ -137,17 +141,31 @@ public class LevelGenerator : BaseSingleton<LevelGenerator>
         var level = currentLevelData!;
         _player?.init(spline, level.playerMoveFactor);
         var distance = 0f;
+        var placed = new List<BaseMapObject>();
         for (var i = 0; i < level.levelParts.Count; i++)
         {
             var part = Instantiate(level.levelParts[i].GameObject).GetComponent<LevelPart>()!;
             initializePart(part, spline, i, distance);
             distance += part.length;
+            foreach (var child in part.Transform.Children)
+            {
+                if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<BaseMapObject>() is { } mapObject)
+                {
+                    placed.Add(mapObject);
+                }
+            }
         }
 
         initializeDoors();
         _activeObstacles = Engine.FindObjectsOfType<BaseObstacle>();
+        _trackWindow ??= GameObject.AddComponent<TrackWindow>();
+        _trackWindow.Track(placed, _player, fogEnd(level.environmentIndex));
         LevelBuilt?.Invoke(this);
     }
+
+    /// <summary>How far the fog of the level's environment lets the camera see; none when there is no environment.</summary>
+    private float? fogEnd(int environmentIndex) =>
+        _environments.Count == 0 ? null : _environments[((environmentIndex % _environments.Count) + _environments.Count) % _environments.Count]._fogStartEnd.Y;
 
     public void initializePart(LevelPart part, Spline spline, int index, float distance)
     {

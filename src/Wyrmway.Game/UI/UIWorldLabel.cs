@@ -41,7 +41,21 @@ public sealed class UIWorldLabel : Behaviour
     private float _visible = 1f;
 
     /// <summary>What the distance, the fog and any occluder leave of the label now, 0..1.</summary>
-    public float Visibility => _group?.Alpha ?? 0f;
+    public float Visibility => _group is null || Asleep() ? 0f : _group.Alpha;
+
+    // A label on a part of the track that sleeps is not drawn, whatever alpha it last had.
+    private bool Asleep()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.IsDormant)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>
     /// A text on <paramref name="canvas"/> (a world-space canvas) that reads as a sign <paramref name="worldHeight"/>

@@ -13,6 +13,9 @@ public abstract partial class Behaviour : Component
 
     internal readonly int[] LoopSlots = [-1, -1, -1];
 
+    // When the behaviour last joined each loop, which orders the loop.
+    internal readonly long[] LoopOrders = [-1, -1, -1];
+
     public bool Enabled
     {
         get => _enabled;

@@ -63,5 +63,15 @@ public abstract partial class Component
     {
     }
 
+    /// <summary>Hooks for host systems to drop and take back their object while it is dormant (<see cref="GameObject.IsDormant"/>).
+    /// Called only for components of objects active in the hierarchy.</summary>
+    internal virtual void OnHostSuspended()
+    {
+    }
+
+    internal virtual void OnHostResumed()
+    {
+    }
+
     public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.Name} ({GetType().Name})";
 }

@@ -13,7 +13,17 @@ public sealed partial class Engine
     }
 
     /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, appending to a list the caller keeps.</summary>
-    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class =>
+        FindObjectsOfType(results, includeInactive, includeDormant: true);
+
+    /// <summary>
+    /// As <see cref="FindObjectsOfType{T}(List{T}, bool)"/> for active objects, passing over dormant hierarchies
+    /// (<see cref="GameObject.IsDormant"/>): what takes part in the frame, at a cost that does not grow with what sleeps.
+    /// </summary>
+    public void FindAwakeObjectsOfType<T>(List<T> results) where T : class =>
+        FindObjectsOfType(results, includeInactive: false, includeDormant: false);
+
+    private void FindObjectsOfType<T>(List<T> results, bool includeInactive, bool includeDormant) where T : class
     {
         var loaded = Scenes.LoadedScenes;
         for (var s = 0; s <= loaded.Count; s++)
@@ -27,7 +37,7 @@ public sealed partial class Engine
             var roots = scene.Roots;
             for (var i = 0; i < roots.Count; i++)
             {
-                Collect(roots[i], results, includeInactive);
+                Collect(roots[i], results, includeInactive, includeDormant);
             }
         }
     }
@@ -90,9 +100,9 @@ public sealed partial class Engine
         return null;
     }
 
-    private static void Collect<T>(GameObject gameObject, List<T> result, bool includeInactive) where T : class
+    private static void Collect<T>(GameObject gameObject, List<T> result, bool includeInactive, bool includeDormant) where T : class
     {
-        if (!includeInactive && !gameObject.ActiveInHierarchy)
+        if ((!includeInactive && !gameObject.ActiveInHierarchy) || (!includeDormant && gameObject.IsDormant))
         {
             return;
         }
@@ -110,7 +120,7 @@ public sealed partial class Engine
         var children = gameObject.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Collect(children[i].GameObject, result, includeInactive);
+            Collect(children[i].GameObject, result, includeInactive, includeDormant);
         }
     }
 

@@ -98,6 +98,16 @@ public sealed partial class GameObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>
+    /// Whether this object and what is active under it sit out every frame (no Update, no physics, not drawn)
+    /// while staying active, listening and tweening: for things far from where the play is, which must cost
+    /// nothing and yet be as they were when they are needed again. A behaviour or host component switched on
+    /// while its object is dormant joins the frame as usual.
+    /// </summary>
+    public bool IsDormant { get; internal set; }
+
+    public void SetDormant(bool value) => Engine.Lifecycle.SetDormant(this, value);
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed)

@@ -10,7 +10,7 @@ namespace Wyrmway.Host.Core;
 /// disables behaviours as objects and flags change, queues Start for the next frame, and destroys.
 /// A failing callback is logged with its stack and the rest of the work goes on.
 /// </summary>
-internal sealed class Lifecycle
+internal sealed partial class Lifecycle
 {
     private const int UpdateSlot = 0;
     private const int LateUpdateSlot = 1;

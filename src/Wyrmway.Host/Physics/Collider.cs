@@ -117,4 +117,14 @@ public abstract class Collider : Behaviour
     protected internal sealed override void OnEnable() => (_world = Engine.Physics).Register(this);
 
     protected internal sealed override void OnDisable() => _world?.Unregister(this);
+
+    internal override void OnHostSuspended() => _world?.Unregister(this);
+
+    internal override void OnHostResumed()
+    {
+        if (IsActiveAndEnabled)
+        {
+            (_world = Engine.Physics).Register(this);
+        }
+    }
 }

@@ -385,4 +385,8 @@ public sealed class Rigidbody : Component
     internal override void OnHostActivated() => (_world = Engine.Physics).Register(this);
 
     internal override void OnHostDeactivated() => _world?.Unregister(this);
+
+    internal override void OnHostSuspended() => _world?.Unregister(this);
+
+    internal override void OnHostResumed() => (_world = Engine.Physics).Register(this);
 }

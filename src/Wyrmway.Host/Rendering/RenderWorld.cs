@@ -144,35 +144,37 @@ public sealed class RenderWorld
 
     internal int NextParticleSeed() => _particleSeed++;
 
-    internal void Register(Camera camera) => Add(_cameras, camera, camera.RegistryIndex, i => camera.RegistryIndex = i);
+    internal void Register(Camera camera) => Add(_cameras, camera, camera.RegistryIndex, static (c, i) => c.RegistryIndex = i);
 
-    internal void Unregister(Camera camera) => Remove(_cameras, camera.RegistryIndex, (c, i) => c.RegistryIndex = i, () => camera.RegistryIndex = -1);
+    internal void Unregister(Camera camera) => Remove(_cameras, camera, camera.RegistryIndex, static (c, i) => c.RegistryIndex = i);
 
-    internal void Register(Renderer renderer) => Add(_renderers, renderer, renderer.RegistryIndex, i => renderer.RegistryIndex = i);
+    internal void Register(Renderer renderer) => Add(_renderers, renderer, renderer.RegistryIndex, static (r, i) => r.RegistryIndex = i);
 
-    internal void Unregister(Renderer renderer) => Remove(_renderers, renderer.RegistryIndex, (r, i) => r.RegistryIndex = i, () => renderer.RegistryIndex = -1);
+    internal void Unregister(Renderer renderer) => Remove(_renderers, renderer, renderer.RegistryIndex, static (r, i) => r.RegistryIndex = i);
 
-    internal void Register(Light light) => Add(_lights, light, light.RegistryIndex, i => light.RegistryIndex = i);
+    internal void Register(Light light) => Add(_lights, light, light.RegistryIndex, static (l, i) => l.RegistryIndex = i);
 
-    internal void Unregister(Light light) => Remove(_lights, light.RegistryIndex, (l, i) => l.RegistryIndex = i, () => light.RegistryIndex = -1);
+    internal void Unregister(Light light) => Remove(_lights, light, light.RegistryIndex, static (l, i) => l.RegistryIndex = i);
 
-    internal void Register(ParticleSystem system) => Add(_particles, system, system.RegistryIndex, i => system.RegistryIndex = i);
+    internal void Register(ParticleSystem system) => Add(_particles, system, system.RegistryIndex, static (p, i) => p.RegistryIndex = i);
 
-    internal void Unregister(ParticleSystem system) => Remove(_particles, system.RegistryIndex, (p, i) => p.RegistryIndex = i, () => system.RegistryIndex = -1);
+    internal void Unregister(ParticleSystem system) => Remove(_particles, system, system.RegistryIndex, static (p, i) => p.RegistryIndex = i);
 
-    private static void Add<T>(List<T> list, T item, int index, Action<int> setIndex)
+    // The index setters are static lambdas taking the item, so registering, which waking objects do during
+    // play, makes no closure.
+    private static void Add<T>(List<T> list, T item, int index, Action<T, int> setIndex)
     {
         if (index >= 0)
         {
             return;
         }
 
-        setIndex(list.Count);
+        setIndex(item, list.Count);
         list.Add(item);
     }
 
     /// <summary>Swaps the last entry into the freed slot: registration order carries no meaning.</summary>
-    private static void Remove<T>(List<T> list, int index, Action<T, int> setIndex, Action clearIndex)
+    private static void Remove<T>(List<T> list, T item, int index, Action<T, int> setIndex)
     {
         if (index < 0 || index >= list.Count)
         {
@@ -187,7 +189,7 @@ public sealed class RenderWorld
         }
 
         list.RemoveAt(last);
-        clearIndex();
+        setIndex(item, -1);
     }
 
     private void StepParticles(float deltaTime)

@@ -80,6 +80,10 @@ public abstract class Renderer : Component
 
     internal override void OnHostDeactivated() => Engine.Rendering.Unregister(this);
 
+    internal override void OnHostSuspended() => Engine.Rendering.Unregister(this);
+
+    internal override void OnHostResumed() => Engine.Rendering.Register(this);
+
     protected internal override void OnDestroy() => Engine.Rendering.Unregister(this);
 
     private void MakeOwnMaterials()

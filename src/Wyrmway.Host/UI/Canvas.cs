@@ -98,6 +98,16 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnDisable() => UISystem.Of(Engine).Unregister(this);
 
+    internal override void OnHostSuspended() => UISystem.Of(Engine).Unregister(this);
+
+    internal override void OnHostResumed()
+    {
+        if (IsActiveAndEnabled)
+        {
+            UISystem.Of(Engine).Register(this);
+        }
+    }
+
     /// <summary>Places a root canvas on the screen for the current screen size and scale.</summary>
     internal void ApplyRootLayout()
     {

@@ -168,6 +168,17 @@ public sealed partial class ParticleSystem : Behaviour
         StopSelf(clear: true);
     }
 
+    // Dormant, a system keeps its particles and stops stepping them.
+    internal override void OnHostSuspended() => Engine.Rendering.Unregister(this);
+
+    internal override void OnHostResumed()
+    {
+        if (IsActiveAndEnabled)
+        {
+            Engine.Rendering.Register(this);
+        }
+    }
+
     private void PlaySelf()
     {
         if (IsPaused)
