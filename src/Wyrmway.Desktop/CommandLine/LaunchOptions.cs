@@ -45,6 +45,11 @@ public sealed class LaunchOptions
 
     public Rendering.RenderScale RenderScale { get; set; } = Rendering.RenderScale.Auto;
 
+    public Rendering.RendererPath RendererPath { get; set; } = Rendering.RendererPath.Auto;
+
+    /// <summary>Print each player state's frame figures after a windowed run.</summary>
+    public bool FrameStats { get; set; }
+
     public int? Level { get; set; }
 
     public string? Language { get; set; }

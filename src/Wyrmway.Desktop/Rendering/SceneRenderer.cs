@@ -66,6 +66,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public int MeshUploads => _meshes.Uploads;
 
+    /// <summary>Stopwatch ticks the last <see cref="Render"/> spent building its draw lists (culling, sorting), no GL call among them.</summary>
+    public long QueueTicks { get; private set; }
+
     public int CachedMeshes => _meshes.Count;
 
     /// <summary>Draws into the current render target, which is <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
@@ -73,6 +76,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _frameNumber++;
         DrawCalls = 0;
+        QueueTicks = 0;
         var cameraCount = SortCameras(frame.Cameras);
         if (cameraCount == 0)
         {
@@ -129,7 +133,9 @@ internal sealed class SceneRenderer : IDisposable
 
         Clear(camera, settings);
         SetUpEffects(frame, settings, view, projection);
+        var queueStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Queue(frame, camera, view * projection);
+        QueueTicks += System.Diagnostics.Stopwatch.GetTimestamp() - queueStart;
 
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
