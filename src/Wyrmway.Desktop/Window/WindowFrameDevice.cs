@@ -22,13 +22,21 @@ internal sealed class WindowFrameDevice : IFrameDevice, IDisposable
     private readonly ScaledSceneTarget _scene;
     private readonly GlFlush? _flush;
     private readonly SpriteBatch _sprites;
+    private readonly StatsOverlay _stats;
     private RenderTarget2D? _shot;
     private bool _shooting;
+    private readonly bool _software;
+    private readonly bool _scaleGiven;
+    private float _chosenScale;
     private long _ownTicks;
     private int _sceneDrawCalls;
 
-    public WindowFrameDevice(Microsoft.Xna.Framework.Game game, IDesktopApp app, IReadOnlyList<IOverlay> overlays, SceneRenderer renderer, ScaledSceneTarget scene, GlFlush? flush)
+    /// <param name="software">Whether the software rasteriser's paths are on (the automatic render scale among them).</param>
+    /// <param name="scaleGiven">Whether the command line gave the render scale, which then wins over the player's.</param>
+    public WindowFrameDevice(Microsoft.Xna.Framework.Game game, IDesktopApp app, IReadOnlyList<IOverlay> overlays, SceneRenderer renderer, ScaledSceneTarget scene, GlFlush? flush, bool software, bool scaleGiven)
     {
+        _software = software;
+        _scaleGiven = scaleGiven;
         _game = game;
         _app = app;
         _overlays = overlays;
@@ -36,6 +44,7 @@ internal sealed class WindowFrameDevice : IFrameDevice, IDisposable
         _scene = scene;
         _flush = flush;
         _sprites = new SpriteBatch(game.GraphicsDevice);
+        _stats = new StatsOverlay(() => LastFigures.Summary());
     }
 
     private GraphicsDevice Graphics => _game.GraphicsDevice;
@@ -51,9 +60,7 @@ internal sealed class WindowFrameDevice : IFrameDevice, IDisposable
     /// <summary>Asked after every drawn frame and before every update: something outside (Ctrl+C) wants the run to end.</summary>
     public Func<bool>? StopAsked { get; init; }
 
-    /// <summary>Drawn over the interface when on (F3, or asked for from the start).</summary>
-    public IOverlay? Stats { get; init; }
-
+    /// <summary>Whether the frame rate and the last frame's figures show over the interface (F3, or asked for from the start).</summary>
     public bool ShowStats { get; set; }
 
     public bool StopRequested => StopAsked?.Invoke() == true;
@@ -84,6 +91,18 @@ internal sealed class WindowFrameDevice : IFrameDevice, IDisposable
 
     /// <summary>What <see cref="TakeFigures"/> gave last, for the statistics overlay.</summary>
     public FrameFigures LastFigures { get; private set; }
+
+    /// <summary>Follows the render scale the player chose (0: the renderer's own), unless the command line gave one.</summary>
+    public void FollowRenderScale(float chosen)
+    {
+        if (_scaleGiven || chosen == _chosenScale)
+        {
+            return;
+        }
+
+        _chosenScale = chosen;
+        _scene.Scale = RendererPaths.SceneScale(_software, chosen > 0f ? RenderScale.Fixed(chosen) : RenderScale.Auto);
+    }
 
     public void Step(float deltaTime)
     {
@@ -121,7 +140,7 @@ internal sealed class WindowFrameDevice : IFrameDevice, IDisposable
 
         if (ShowStats)
         {
-            Stats?.Draw(Graphics, width, height);
+            _stats.Draw(Graphics, width, height);
         }
     }
 
@@ -172,5 +191,6 @@ internal sealed class WindowFrameDevice : IFrameDevice, IDisposable
     {
         _shot?.Dispose();
         _sprites.Dispose();
+        _stats.Dispose();
     }
 }

@@ -22,7 +22,6 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     private ScaledSceneTarget? _sceneTarget;
     private WindowFrameDevice? _device;
     private FrameSchedule? _schedule;
-    private StatsOverlay? _stats;
     private bool _statsKeyDown;
     private bool _fullScreenKeyDown;
     private bool _resizing;
@@ -47,9 +46,8 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = false,
         };
-        // The back buffer keeps its contents when drawing comes back to it from an off-screen target: a
-        // discarding one is filled with a marker colour at each switch, a full-window fill for nothing,
-        // since the stretched scene covers the whole window.
+        // The back buffer keeps its contents when drawing comes back to it from an off-screen target: a discarding
+        // one is filled with a marker colour at each switch, a full-window fill for nothing.
         _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
 
         IsFixedTimeStep = false;
@@ -133,11 +131,9 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         var software = _options.RendererPath.UsesSoftwarePaths(GlRenderer.Read());
         _renderer = new SceneRenderer(GraphicsDevice);
         _sceneTarget = RendererPaths.CreateSceneTarget(GraphicsDevice, software, _options.RenderScale);
-        _stats = new StatsOverlay(() => _device!.LastFigures.Summary());
-        _device = new WindowFrameDevice(this, _app, _overlays, _renderer, _sceneTarget, software && !_options.Headless ? GlFlush.TryLoad() : null)
+        _device = new WindowFrameDevice(this, _app, _overlays, _renderer, _sceneTarget, software && !_options.Headless ? GlFlush.TryLoad() : null, software, _options.RenderScaleGiven)
         {
             StopAsked = StopRequested,
-            Stats = _stats,
             ShowStats = _options.ShowStats,
         };
         _schedule = new FrameSchedule(_device, _options, stepsAhead: software);
@@ -149,7 +145,6 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         _renderer?.Dispose();
         _sceneTarget?.Dispose();
         _device?.Dispose();
-        _stats?.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
@@ -162,6 +157,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 
         ApplyPacing();
         HandleWindowKeys();
+        _device!.FollowRenderScale(_app.RenderScale);
         _schedule.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
         if (!_schedule.DrawsAfterUpdate)

@@ -13,7 +13,7 @@ namespace Wyrmway.Game.Settings;
 
 /// <summary>
 /// The player's choices, kept in the data folder's preferences so they outlive the process: sound
-/// effects, music, vibration, language and full screen, and which first-level hints were shown. Each
+/// effects, music, vibration, language, full screen and the render scale, and which first-level hints were shown. Each
 /// change is stored at once and applied to the audio manager, the music, the haptic manager, the
 /// localization and the window. Values the game does not know are dropped for their defaults with one
 /// warning when the preferences are first read.
@@ -26,6 +26,10 @@ public sealed class GameSettings
     public const string LanguageKey = "Settings_Language";
     public const string FullScreenKey = "Settings_FullScreen";
     public const string HintsShownKey = "Tutorial_HintsShown";
+    public const string RenderScaleKey = "Settings_RenderScale";
+
+    /// <summary>The render scales the settings offer, by stored choice: 0 leaves it to the renderer.</summary>
+    public static readonly float[] RenderScales = [0f, 1f, 0.75f, 0.5f];
 
     /// <summary>The hints of <see cref="Tutorial.TutorialHint"/>, one bit each.</summary>
     public const int AllHints = 0b1111;
@@ -40,6 +44,7 @@ public sealed class GameSettings
         (LanguageKey, (int)GameLanguage.Automatic, (int)GameLanguage.Spanish),
         (FullScreenKey, 0, 1),
         (HintsShownKey, 0, AllHints),
+        (RenderScaleKey, 0, 3),
     ];
 
     /// <summary>The language code localization was last switched on with ("" for the device's), none while off.</summary>
@@ -102,6 +107,18 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>Which of <see cref="RenderScales"/> the 3D scene draws at; the window follows at once.</summary>
+    public int RenderScaleChoice
+    {
+        get => Value(RenderScaleKey);
+        set
+        {
+            var choice = Math.Clamp(value, 0, RenderScales.Length - 1);
+            _store.SetInt(RenderScaleKey, choice);
+            _engine.Application.RenderScale = RenderScales[choice];
+        }
+    }
+
     /// <summary>The stored choice; the command line's language may stand in for it this run (see <see cref="EffectiveLanguage"/>).</summary>
     public GameLanguage Language
     {
@@ -131,6 +148,7 @@ public sealed class GameSettings
         ApplyVibration();
         GameMusic.instance?.Follow(Music);
         _engine.Application.FullScreen = FullScreen;
+        _engine.Application.RenderScale = RenderScales[RenderScaleChoice];
     }
 
     public void ApplySoundEffects()

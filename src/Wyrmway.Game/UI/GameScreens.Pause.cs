@@ -74,7 +74,7 @@ public static partial class GameScreens
 
     private static SettingsPanel BuildSettings(Transform parent, Screens screens)
     {
-        var (panel, card) = PopupShell<SettingsPanel>(parent, "Settings", new Vector2(900f, 1360f));
+        var (panel, card) = PopupShell<SettingsPanel>(parent, "Settings", new Vector2(900f, 1520f));
         Title(card, "Settings", 100);
         panel._soundEffects = SwitchRow(card, "SoundEffects", "Sound effects", -250f);
         panel._music = SwitchRow(card, "Music", "Music", -410f);
@@ -90,6 +90,10 @@ public static partial class GameScreens
         value.Bold = true;
         panel._languageValue = value;
         screens.LanguageButton = languageButton;
+
+        var renderScale = ChoiceRow(card, "RenderScale", "Render scale", -1050f, panel.NextRenderScale);
+        panel._renderScaleValue = renderScale.Value;
+        screens.RenderScaleButton = renderScale.Button;
 
         Button(card, "Done", "", new Color(0.3f, 0.78f, 0.38f), Bottom, new Vector2(0f, 140f), new Vector2(560f, 150f), () => panel.Hide(false), 68).Localized("Done");
         panel.Bind();
@@ -122,6 +126,19 @@ public static partial class GameScreens
         title.Outline = true;
         title.OutlineColor = Ink;
         title.OutlineWidth = 5f;
+    }
+
+    /// <summary>A row that a press moves on to its next choice: its label on the left, the choice on the right.</summary>
+    private static (Button Button, Text Value) ChoiceRow(Transform card, string name, string key, float y, Action next)
+    {
+        var row = Image(card, name, ScreenArt.Panel, RowColor, Top, new Vector2(0f, y), new Vector2(780f, 130f));
+        row.RaycastTarget = true;
+        var button = row.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(next);
+        Label(row.Transform, "Label", "", 56, Color.White, new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(440f, 100f), TextAnchor.MiddleLeft).Localized(key);
+        var value = Label(row.Transform, "Value", "", 56, new Color(1f, 0.86f, 0.4f), new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(340f, 100f), TextAnchor.MiddleRight);
+        value.Bold = true;
+        return (button, value);
     }
 
     /// <summary>A row that is one big switch: its label on the left, the knob on the right, green and to the right while on.</summary>

@@ -135,5 +135,7 @@ public static partial class GameScreens
         public Button? ResumeButton { get; set; }
 
         public Button? LanguageButton { get; set; }
+
+        public Button? RenderScaleButton { get; set; }
     }
 }

@@ -7,8 +7,8 @@ using Wyrmway.Host.UI;
 namespace Wyrmway.Game.UI;
 
 /// <summary>
-/// The settings popup: sound effects, music, vibration and full screen switches, and the language,
-/// which a press moves on to the next choice. It shows what the settings hold each time it opens and
+/// The settings popup: sound effects, music, vibration and full screen switches, and the language and the
+/// render scale, which a press moves on to the next choice. It shows what the settings hold each time it opens and
 /// writes every change through at once.
 /// </summary>
 public sealed class SettingsPanel : Popup
@@ -18,6 +18,7 @@ public sealed class SettingsPanel : Popup
     internal Toggle? _vibration;
     internal Toggle? _fullScreen;
     internal Text? _languageValue;
+    internal Text? _renderScaleValue;
 
     private GameSettings Settings => GameSettings.Of(Engine);
 
@@ -38,6 +39,13 @@ public sealed class SettingsPanel : Popup
         ShowLanguage();
     }
 
+    /// <summary>Moves the render scale on to the next choice, after the smallest back to the renderer's own.</summary>
+    public void NextRenderScale()
+    {
+        Settings.RenderScaleChoice = (Settings.RenderScaleChoice + 1) % GameSettings.RenderScales.Length;
+        ShowRenderScale();
+    }
+
     protected override void OnEnable() => this.addListener<object?>(Events.SETTINGS_LANGUAGE_CHANGED, OnLanguageChanged);
 
     protected override void OnDisable() => this.removeListener<object?>(Events.SETTINGS_LANGUAGE_CHANGED, OnLanguageChanged);
@@ -50,9 +58,23 @@ public sealed class SettingsPanel : Popup
         _vibration?.SetIsOnWithoutNotify(settings.Vibration);
         _fullScreen?.SetIsOnWithoutNotify(Engine.Application.FullScreen);
         ShowLanguage();
+        ShowRenderScale();
     }
 
-    private void OnLanguageChanged(object sender, Event<object?> e) => ShowLanguage();
+    private void OnLanguageChanged(object sender, Event<object?> e)
+    {
+        ShowLanguage();
+        ShowRenderScale();
+    }
+
+    private void ShowRenderScale()
+    {
+        if (_renderScaleValue is not null)
+        {
+            var scale = GameSettings.RenderScales[Settings.RenderScaleChoice];
+            _renderScaleValue.Value = scale <= 0f ? Localization.localized("Auto") : $"{scale * 100f:0}%";
+        }
+    }
 
     private void ShowLanguage()
     {
