@@ -46,9 +46,20 @@ internal static class RendererPaths
         {
             RendererPath.Software => true,
             RendererPath.Standard => false,
-            _ => BackBufferDepth(true, scale, width, height) == DepthFormat.None && RendererProbe.Read().IsSoftware,
+            _ => BackBufferDepth(true, scale, width, height) == DepthFormat.None && ProbeIsSoftware(),
         };
         return BackBufferDepth(software, scale, width, height);
+    }
+
+    private static bool ProbeIsSoftware()
+    {
+        var renderer = RendererProbe.Read();
+        if (renderer == GlRenderer.Unknown)
+        {
+            Log.Info("[RendererPaths::ChooseBackBufferDepth] The renderer could not be asked before the window opened; its back buffer gets depth, as for a GPU.");
+        }
+
+        return renderer.IsSoftware;
     }
 
     /// <summary>The scene's target for the path, said once in the log: on the software path with the fast copy and
