@@ -255,6 +255,9 @@ public static class Launcher
             // Asked only after frames are drawn, when the game is built.
             Phase = options.Autoplay ? () => take!().Phase?.Invoke() : null,
             RenderScale = options.RenderScale,
+            RenderScaleGiven = options.RenderScaleGiven,
+            RendererPath = options.RendererPath,
+            FrameStats = options.FrameStats,
             FixedStep = exact,
             RealTime = headless && options.Watch,
             Measuring = options.Frames is not null || options.Autoplay || options.ScreenshotPath is not null,

@@ -26,7 +26,9 @@ public static class CommandLineOptions
         new("--screenshot-frame", "N", "frame(s) at which screenshots are taken (N or N1,N2,...)", (o, v) => FrameList(o, v)),
         new("--tour", "PREFIX", "the built-in player plays while a picture of each moment is saved as PREFIX-MOMENT.png (with --headless, only those frames are drawn)", (o, v) => (o.TourPrefix, o.Autoplay) = (FilePath("--tour", v), true)),
         new("--size", "WxH", $"window or headless screen size in pixels (default 540x960, at most {LargestSide} a side)", (o, v) => Size(o, v)),
-        new("--render-scale", "S", $"the 3D scene's size against the window: auto (full size up to 1080x1920 pixels, the default) or {RenderScaleMinimum} to 1; text and panels keep the window's size", (o, v) => o.RenderScale = RenderScale(v)),
+        new("--render-scale", "S", $"the 3D scene's size against the window: auto (the default: full size, and on a software rasteriser at most 1080x1920 pixels) or {RenderScaleMinimum} to 1; text and panels keep the window's size; wins over the settings' choice", (o, v) => (o.RenderScale, o.RenderScaleGiven) = (RenderScale(v), true)),
+        new("--renderer-path", "P", "how the window draws: auto (the default: the software rasteriser's paths only on a software rasteriser), standard (MonoGame's own path) or software (the scene copied, blue-first targets, the early flush, the next scene drawn ahead, the automatic render scale)", (o, v) => o.RendererPath = RendererPath(v)),
+        new("--frame-stats", null, "after a windowed run, per player state: draw calls, triangles, texture, effect and render-target switches, and the frame's own CPU time outside GL calls (F3 shows the same for the last frame)", (o, _) => o.FrameStats = true),
         new("--scene", "NAME", "start another scene: " + string.Join(", ", RegisteredScenes.Names.Skip(1)), (o, v) => o.Scene = Scene(v)),
         new("--level", "N", "start at level N, counting from 0 (stored into the progress record once it is loaded, and saved like any other change); past the last level the levels repeat", (o, v) => o.Level = Whole("--level", v, 0)),
         new("--language", "CODE", "switch localization on with that language code", (o, v) => o.Language = Language(v)),
@@ -139,6 +141,11 @@ public static class CommandLineOptions
     }
 
     private static string RenderScaleMinimum => Rendering.RenderScale.Minimum.ToString(CultureInfo.InvariantCulture);
+
+    private static Rendering.RendererPath RendererPath(string text) =>
+        Enum.GetValues<Rendering.RendererPath>().FirstOrDefault(p => p.ToString().Equals(text, StringComparison.OrdinalIgnoreCase), (Rendering.RendererPath)(-1)) is var path && Enum.IsDefined(path)
+            ? path
+            : throw new OptionException($"--renderer-path needs auto, standard or software, not '{text}'.");
 
     private static Rendering.RenderScale RenderScale(string text)
     {

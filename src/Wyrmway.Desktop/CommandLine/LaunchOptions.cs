@@ -45,6 +45,14 @@ public sealed class LaunchOptions
 
     public Rendering.RenderScale RenderScale { get; set; } = Rendering.RenderScale.Auto;
 
+    /// <summary>The render scale came from the command line, so it wins over the player's setting.</summary>
+    public bool RenderScaleGiven { get; set; }
+
+    public Rendering.RendererPath RendererPath { get; set; } = Rendering.RendererPath.Auto;
+
+    /// <summary>Print each player state's frame figures after a windowed run.</summary>
+    public bool FrameStats { get; set; }
+
     public int? Level { get; set; }
 
     public string? Language { get; set; }

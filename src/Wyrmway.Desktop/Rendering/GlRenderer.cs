@@ -30,7 +30,8 @@ internal sealed record GlRenderer(string Renderer, string Version)
         return found;
     }
 
-    private static GlRenderer Query()
+    /// <summary>Both strings from the GL context current on this thread, without a log line; <see cref="Unknown"/> where GL will not tell.</summary>
+    internal static GlRenderer Query()
     {
         if (GlProcedures.Find<GetString>("glGetString") is not { } getString)
         {

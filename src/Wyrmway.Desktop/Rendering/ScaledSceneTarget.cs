@@ -5,11 +5,12 @@ using Wyrmway.Host.Logging;
 namespace Wyrmway.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D scene into an off-screen target of the <see cref="RenderScale"/>'s size, then copies it,
-/// stretched and filtered where it is smaller, over whatever was being drawn into. The window's back buffer
-/// has no depth buffer of its own: the scene's targets carry the depth, and a software rasteriser copies
-/// into a depth-less window by its fast path (see <see cref="TextureCopyEffect"/>, <see cref="BgraStorage"/>).
-/// A second target holds a scene drawn a frame ahead, for the window's <see cref="Window.StepAhead"/>.
+/// Where the <see cref="RenderScale"/> makes the 3D scene smaller than the picture, draws it into an
+/// off-screen target of that size, then stretches it, filtered, over whatever was being drawn into. At full
+/// size the scene draws straight into the picture, unless that has no depth buffer (a software rasteriser's
+/// window made for its fast path, see <see cref="TextureCopyEffect"/>, <see cref="BgraStorage"/>): then it goes
+/// through a target of its own and is copied. A second target holds a scene drawn a frame ahead, for the
+/// window's <see cref="Window.StepAhead"/>.
 /// </summary>
 internal sealed class ScaledSceneTarget : IDisposable
 {
@@ -27,31 +28,43 @@ internal sealed class ScaledSceneTarget : IDisposable
     private bool _active;
     private (int, int, int, int) _reported;
 
+    /// <param name="copy">Where given, the scene is copied by this effect rather than by the sprite batch.</param>
     /// <param name="bgra">Where given, the scene's targets are stored blue first, as the window is.</param>
-    public ScaledSceneTarget(GraphicsDevice device, RenderScale scale, BgraStorage? bgra = null)
+    public ScaledSceneTarget(GraphicsDevice device, RenderScale scale, TextureCopyEffect? copy = null, BgraStorage? bgra = null)
     {
         _device = device;
         _sprites = new SpriteBatch(device);
-        _copy = TextureCopyEffect.TryCreate(device);
+        _copy = copy;
         _bgra = bgra;
         Scale = scale;
     }
 
-    public RenderScale Scale { get; }
+    /// <summary>The scene's size against the window's; the player's settings may change it between frames.</summary>
+    public RenderScale Scale { get; set; }
 
     /// <summary>Whether a window of this size draws its scene at fewer pixels and stretches it.</summary>
     public bool Scales(int width, int height) => Scale.SceneSize(width, height) != (width, height);
 
-    /// <summary>Starts a scene of a <paramref name="width"/> x <paramref name="height"/> picture; returns the size to draw the scene at.</summary>
-    public (int Width, int Height) Begin(int width, int height)
+    /// <summary>
+    /// Starts a scene of a <paramref name="width"/> x <paramref name="height"/> picture; returns the size to draw
+    /// the scene at. <paramref name="pictureHasDepth"/> says whether what is being drawn into has a depth
+    /// buffer: a full-size scene then draws straight into it.
+    /// </summary>
+    public (int Width, int Height) Begin(int width, int height, bool pictureHasDepth)
     {
         var size = SceneSize(width, height);
+        if (pictureHasDepth && size == (width, height))
+        {
+            _active = false;
+            return size;
+        }
+
         Bind(ref _target, size);
         _active = true;
         return size;
     }
 
-    /// <summary>Puts back the target <see cref="Begin"/> found and copies the scene over it.</summary>
+    /// <summary>Puts back the target <see cref="Begin"/> found and copies the scene over it, where it drew into a target of its own.</summary>
     public void End(int width, int height)
     {
         if (!_active || _target is null)
@@ -155,9 +168,10 @@ internal sealed class ScaledSceneTarget : IDisposable
                 _copy.Draw(scene, sampler);
                 return;
             }
-            catch (ShaderCompilerException e)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Log.Info($"[ScaledSceneTarget::Stretch] The scene is stretched by the sprite batch: the copy effect did not compile ({e.Message}).");
+                // A driver may take the shaders and still refuse to compile or link them, on the first draw.
+                Log.Info($"[ScaledSceneTarget::Stretch] The scene is stretched by the sprite batch: the copy effect failed ({e.Message}).");
                 _copy.Dispose();
                 _copy = null;
             }

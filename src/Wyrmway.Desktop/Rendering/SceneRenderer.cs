@@ -28,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawQueue _opaque = new();
     private readonly DrawQueue _transparent = new();
     private readonly DrawQueue _outlined = new();
+    private readonly FogBatch _fogged;
     private CameraView[] _cameras = new CameraView[4];
 
     // Reset for each camera rather than made anew: a new frustum allocates its planes and corners.
@@ -59,12 +60,19 @@ internal sealed class SceneRenderer : IDisposable
         _shadows = new ShadowPass(device);
         _billboards = new BillboardPass(device);
         _outlines = new OutlinePass(device);
+        _fogged = new FogBatch(device);
     }
+
+    /// <summary>Whether opaque shapes wholly past the fog's end are drawn together in one call (see <see cref="FogBatch"/>); off only to compare pictures.</summary>
+    public bool BatchesFoggedShapes { get; init; } = true;
 
     /// <summary>Draw calls issued by the last <see cref="Render"/>.</summary>
     public int DrawCalls { get; private set; }
 
     public int MeshUploads => _meshes.Uploads;
+
+    /// <summary>Stopwatch ticks the last <see cref="Render"/> spent building its draw lists (culling, sorting), no GL call among them.</summary>
+    public long QueueTicks { get; private set; }
 
     public int CachedMeshes => _meshes.Count;
 
@@ -73,6 +81,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _frameNumber++;
         DrawCalls = 0;
+        QueueTicks = 0;
         var cameraCount = SortCameras(frame.Cameras);
         if (cameraCount == 0)
         {
@@ -129,7 +138,9 @@ internal sealed class SceneRenderer : IDisposable
 
         Clear(camera, settings);
         SetUpEffects(frame, settings, view, projection);
+        var queueStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Queue(frame, camera, view * projection);
+        QueueTicks += System.Diagnostics.Stopwatch.GetTimestamp() - queueStart;
 
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
@@ -137,6 +148,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawSubMesh(frame, in _opaque[i]);
         }
+
+        DrawCalls += _fogged.Draw(view, projection, ColorConversion.Rgb(settings.FogColor));
 
         // Outlined shapes come after the rest of the opaque scene, so their bands land on what is behind them.
         for (var i = 0; i < _outlined.Count; i++)
@@ -231,6 +244,9 @@ internal sealed class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _outlined.Clear();
+        _fogged.Clear();
+        var settings = frame.Settings;
+        var fogBatching = BatchesFoggedShapes && settings.Fog;
         _frustum.Matrix = viewProjection;
         var frustum = _frustum;
         var forward = NVector3.Transform(NVector3.UnitZ, camera.Rotation);
@@ -251,6 +267,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var depth = NVector3.Dot(bounds.Center - camera.Position, forward);
+            var pastFog = fogBatching && FogBatch.LiesPastFog(bounds, camera.Position, forward, settings.FogEndDistance);
             for (var s = 0; s < item.Mesh.SubMeshCount; s++)
             {
                 var material = item.Materials[Math.Min(s, item.Materials.Length - 1)];
@@ -267,6 +284,10 @@ internal sealed class SceneRenderer : IDisposable
                 else if (OutlinePass.Wants(material))
                 {
                     _outlined.Add(draw);
+                }
+                else if (pastFog)
+                {
+                    _fogged.Add(item.Mesh, s, item.World, IsDoubleSided(material));
                 }
                 else
                 {
@@ -346,5 +367,6 @@ internal sealed class SceneRenderer : IDisposable
         _shadows.Dispose();
         _billboards.Dispose();
         _outlines.Dispose();
+        _fogged.Dispose();
     }
 }

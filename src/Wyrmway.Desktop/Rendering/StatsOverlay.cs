@@ -6,19 +6,22 @@ using Wyrmway.Desktop.Window;
 
 namespace Wyrmway.Desktop.Rendering;
 
-/// <summary>Frame rate and draw calls in the top left corner, in the packaged interface font.</summary>
+/// <summary>
+/// The frame rate and the last frame's figures (draw calls, triangles, texture, effect and target switches,
+/// the frame's own CPU time) in the top left corner, in the packaged interface font; F3 switches it on and off.
+/// </summary>
 internal sealed class StatsOverlay : IOverlay, IDisposable
 {
-    private readonly Func<int> _drawCalls;
+    private readonly Func<string> _figures;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private FontSystem? _fonts;
     private SpriteBatch? _sprites;
     private int _frames;
     private string _text = "";
 
-    public StatsOverlay(Func<int> drawCalls)
+    public StatsOverlay(Func<string> figures)
     {
-        _drawCalls = drawCalls;
+        _figures = figures;
     }
 
     public void Draw(GraphicsDevice device, int width, int height)
@@ -29,7 +32,7 @@ internal sealed class StatsOverlay : IOverlay, IDisposable
         if (_clock.Elapsed.TotalSeconds >= 0.5 || _text.Length == 0)
         {
             var fps = _frames / System.Math.Max(_clock.Elapsed.TotalSeconds, 1e-6);
-            _text = $"{fps:F0} FPS  {_drawCalls()} draws  {width}x{height}";
+            _text = $"{fps:F0} FPS  {width}x{height}\n{_figures()}";
             _frames = 0;
             _clock.Restart();
         }

@@ -66,11 +66,14 @@ internal sealed class TextureCopyEffect : IDisposable
     }
 
     /// <summary>Null, said once in the log, where this MonoGame does not read the effect.</summary>
-    public static TextureCopyEffect? TryCreate(GraphicsDevice device)
+    public static TextureCopyEffect? TryCreate(GraphicsDevice device) => TryCreate(device, PixelShader);
+
+    /// <summary>The same with another pixel shader: lets tests hand in one that compiles but does not link.</summary>
+    internal static TextureCopyEffect? TryCreate(GraphicsDevice device, string pixelShader)
     {
         try
         {
-            return new TextureCopyEffect(device, new Effect(device, EffectCode()));
+            return new TextureCopyEffect(device, new Effect(device, EffectCode(pixelShader)));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -79,8 +82,8 @@ internal sealed class TextureCopyEffect : IDisposable
         }
     }
 
-    /// <summary>Draws <paramref name="source"/> over the current viewport, opaque, with no depth test. Throws
-    /// <see cref="ShaderCompilerException"/> on first use where the driver does not compile the shaders.</summary>
+    /// <summary>Draws <paramref name="source"/> over the current viewport, opaque, with no depth test. Throws on
+    /// first use where the driver does not compile or link the shaders.</summary>
     public void Draw(Texture2D source, SamplerState sampler)
     {
         _texture.SetValue(source);
@@ -96,7 +99,9 @@ internal sealed class TextureCopyEffect : IDisposable
 
     /// <summary>MonoGame's effect format (version 10, OpenGL): no constant buffers, the two shaders, the
     /// texture parameter, one technique of one pass that leaves the device's states as they are.</summary>
-    internal static byte[] EffectCode()
+    internal static byte[] EffectCode() => EffectCode(PixelShader);
+
+    private static byte[] EffectCode(string pixelShader)
     {
         using var body = new MemoryStream();
         using (var writer = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
@@ -104,7 +109,7 @@ internal sealed class TextureCopyEffect : IDisposable
             writer.Write(0); // constant buffers
             writer.Write(2); // shaders
             WriteShader(writer, vertex: true, VertexShader, samplesTexture: false, [("vs_v0", VertexElementUsage.Position), ("vs_v1", VertexElementUsage.TextureCoordinate)]);
-            WriteShader(writer, vertex: false, PixelShader, samplesTexture: true, []);
+            WriteShader(writer, vertex: false, pixelShader, samplesTexture: true, []);
 
             writer.Write(1); // parameters
             writer.Write((byte)EffectParameterClass.Object);

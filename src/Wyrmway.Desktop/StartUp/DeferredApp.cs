@@ -24,6 +24,8 @@ internal sealed class DeferredApp(StartUpThread startUp) : IDesktopApp
 
     public bool FullScreen => App.FullScreen;
 
+    public float RenderScale => App.RenderScale;
+
     public void Start(int width, int height) => App.Start(width, height);
 
     public void GraphicsReady(ICameraCapture capture) => App.GraphicsReady(capture);

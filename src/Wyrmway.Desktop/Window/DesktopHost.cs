@@ -83,6 +83,7 @@ public sealed class DesktopHost
             game.SetWindowSize((int)(Options.Width * scale), (int)(Options.Height * scale));
         }
 
+        game.ChooseBackBufferDepth();
         try
         {
             game.Run();
@@ -96,6 +97,11 @@ public sealed class DesktopHost
         foreach (var line in game.PhaseLines)
         {
             Log.Write(Options.MeasurementLevel, line);
+        }
+
+        foreach (var line in game.StatsLines)
+        {
+            Log.Notice(line);
         }
 
         if (LastRun is { Frames: > 0 })

@@ -62,6 +62,15 @@ public sealed record DesktopOptions
     /// <summary>The size the 3D scene draws at, against the window's; the interface always draws at the window's size.</summary>
     public Rendering.RenderScale RenderScale { get; init; } = Rendering.RenderScale.Auto;
 
+    /// <summary>The render scale came from the command line: it wins over the player's setting for the run.</summary>
+    public bool RenderScaleGiven { get; init; }
+
+    /// <summary>Which drawing path the window takes; <see cref="Rendering.RendererPath.Auto"/> asks the renderer.</summary>
+    public Rendering.RendererPath RendererPath { get; init; } = Rendering.RendererPath.Auto;
+
+    /// <summary>After the run, each player state's draw calls, triangles, switches and own CPU time a frame.</summary>
+    public bool FrameStats { get; init; }
+
     /// <summary>A scripted run (frames, autoplay or screenshots asked for): its frame rates and first-frame time are results on the console, not only in the log.</summary>
     public bool Measuring { get; init; }
 

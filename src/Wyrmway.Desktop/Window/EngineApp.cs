@@ -95,6 +95,8 @@ public sealed class EngineApp : IDesktopApp
 
     public bool FullScreen => Engine.Application.FullScreen;
 
+    public float RenderScale => Engine.Application.RenderScale;
+
     public void ReportFullScreen(bool fullScreen) => Engine.Application.ReportFullScreen(fullScreen);
 
     public void FocusChanged(bool focused)

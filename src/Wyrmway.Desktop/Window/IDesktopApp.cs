@@ -37,6 +37,9 @@ public interface IDesktopApp
     /// <summary>Whether the host wants the window to fill the screen.</summary>
     bool FullScreen { get; }
 
+    /// <summary>The 3D scene's size against the window's that the player chose: 0 leaves it to the renderer.</summary>
+    float RenderScale => 0f;
+
     /// <summary>The window went in or out of full screen by itself (its own key).</summary>
     void ReportFullScreen(bool fullScreen);
 

@@ -1,70 +1,53 @@
-using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Wyrmway.Desktop.Rendering;
-using Wyrmway.Host.Logging;
 
 namespace Wyrmway.Desktop.Window;
 
 /// <summary>
-/// The MonoGame window: paces frames, steps the host, draws what it gathered, takes the screenshot
-/// and ends the run after the frames asked for.
+/// The MonoGame window: wires the <see cref="FrameSchedule"/> (what each frame does) to MonoGame's Update,
+/// Draw and EndDraw through a <see cref="WindowFrameDevice"/>, chooses the drawing path for the renderer,
+/// paces frames, and keeps the window's keys, size and place.
 /// </summary>
 internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 {
-    private const int WarmUpFrames = 30;
-
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
     private readonly IDesktopApp _app;
     private readonly List<IOverlay> _overlays;
-    private readonly Stopwatch _clock = new();
+    private readonly FrameMeter _meter;
+    private readonly WindowedBounds _windowed = new();
     private SceneRenderer? _renderer;
     private ScaledSceneTarget? _sceneTarget;
-    private GlFlush? _flush;
-    private bool _drewAhead;
-    private SpriteBatch? _sprites;
-    private StatsOverlay? _stats;
-    private bool _showStats;
+    private WindowFrameDevice? _device;
+    private FrameSchedule? _schedule;
     private bool _statsKeyDown;
-    private RenderTarget2D? _shot;
-    private int _frame;
-    private int _measuredFrames;
-    private int _nextShot;
     private bool _fullScreenKeyDown;
     private bool _resizing;
     private bool _quitSent;
     private int _targetFrameRate = -1;
     private int _vSyncCount = -1;
-    private readonly PhaseRates? _phases;
-    private readonly StepAhead _ahead = new();
-    private bool _firstFrameReported;
-    private readonly WindowedBounds _windowed = new();
 
     public WindowGame(DesktopOptions options, IDesktopApp app, IEnumerable<IOverlay> overlays)
     {
         _options = options;
         _app = app;
-        _showStats = options.ShowStats;
-        _phases = options.Phase is null ? null : new PhaseRates(options.Phase);
+        _meter = new FrameMeter(options);
         _overlays = [.. overlays];
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
             GraphicsProfile = GraphicsProfile.HiDef,
-            // Every 3D draw has a target of its own with depth (Rendering/ScaledSceneTarget); the back buffer
-            // takes only the finished scene and the interface, and without depth a software rasteriser
-            // copies the scene into it by its fast path.
-            PreferredDepthStencilFormat = DepthFormat.None,
+            // Chosen again for the renderer before the window's context is made (ChooseBackBufferDepth).
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             PreferMultiSampling = false,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = false,
         };
-        // The back buffer keeps its contents when drawing comes back to it from an off-screen target: a
-        // discarding one is filled with a marker colour at each switch, a full-window fill for nothing,
-        // since the stretched scene covers the whole window.
+        // The back buffer keeps its contents when drawing comes back to it from an off-screen target: a discarding
+        // one is filled with a marker colour at each switch, a full-window fill for nothing.
         _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
 
         IsFixedTimeStep = false;
@@ -84,14 +67,13 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     /// <summary>Asked after every drawn frame: something outside (Ctrl+C) wants the run to end.</summary>
     public Func<bool>? StopRequested { get; init; }
 
-    public RunStats Stats => new(_measuredFrames, _clock.Elapsed.TotalSeconds, _renderer?.DrawCalls ?? 0, _renderer?.MeshUploads ?? 0);
+    public RunStats Stats => new(_meter.MeasuredFrames, _meter.Seconds, _renderer?.DrawCalls ?? 0, _renderer?.MeshUploads ?? 0);
 
     /// <summary>One line per phase the app reported, with its frame rate after the warm-up.</summary>
-    public IEnumerable<string> PhaseLines => _phases?.Lines() ?? [];
+    public IEnumerable<string> PhaseLines => _meter.PhaseLines();
 
-    public int Width => GraphicsDevice.PresentationParameters.BackBufferWidth;
-
-    public int Height => GraphicsDevice.PresentationParameters.BackBufferHeight;
+    /// <summary>With --frame-stats, one line per player state with its frame figures.</summary>
+    public IEnumerable<string> StatsLines => _meter.StatsLines();
 
     /// <summary>The size of the display the window opens on, once the platform is up (after construction).</summary>
     public (int Width, int Height)? DisplaySize()
@@ -106,6 +88,11 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferWidth = width;
         _graphics.PreferredBackBufferHeight = height;
     }
+
+    /// <summary>Chooses the back buffer's depth for the drawing path, just before <see cref="Microsoft.Xna.Framework.Game.Run()"/>:
+    /// the window's GL context is made with it and keeps it.</summary>
+    public void ChooseBackBufferDepth() => _graphics.PreferredDepthStencilFormat =
+        RendererPaths.ChooseBackBufferDepth(_options.RendererPath, _options.RenderScale, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
 
     public void SendQuit()
     {
@@ -136,17 +123,20 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
             Window.Position = new Point(placement.X, placement.Y);
         }
 
-        _app.Start(Width, Height);
+        _app.Start(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
     }
 
     protected override void LoadContent()
     {
-        GlRenderer.Read();
+        var software = _options.RendererPath.UsesSoftwarePaths(GlRenderer.Read());
         _renderer = new SceneRenderer(GraphicsDevice);
-        _sceneTarget = new ScaledSceneTarget(GraphicsDevice, _options.RenderScale, BgraStorage.TryLoad());
-        _sprites = new SpriteBatch(GraphicsDevice);
-        _flush = _options.Headless ? null : GlFlush.TryLoad();
-        _stats = new StatsOverlay(() => _renderer.DrawCalls);
+        _sceneTarget = RendererPaths.CreateSceneTarget(GraphicsDevice, software, _options.RenderScale);
+        _device = new WindowFrameDevice(this, _app, _overlays, _renderer, _sceneTarget, software && !_options.Headless ? GlFlush.TryLoad() : null, software, _options.RenderScaleGiven)
+        {
+            StopAsked = StopRequested,
+            ShowStats = _options.ShowStats,
+        };
+        _schedule = new FrameSchedule(_device, _options, stepsAhead: software);
         _app.GraphicsReady(new CameraCapture(GraphicsDevice, _renderer));
     }
 
@@ -154,15 +144,12 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
     {
         _renderer?.Dispose();
         _sceneTarget?.Dispose();
-        _sprites?.Dispose();
-        _stats?.Dispose();
-        _shot?.Dispose();
+        _device?.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
     {
-        // Asked here too, as a window that draws nothing (minimised) still updates.
-        if (StopRequested?.Invoke() == true)
+        if (_schedule!.Stopping)
         {
             Exit();
             return;
@@ -170,16 +157,10 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 
         ApplyPacing();
         HandleWindowKeys();
-        if (_ahead.UpdateSteps())
-        {
-            // Headless and measuring runs step the host by a fixed 1/60 s, so what they show does not depend on the machine.
-            Step(_options.Headless || _options.Uncapped || _options.FixedStep ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds);
-        }
-
+        _device!.FollowRenderScale(_app.RenderScale);
+        _schedule.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
-        // A headless run that only wants the pictures it asks for draws nothing in between: a tour runs at stepping speed.
-        if (_options.Headless && _options.TakesPictures && _options.ScreenshotPath is null && !_app.HasScreenshotRequest
-            && !(_options.Frames > 0 && _frame >= _options.Frames) && !_app.QuitRequested)
+        if (!_schedule.DrawsAfterUpdate)
         {
             SuppressDraw();
         }
@@ -187,122 +168,23 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        var width = Width;
-        var height = Height;
-        var frames = _options.ShotFrames;
-        var scheduled = _options.ScreenshotPath is not null && _nextShot < frames.Count && _frame >= frames[_nextShot];
-        var requested = scheduled ? null : _app.TakeScreenshotRequest();
-        var shoot = scheduled || requested is not null;
-        if (shoot)
-        {
-            EnsureShotTarget(width, height);
-            GraphicsDevice.SetRenderTarget(_shot);
-        }
-
-        var drawsAhead = DrawsAhead(shoot, width, height);
-        var showsAhead = drawsAhead && _ahead.SceneIsCurrent;
-        var drawnEarly = _ahead.TakePictureDrawnEarly(width, height) && showsAhead;
-        _drewAhead = false;
-        if (!drawnEarly)
-        {
-            if (!(showsAhead && _sceneTarget!.StretchAhead(width, height)))
-            {
-                var scene = _sceneTarget!.Begin(width, height);
-                _renderer!.Render(_app.Frame, scene.Width, scene.Height);
-                _sceneTarget.End(width, height);
-            }
-
-            DrawInterface(width, height);
-        }
-
-        if (shoot)
-        {
-            GraphicsDevice.SetRenderTarget(null);
-            SaveScreenshot(requested);
-            _sprites!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
-            _sprites.Draw(_shot, Vector2.Zero, Color.White);
-            _sprites.End();
-        }
-
-        if (drawsAhead)
-        {
-            DrawNextSceneAhead(width, height);
-        }
-        else
-        {
-            _ahead.Discard();
-        }
-
+        _schedule!.Draw();
         base.Draw(gameTime);
-        Measure();
-        _phases?.FrameDrawn(_frame > WarmUpFrames);
-        if (!_firstFrameReported)
-        {
-            _firstFrameReported = true;
-            ReportFirstFrame();
-        }
-
-        if ((_options.Frames > 0 && _frame >= _options.Frames) || _app.QuitRequested || StopRequested?.Invoke() == true)
-        {
-            Exit();
-        }
-    }
-
-    private void Step(float deltaTime)
-    {
-        _app.Step(deltaTime);
-        _frame++;
-        _ahead.Stepped();
-    }
-
-    /// <summary>
-    /// Whether this frame ends by taking the next step and drawing its scene ahead (see <see cref="StepAhead"/>):
-    /// only where the scene is stretched, which is where big windows spend their time; in paced windows,
-    /// whose steps are the fixed frame time anyway; not for exact runs (records, replays), screenshots, or
-    /// the last frame of a run.
-    /// </summary>
-    private bool DrawsAhead(bool shoot, int width, int height) =>
-        !_options.Headless && !_options.FixedStep && IsFixedTimeStep && !shoot
-        && !(_options.Frames > 0 && _frame + 1 >= _options.Frames) && !_app.QuitRequested
-        && _sceneTarget!.Scales(width, height);
-
-    private void DrawNextSceneAhead(int width, int height)
-    {
-        // The target switch hands this frame's picture to the rasteriser's threads before the step runs.
-        var size = _sceneTarget!.BeginAhead(width, height);
-        Step((float)TargetElapsedTime.TotalSeconds);
-        _renderer!.Render(_app.Frame, size.Width, size.Height);
-        _sceneTarget.EndAhead(width, height);
-        _ahead.SceneDrawnAhead();
-        _drewAhead = true;
     }
 
     protected override void EndDraw()
     {
+        // MonoGame counts a frame's GL work until its present.
+        var figures = _device!.TakeFigures();
         base.EndDraw();
-        // The present has waited for every pixel, so the rasteriser's threads sit idle until the next frame
-        // hands them work. The next frame's step is already taken and its scene drawn ahead, and its Update
-        // will not step: draw its whole picture now, flushed in two parts so the stretch starts at once,
-        // while the window waits for its next tick.
-        if (_drewAhead && _flush is not null && _sceneTarget!.StretchAhead(Width, Height))
+        _meter.FrameDrawn(_schedule!.Frame, figures);
+        if (_schedule.RunEnds)
         {
-            _flush.Flush();
-            DrawInterface(Width, Height);
-            _flush.Flush();
-            _ahead.PictureDrawnEarly(Width, Height);
+            Exit();
         }
-    }
-
-    private void DrawInterface(int width, int height)
-    {
-        foreach (var overlay in _overlays)
+        else
         {
-            overlay.Draw(GraphicsDevice, width, height);
-        }
-
-        if (_showStats)
-        {
-            _stats!.Draw(GraphicsDevice, width, height);
+            _schedule.AfterPresent();
         }
     }
 
@@ -347,7 +229,7 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
         var stats = keys.IsKeyDown(Keys.F3);
         if (stats && !_statsKeyDown)
         {
-            _showStats = !_showStats;
+            _device!.ShowStats = !_device.ShowStats;
         }
 
         _statsKeyDown = stats;
@@ -409,69 +291,5 @@ internal sealed class WindowGame : Microsoft.Xna.Framework.Game
 
         NoteWindowedPlacement();
         _windowed.Last?.Save(file);
-    }
-
-    private void EnsureShotTarget(int width, int height)
-    {
-        if (_shot is not null && _shot.Width == width && _shot.Height == height)
-        {
-            return;
-        }
-
-        _shot?.Dispose();
-        _shot = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
-    }
-
-    private void SaveScreenshot(string? requested)
-    {
-        string path;
-        if (requested is not null)
-        {
-            path = requested;
-        }
-        else
-        {
-            path = _options.ShotPath(_nextShot);
-            _nextShot++;
-        }
-
-        try
-        {
-            ScreenshotWriter.Save(_shot!, path);
-            Log.Notice($"Screenshot of frame {_frame} written to {Path.GetFullPath(path)}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
-        }
-    }
-
-    private bool _measuring;
-
-    private void ReportFirstFrame()
-    {
-        using var process = Process.GetCurrentProcess();
-        var seconds = (DateTime.Now - process.StartTime).TotalSeconds;
-        Log.Write(_options.MeasurementLevel, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:F2} s after the process started"));
-    }
-
-    private void Measure()
-    {
-        // The first frames compile shaders and upload meshes; leave them out of the rate.
-        // Catch-up frames can skip the warm-up frame itself, so start at the first frame past it.
-        if (!_measuring && _frame >= WarmUpFrames)
-        {
-            _measuring = true;
-            _clock.Restart();
-            _measuredFrames = 0;
-        }
-        else if (_measuring)
-        {
-            _measuredFrames++;
-            if (_options.Frames > 0 && _frame >= _options.Frames)
-            {
-                _clock.Stop();
-            }
-        }
     }
 }

@@ -13,8 +13,8 @@ namespace Wyrmway.Game.Settings;
 
 /// <summary>
 /// The player's choices, kept in the data folder's preferences so they outlive the process: sound
-/// effects and music (each on or off, and a volume), vibration, language, full screen, reduced motion,
-/// larger text, the keys (<see cref="KeyBindings"/>), and which first-level hints were shown. Each
+/// effects and music (each on or off, and a volume), vibration, language, full screen, the render scale,
+/// reduced motion, larger text, the keys (<see cref="KeyBindings"/>), and which first-level hints were shown. Each
 /// change is stored at once and applied to the audio manager, the music, the haptic manager, the
 /// localization, the window and the interface. Values the game does not know are dropped for their
 /// defaults with one warning when the preferences are first read.
@@ -40,6 +40,10 @@ public sealed class GameSettings
 
     /// <summary>The share of their particles that bursts keep with reduced motion.</summary>
     public const float ReducedBurstShare = 0.3f;
+    public const string RenderScaleKey = "Settings_RenderScale";
+
+    /// <summary>The render scales the settings offer, by stored choice: 0 leaves it to the renderer.</summary>
+    public static readonly float[] RenderScales = [0f, 1f, 0.75f, 0.5f];
 
     /// <summary>The hints of <see cref="Tutorial.TutorialHint"/>, one bit each.</summary>
     public const int AllHints = 0b1111;
@@ -58,6 +62,7 @@ public sealed class GameSettings
         (MusicVolumeKey, 100, 100),
         (ReduceMotionKey, 0, 1),
         (LargerTextKey, 0, 1),
+        (RenderScaleKey, 0, 3),
     ];
 
     /// <summary>The language code localization was last switched on with ("" for the device's), none while off.</summary>
@@ -161,6 +166,18 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>Which of <see cref="RenderScales"/> the 3D scene draws at; the window follows at once.</summary>
+    public int RenderScaleChoice
+    {
+        get => Value(RenderScaleKey);
+        set
+        {
+            var choice = Math.Clamp(value, 0, RenderScales.Length - 1);
+            _store.SetInt(RenderScaleKey, choice);
+            _engine.Application.RenderScale = RenderScales[choice];
+        }
+    }
+
     /// <summary>The stored choice; the command line's language may stand in for it this run (see <see cref="EffectiveLanguage"/>).</summary>
     public GameLanguage Language
     {
@@ -192,6 +209,7 @@ public sealed class GameSettings
         ApplyMotion();
         ApplyText();
         _engine.Application.FullScreen = FullScreen;
+        _engine.Application.RenderScale = RenderScales[RenderScaleChoice];
     }
 
     /// <summary>

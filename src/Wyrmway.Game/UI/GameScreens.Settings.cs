@@ -16,7 +16,7 @@ public static partial class GameScreens
 
     private static SettingsPanel BuildSettings(Transform parent, PopupManager popups, Screens screens)
     {
-        var (panel, card) = PopupShell<SettingsPanel>(parent, "Settings", new Vector2(900f, 1340f));
+        var (panel, card) = PopupShell<SettingsPanel>(parent, "Settings", new Vector2(900f, 1464f));
         Title(card, "Settings", 100);
         var y = -225f;
         (panel._soundEffects, panel._soundEffectsValue) = SliderRow(card, "SoundEffects", "Sound effects", y);
@@ -36,6 +36,10 @@ public static partial class GameScreens
         panel._languageValue = value;
         screens.LanguageButton = languageButton;
 
+        var renderScale = ChoiceRow(card, "RenderScale", "Render scale", y -= RowStep, panel.NextRenderScale);
+        panel._renderScaleValue = renderScale.Value;
+        screens.RenderScaleButton = renderScale.Button;
+
         var pages = y - 130f;
         screens.ControlsButton = Button(card, "Controls", "", new Color(0.36f, 0.46f, 0.8f), Top, new Vector2(-197f, pages), new Vector2(380f, 110f), () => popups.Show(GamePause.ControlsId), 54).Localized("Controls");
         screens.CreditsButton = Button(card, "Credits", "", new Color(0.36f, 0.46f, 0.8f), Top, new Vector2(197f, pages), new Vector2(380f, 110f), () => popups.Show(GamePause.CreditsId), 54).Localized("Credits");
@@ -44,6 +48,19 @@ public static partial class GameScreens
         panel.Bind();
         screens.Settings = panel;
         return panel;
+    }
+
+    /// <summary>A row that a press moves on to its next choice: its label on the left, the choice on the right.</summary>
+    private static (Button Button, Text Value) ChoiceRow(Transform card, string name, string key, float y, Action next)
+    {
+        var row = Image(card, name, ScreenArt.Panel, RowColor, Top, new Vector2(0f, y), RowSize);
+        row.RaycastTarget = true;
+        var button = row.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(next);
+        Label(row.Transform, "Label", "", 56, Color.White, new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(440f, 100f), TextAnchor.MiddleLeft).Localized(key);
+        var value = Label(row.Transform, "Value", "", 56, new Color(1f, 0.86f, 0.4f), new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(340f, 100f), TextAnchor.MiddleRight);
+        value.Bold = true;
+        return (button, value);
     }
 
     /// <summary>The actions, each with its two keys and its pad button; then the state of a rebinding and the way back to the defaults.</summary>

@@ -152,5 +152,7 @@ public static partial class GameScreens
         public Button? CreditsButton { get; set; }
 
         public Button? LanguageButton { get; set; }
+
+        public Button? RenderScaleButton { get; set; }
     }
 }

@@ -9,9 +9,9 @@ namespace Wyrmway.Game.UI;
 
 /// <summary>
 /// The settings popup: sound effects and music volumes, the vibration, full screen, reduced motion and
-/// larger text switches, the language (a press moves on to the next choice), and the ways to the
-/// controls and the credits. It shows what the settings hold while it is open, so a change made
-/// elsewhere (the window's full-screen key) shows at once, and writes every change through.
+/// larger text switches, the language and the render scale (a press moves each on to its next choice), and
+/// the ways to the controls and the credits. It shows what the settings hold while it is open, so a change
+/// made elsewhere (the window's full-screen key) shows at once, and writes every change through.
 /// </summary>
 public sealed class SettingsPanel : Popup
 {
@@ -24,6 +24,7 @@ public sealed class SettingsPanel : Popup
     internal Toggle? _reduceMotion;
     internal Toggle? _largerText;
     internal Text? _languageValue;
+    internal Text? _renderScaleValue;
 
     private static readonly string[] Percentages = [.. Enumerable.Range(0, (100 / GameSettings.VolumeStep) + 1).Select(i => (i * GameSettings.VolumeStep).ToString(CultureInfo.InvariantCulture) + "%")];
 
@@ -48,6 +49,13 @@ public sealed class SettingsPanel : Popup
         ShowLanguage();
     }
 
+    /// <summary>Moves the render scale on to the next choice, after the smallest back to the renderer's own.</summary>
+    public void NextRenderScale()
+    {
+        Settings.RenderScaleChoice = (Settings.RenderScaleChoice + 1) % GameSettings.RenderScales.Length;
+        ShowRenderScale();
+    }
+
     protected override void OnEnable() => this.addListener<object?>(Events.SETTINGS_LANGUAGE_CHANGED, OnLanguageChanged);
 
     protected override void OnDisable() => this.removeListener<object?>(Events.SETTINGS_LANGUAGE_CHANGED, OnLanguageChanged);
@@ -56,6 +64,7 @@ public sealed class SettingsPanel : Popup
     {
         ShowValues();
         ShowLanguage();
+        ShowRenderScale();
     }
 
     protected override void Update() => ShowValues();
@@ -81,7 +90,20 @@ public sealed class SettingsPanel : Popup
         }
     }
 
-    private void OnLanguageChanged(object sender, Event<object?> e) => ShowLanguage();
+    private void OnLanguageChanged(object sender, Event<object?> e)
+    {
+        ShowLanguage();
+        ShowRenderScale();
+    }
+
+    private void ShowRenderScale()
+    {
+        if (_renderScaleValue is not null)
+        {
+            var scale = GameSettings.RenderScales[Settings.RenderScaleChoice];
+            _renderScaleValue.Value = scale <= 0f ? Localization.localized("Auto") : $"{scale * 100f:0}%";
+        }
+    }
 
     private void ShowLanguage()
     {

@@ -46,6 +46,10 @@ public sealed class ApplicationState
     /// <summary>Whether the window should fill the screen; the back end follows every change.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>The 3D scene's size against the window's that the player chose: 0 leaves it to the renderer,
+    /// else a fraction up to 1. The back end follows every change; a size given on its command line wins.</summary>
+    public float RenderScale { get; set; }
+
     /// <summary>The window changed its full-screen state by itself (a key of the window's own).</summary>
     public event Action<bool>? FullScreenChanged;
 

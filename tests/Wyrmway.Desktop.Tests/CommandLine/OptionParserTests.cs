@@ -1,4 +1,5 @@
 using Wyrmway.Desktop.CommandLine;
+using Wyrmway.Desktop.Rendering;
 
 namespace Wyrmway.Desktop.Tests.CommandLine;
 
@@ -26,6 +27,8 @@ public class OptionParserTests
     [InlineData("--render-scale 0", "--render-scale")]
     [InlineData("--render-scale 1.5", "--render-scale")]
     [InlineData("--render-scale half", "--render-scale")]
+    [InlineData("--renderer-path gpu", "--renderer-path needs auto, standard or software")]
+    [InlineData("--renderer-path 1", "--renderer-path needs auto, standard or software")]
     [InlineData("--map 4", "--map needs 2 values (N FILE.png)")]
     [InlineData("--map 4 --headless", "--map needs 2 values")]
     [InlineData("--map x a.png", "--map needs a whole number")]
@@ -130,5 +133,15 @@ public class OptionParserTests
         Assert.Equal(0.5f, half.RenderScale.Factor);
         Assert.True(OptionParser.TryParse(["--render-scale", "AUTO"], out var auto, out _));
         Assert.True(auto.RenderScale.IsAuto);
+    }
+
+    [Theory]
+    [InlineData("auto", RendererPath.Auto)]
+    [InlineData("Standard", RendererPath.Standard)]
+    [InlineData("software", RendererPath.Software)]
+    public void A_renderer_path_is_one_of_three_names(string text, RendererPath expected)
+    {
+        Assert.True(OptionParser.TryParse(["--renderer-path", text], out var o, out var error), error);
+        Assert.Equal(expected, o.RendererPath);
     }
 }

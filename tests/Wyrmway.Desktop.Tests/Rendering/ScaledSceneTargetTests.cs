@@ -30,12 +30,13 @@ public class ScaledSceneTargetTests(OffscreenDevice device)
         var graphics = device.GraphicsDevice;
         using var picture = new RenderTarget2D(graphics, Width, Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
         using var renderer = new SceneRenderer(graphics);
-        var bgra = blueFirst ? Assert.IsType<BgraStorage>(BgraStorage.TryLoad()) : null;
-        using var scaled = new ScaledSceneTarget(graphics, RenderScale.Fixed(scale), bgra);
+        var bgra = blueFirst ? Assert.IsType<BgraStorage>(BgraStorage.TryLoad(graphics)) : null;
+        using var scaled = new ScaledSceneTarget(graphics, RenderScale.Fixed(scale), TextureCopyEffect.TryCreate(graphics), bgra);
         graphics.SetRenderTarget(picture);
         graphics.Clear(XnaColor.Black);
 
-        var size = scaled.Begin(Width, Height);
+        // As over a window without depth: even the full-size scene goes through the scene's own target.
+        var size = scaled.Begin(Width, Height, pictureHasDepth: false);
         renderer.Render(topHalf ? TopHalfRed() : LeftHalfRed(), size.Width, size.Height);
         scaled.End(Width, Height);
         var current = graphics.GetRenderTargets();

@@ -197,6 +197,23 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_render_scale_goes_round_its_choices_and_the_window_is_told_each()
+    {
+        var panel = Open();
+        var application = _game.Host.Engine.Application;
+        Assert.Equal("Auto", panel._renderScaleValue!.Value);
+
+        var seen = new List<(string, float)>();
+        for (var i = 0; i < 4; i++)
+        {
+            S.RenderScaleButton!.Press();
+            seen.Add((panel._renderScaleValue.Value, application.RenderScale));
+        }
+
+        Assert.Equal([("100%", 1f), ("75%", 0.75f), ("50%", 0.5f), ("Auto", 0f)], seen);
+    }
+
+    [Fact]
     public void Every_choice_survives_a_scene_reload_and_a_new_process_on_the_same_data_folder()
     {
         var panel = Open();
@@ -207,6 +224,7 @@ public sealed class SettingsTests : IDisposable
         panel._reduceMotion!.IsOn = true;
         panel._largerText!.IsOn = true;
         S.LanguageButton!.Press();
+        S.RenderScaleButton!.Press();
 
         _game.Host.Engine.Scenes.LoadScene(_game.Host.Engine.Scenes.ActiveScene!.Name);
         _game.Host.Step(3);
@@ -215,8 +233,8 @@ public sealed class SettingsTests : IDisposable
         Preferences.Reload();
         using var next = new HostRunner(dataPath: _game.Save.DataPath);
         var settings = GameSettings.Of(next.Engine);
-        Assert.Equal((false, 40, false, true, GameLanguage.English, true, true),
-            (settings.SoundEffects, settings.MusicVolume, settings.Vibration, settings.FullScreen, settings.Language, settings.ReduceMotion, settings.LargerText));
+        Assert.Equal((false, 40, false, true, GameLanguage.English, true, true, 1),
+            (settings.SoundEffects, settings.MusicVolume, settings.Vibration, settings.FullScreen, settings.Language, settings.ReduceMotion, settings.LargerText, settings.RenderScaleChoice));
         _game.Host.Engine.MakeCurrent();
     }
 
