@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Wyrmway.Host.Core;
 
 namespace Wyrmway.Game.UI;
@@ -9,34 +10,19 @@ namespace Wyrmway.Game.UI;
 /// </summary>
 public sealed class UIHidesWorldLabels : Behaviour
 {
-    /// <summary>Shared by every engine in the process (tests run several side by side), so it is locked.</summary>
-    private static readonly List<UIHidesWorldLabels> Showing = [];
+    // One list an engine: engines run side by side on threads of their own (the difficulty report, tests),
+    // and a list they shared would need a lock that every label takes every frame.
+    private static readonly ConditionalWeakTable<Engine, List<UIHidesWorldLabels>> ShowingByEngine = new();
 
     /// <summary>True while a screen of <paramref name="engine"/> that hides world labels is up.</summary>
-    public static bool AnyShowing(Engine engine)
-    {
-        lock (Showing)
-        {
-            for (var i = 0; i < Showing.Count; i++)
-            {
-                if (Showing[i].Engine == engine)
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
+    public static bool AnyShowing(Engine engine) => ShowingByEngine.TryGetValue(engine, out var showing) && showing.Count > 0;
 
     protected override void OnEnable()
     {
-        lock (Showing)
+        var showing = ShowingByEngine.GetValue(Engine, static _ => []);
+        if (!showing.Contains(this))
         {
-            if (!Showing.Contains(this))
-            {
-                Showing.Add(this);
-            }
+            showing.Add(this);
         }
     }
 
@@ -46,9 +32,9 @@ public sealed class UIHidesWorldLabels : Behaviour
 
     private void Forget()
     {
-        lock (Showing)
+        if (ShowingByEngine.TryGetValue(Engine, out var showing))
         {
-            Showing.Remove(this);
+            showing.Remove(this);
         }
     }
 }

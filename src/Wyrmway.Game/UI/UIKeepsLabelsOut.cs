@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Wyrmway.Host.Core;
 using Wyrmway.Host.Rendering;
 using Wyrmway.Host.UI;
@@ -11,22 +12,25 @@ namespace Wyrmway.Game.UI;
 /// </summary>
 public sealed class UIKeepsLabelsOut : Behaviour
 {
-    /// <summary>Shared by every engine in the process (tests run several side by side), so it is locked.</summary>
-    private static readonly List<UIKeepsLabelsOut> Showing = [];
+    // One list an engine: engines run side by side on threads of their own (the difficulty report, tests),
+    // and a list they shared would need a lock that every label takes every frame.
+    private static readonly ConditionalWeakTable<Engine, List<UIKeepsLabelsOut>> ShowingByEngine = new();
 
     private readonly Vector3[] _corners = new Vector3[4];
 
     /// <summary>True when a HUD piece of <paramref name="engine"/> that is on screen overlaps <paramref name="area"/>, in screen pixels.</summary>
     public static bool Covers(Engine engine, Rect area)
     {
-        lock (Showing)
+        if (!ShowingByEngine.TryGetValue(engine, out var showing))
         {
-            foreach (var piece in Showing)
+            return false;
+        }
+
+        foreach (var piece in showing)
+        {
+            if (piece.Overlaps(area))
             {
-                if (piece.Engine == engine && piece.Overlaps(area))
-                {
-                    return true;
-                }
+                return true;
             }
         }
 
@@ -35,12 +39,10 @@ public sealed class UIKeepsLabelsOut : Behaviour
 
     protected override void OnEnable()
     {
-        lock (Showing)
+        var showing = ShowingByEngine.GetValue(Engine, static _ => []);
+        if (!showing.Contains(this))
         {
-            if (!Showing.Contains(this))
-            {
-                Showing.Add(this);
-            }
+            showing.Add(this);
         }
     }
 
@@ -50,9 +52,9 @@ public sealed class UIKeepsLabelsOut : Behaviour
 
     private void Forget()
     {
-        lock (Showing)
+        if (ShowingByEngine.TryGetValue(Engine, out var showing))
         {
-            Showing.Remove(this);
+            showing.Remove(this);
         }
     }
 
