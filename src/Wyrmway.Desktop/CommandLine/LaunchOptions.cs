@@ -97,6 +97,9 @@ public sealed class LaunchOptions
     /// <summary>Completion in percent a generated level is tuned to.</summary>
     public int? GenerateTarget { get; set; }
 
+    /// <summary>The playerMoveFactor of a generated level.</summary>
+    public float? GenerateSpeed { get; set; }
+
     /// <summary>Every log line on the console, not only warnings, errors and results.</summary>
     public bool Verbose { get; set; }
 

@@ -91,9 +91,9 @@ public static class OptionParser
             throw new OptionException("--runs only applies with --difficulty-report or --generate-level.");
         }
 
-        if ((options.GenerateLength ?? options.GenerateTarget) is not null && options.GenerateLevelPath is null)
+        if (((options.GenerateLength ?? options.GenerateTarget) is not null || options.GenerateSpeed is not null) && options.GenerateLevelPath is null)
         {
-            throw new OptionException("--length and --target only apply with --generate-level.");
+            throw new OptionException("--length, --target and --speed only apply with --generate-level.");
         }
 
         if (options.GenerateTarget > 100)

@@ -33,7 +33,7 @@ public static class GenerateLevelCommand
             throw new LaunchException($"The content in {root} has {problems.Count} problem(s); run --validate-content and fix them first.");
         }
 
-        var recipe = new LevelRecipe(options.Seed, options.GenerateLength ?? DefaultLength, options.GenerateTarget ?? DefaultTarget);
+        var recipe = new LevelRecipe(options.Seed, options.GenerateLength ?? DefaultLength, options.GenerateTarget ?? DefaultTarget) { PlayerMoveFactor = options.GenerateSpeed };
         // Runs send nothing anywhere: generating is not play.
         var analytics = Analytics.Sdk;
         Analytics.Initialize(new DifficultyReport.SilentAnalytics());

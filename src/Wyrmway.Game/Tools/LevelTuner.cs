@@ -17,7 +17,7 @@ public sealed record TunerSettings(string ContentRoot, string WorkFolder)
     /// <summary>How many points the completion may miss the target by.</summary>
     public float Tolerance { get; init; } = 5f;
 
-    public int MaxTries { get; init; } = 14;
+    public int MaxTries { get; init; } = 16;
 
     public Action<TunedLevel>? Tried { get; init; }
 }
@@ -33,7 +33,7 @@ public static class LevelTuner
 {
     /// <summary>The easiest and hardest pressure the search tries; see <see cref="WithPressure"/>.</summary>
     public const float MinPressure = -0.5f;
-    public const float MaxPressure = 1f;
+    public const float MaxPressure = 1.5f;
     private const int MaxDensity = 3;
 
     public static TunedLevel Generate(LevelRecipe recipe, TunerSettings settings)
@@ -45,9 +45,8 @@ public static class LevelTuner
         var model = PlayerModels.Read(scratch).Models.FirstOrDefault(m => m.Name == settings.Model)
             ?? throw new InvalidOperationException($"the content has no player model '{settings.Model}'");
         var tuning = File.ReadAllText(Path.Combine(scratch, ContentValidator.TuningFile));
-        var (low, high) = (MinPressure, MaxPressure);
-        var pressure = Math.Clamp((90f - recipe.Target) / 40f, MinPressure, MaxPressure);
-        var density = 0;
+        var start = Math.Clamp((90f - recipe.Target) / 40f, MinPressure, MaxPressure);
+        var (low, high, pressure, density, triesAtDensity) = (MinPressure, MaxPressure, start, 0, 0);
         TunedLevel? best = null;
         for (var attempt = 0; attempt < settings.MaxTries; attempt++)
         {
@@ -69,36 +68,37 @@ public static class LevelTuner
                 break;
             }
 
-            // Too easy: more pressure; too hard: less. When the range has closed, change the hazards instead.
-            if (miss > 0f)
+            // Too easy: more pressure; too hard: less. The second try goes to the end of the range, so a
+            // target the fights cannot reach moves to more (or fewer) hazards at once.
+            triesAtDensity++;
+            (low, high) = miss > 0f ? (pressure, high) : (low, pressure);
+            var atEnd = miss > 0f ? pressure >= MaxPressure : pressure <= MinPressure;
+            if (atEnd)
             {
-                low = pressure;
+                if (Math.Abs(density + Math.Sign(miss)) > MaxDensity)
+                {
+                    break;
+                }
+
+                (low, high, pressure, density, triesAtDensity) = (MinPressure, MaxPressure, start, density + Math.Sign(miss), 0);
             }
             else
             {
-                high = pressure;
+                pressure = triesAtDensity == 1 ? (miss > 0f ? MaxPressure : MinPressure) : MathF.Round((low + high) / 2f, 2);
             }
-
-            if (high - low < 0.1f && Math.Abs(density + Math.Sign(miss)) <= MaxDensity)
-            {
-                density += Math.Sign(miss);
-                (low, high) = (MinPressure, MaxPressure);
-            }
-
-            pressure = MathF.Round((low + high) / 2f, 2);
         }
 
         return best!;
     }
 
     /// <summary>
-    /// One number for how hard the fights are: above 0 the knights grow (up to three times their health)
+    /// One number for how hard the fights are: above 0 the knights grow (up to four times their health)
     /// and the eggs before them shrink towards what the weakest knight needs; below 0 the knights weaken.
     /// </summary>
     public static LevelRecipe WithPressure(LevelRecipe recipe, float pressure) => recipe with
     {
         KnightHealth = MathF.Round(pressure >= 0f ? 1f + (2f * pressure) : 1f + (0.8f * pressure), 2),
-        EggMargin = 1.5f - (0.4f * MathF.Max(0f, pressure)),
+        EggMargin = MathF.Round(MathF.Max(1f, 1.5f - (0.35f * MathF.Max(0f, pressure))), 2),
     };
 
     private static TunedLevel Try(LevelRecipe recipe, LoadedContent library, List<string> environments, string scratch, string tuning, PlayerModel model, TunerSettings settings)

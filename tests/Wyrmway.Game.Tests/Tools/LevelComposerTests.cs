@@ -2,6 +2,7 @@ using Wyrmway.Game.Content;
 using Wyrmway.Game.Run;
 using Wyrmway.Game.Tests.Content;
 using Wyrmway.Game.Tools;
+using Wyrmway.Game.Track;
 
 namespace Wyrmway.Game.Tests.Tools;
 
@@ -43,8 +44,11 @@ public sealed class LevelComposerTests : IDisposable
             var level = LevelComposer.Compose(parts, recipe).Select(name => LevelComposer.Profile(parts[name])).ToList();
 
             Assert.Equal(PartRole.Opening, level[0].Role);
+            var firstEggs = parts[level[1].Name].Objects.OfType<EggRowDefinition>().ToList();
+            Assert.True(firstEggs.Any(e => e.Egg == EggType.ALLY) && firstEggs.Any(e => e.Egg != EggType.ALLY), $"seed {seed}: the first eggs offer no choice");
+            Assert.Contains(level, p => p.Role == PartRole.Fight);
             Assert.True(level.Count > length, $"seed {seed}: {level.Count} parts");
-            var eggs = 0f;
+            var carried = level[0].EggPoints;
             for (var i = 1; i < level.Count; i++)
             {
                 var (before, part) = (level[i - 1], level[i]);
@@ -54,15 +58,21 @@ public sealed class LevelComposerTests : IDisposable
                     Assert.False(before.Hard && part.Hard, $"seed {seed}: two hard parts back to back early on at {i}");
                 }
 
+                if (before.Role == PartRole.Fight)
+                {
+                    Assert.True(part.Role == PartRole.Rest && part.EggPoints > 0f, $"seed {seed}: {part.Name} right after a fight");
+                }
+
                 if (part.Role == PartRole.Fight)
                 {
                     Assert.False(before.Role == PartRole.Fight || before.Hard, $"seed {seed}: no rest before the fight at {i}");
-                    Assert.True(eggs + part.EggPoints >= part.KnightNeed * recipe.KnightHealth * recipe.EggMargin, $"seed {seed}: too few eggs before the fight at {i}");
-                    eggs = 0f;
+                    var need = part.KnightNeed * recipe.KnightHealth;
+                    Assert.True(carried + part.EggPoints >= need * recipe.EggMargin, $"seed {seed}: too few eggs before the fight at {i}");
+                    carried = MathF.Max(0f, carried + part.EggPoints - need);
                 }
                 else
                 {
-                    eggs += part.EggPoints;
+                    carried += part.EggPoints;
                 }
             }
         }
