@@ -72,8 +72,9 @@ public static class LevelTuner
             // target the fights cannot reach moves to more (or fewer) hazards at once.
             triesAtDensity++;
             (low, high) = miss > 0f ? (pressure, high) : (low, pressure);
+            // A closed range means a cliff: a step too small to see moves the completion past the target.
             var atEnd = miss > 0f ? pressure >= MaxPressure : pressure <= MinPressure;
-            if (atEnd)
+            if (atEnd || high - low < 0.05f)
             {
                 if (Math.Abs(density + Math.Sign(miss)) > MaxDensity)
                 {
