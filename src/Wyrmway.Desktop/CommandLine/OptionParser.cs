@@ -121,6 +121,11 @@ public static class OptionParser
             throw new OptionException($"The folder of the recording '{folder}' does not exist.");
         }
 
+        if (options.GenerateLevelPath is not null && Path.GetDirectoryName(options.GenerateLevelPath) is { } levelFolder && !Directory.Exists(levelFolder))
+        {
+            throw new OptionException($"The generated level's folder '{levelFolder}' does not exist.");
+        }
+
         if (options.MapPath is not null && Path.GetDirectoryName(options.MapPath) is { } mapFolder && !Directory.Exists(mapFolder))
         {
             throw new OptionException($"The map's folder '{mapFolder}' does not exist.");
