@@ -66,6 +66,17 @@ public static class Launcher
             });
         }
 
+        if (options.GenerateLevelPath is not null)
+        {
+            // A designer's tool, like the report: it composes from the content a designer edits.
+            if (options.ContentDir is null)
+            {
+                ContentWatch.UseSourceFolder();
+            }
+
+            return GenerateLevelCommand.Run(options);
+        }
+
         if (options.MapPath is not null)
         {
             // A designer's tool: it draws the content a designer edits.

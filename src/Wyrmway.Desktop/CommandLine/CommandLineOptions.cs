@@ -45,6 +45,10 @@ public static class CommandLineOptions
         new("--content", "DIR", "play this content folder instead of content/ (checked first as --validate-content does)", (o, v) => o.ContentDir = FolderPath("--content", v)),
         new("--compare", "DIR", "with --difficulty-report: also play the content folder DIR the same way, write its report to DIR/compare and chart both in comparison.png", (o, v) => o.CompareDir = FolderPath("--compare", v)),
         new("--jobs", "N", "with --difficulty-report: runs played side by side (default: one per core)", (o, v) => o.Jobs = Whole("--jobs", v, 1)),
+        new("--generate-level", "OUT.json", "compose a level from content/parts with --seed, --length and --target, play it with the average model (--runs, default 40) and tune it until its completion is within 5 points of the target; write it to OUT.json", (o, v) => o.GenerateLevelPath = FilePath("--generate-level", v)),
+        new("--length", "L", "with --generate-level: parts after the opening door pair (default 8)", (o, v) => o.GenerateLength = Whole("--length", v, 1)),
+        new("--target", "P", "with --generate-level: the completion in percent the average model should reach (default 80)", (o, v) => o.GenerateTarget = Whole("--target", v, 1)),
+        new("--speed", "F", "with --generate-level: the level's playerMoveFactor (default: from the target, 1 to 1.25)", (o, v) => o.GenerateSpeed = Speed(v)),
         new("--verbose", null, "print every log line (the log file always has them all)", (o, _) => o.Verbose = true),
         new("--version", null, "print the game's version", (o, _) => o.ShowVersion = true),
         new("--help", null, "this text", (o, _) => o.ShowHelp = true) { Alias = "-h" },
@@ -166,6 +170,11 @@ public static class CommandLineOptions
     private static string Language(string code) => GameLanguages.FromCode(code) != GameLanguage.Automatic
         ? code
         : throw new OptionException($"There is no language '{code}'. Languages: {string.Join(", ", Enum.GetValues<GameLanguage>().Select(l => l.Code()).OfType<string>())}.");
+    private static float Speed(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var factor) && Game.Content.ContentBounds.PlayerMoveFactor.Contains(factor)
+            ? factor
+            : throw new OptionException($"--speed needs a playerMoveFactor from {Game.Content.ContentBounds.PlayerMoveFactor.Min} to {Game.Content.ContentBounds.PlayerMoveFactor.Max}, not '{text}'.");
+
     private static string Skill(string name) => name.Length > 0 && name.All(c => c is (>= 'a' and <= 'z') or '-')
         ? name
         : throw new OptionException($"--skill needs the name of a player model such as novice, average or expert, not '{name}'.");

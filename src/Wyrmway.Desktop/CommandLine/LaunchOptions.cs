@@ -96,6 +96,18 @@ public sealed class LaunchOptions
     /// <summary>Runs of the difficulty report played side by side; every core when not given.</summary>
     public int? Jobs { get; set; }
 
+    /// <summary>Where a generated level is written.</summary>
+    public string? GenerateLevelPath { get; set; }
+
+    /// <summary>Parts of a generated level after its opening.</summary>
+    public int? GenerateLength { get; set; }
+
+    /// <summary>Completion in percent a generated level is tuned to.</summary>
+    public int? GenerateTarget { get; set; }
+
+    /// <summary>The playerMoveFactor of a generated level.</summary>
+    public float? GenerateSpeed { get; set; }
+
     /// <summary>Every log line on the console, not only warnings, errors and results.</summary>
     public bool Verbose { get; set; }
 

@@ -86,9 +86,19 @@ public static class OptionParser
 
     private static void CheckTools(LaunchOptions options)
     {
-        if (options.Runs is not null && options.DifficultyReportDir is null)
+        if (options.Runs is not null && options.DifficultyReportDir is null && options.GenerateLevelPath is null)
         {
-            throw new OptionException("--runs only applies with --difficulty-report.");
+            throw new OptionException("--runs only applies with --difficulty-report or --generate-level.");
+        }
+
+        if (((options.GenerateLength ?? options.GenerateTarget) is not null || options.GenerateSpeed is not null) && options.GenerateLevelPath is null)
+        {
+            throw new OptionException("--length, --target and --speed only apply with --generate-level.");
+        }
+
+        if (options.GenerateTarget > 100)
+        {
+            throw new OptionException("--target is a completion in percent, from 1 to 100.");
         }
 
         if (options.RecordPath is not null && options.ReplayPath is not null)
@@ -109,6 +119,11 @@ public static class OptionParser
         if (options.RecordPath is not null && Path.GetDirectoryName(options.RecordPath) is { } folder && !Directory.Exists(folder))
         {
             throw new OptionException($"The folder of the recording '{folder}' does not exist.");
+        }
+
+        if (options.GenerateLevelPath is not null && Path.GetDirectoryName(options.GenerateLevelPath) is { } levelFolder && !Directory.Exists(levelFolder))
+        {
+            throw new OptionException($"The generated level's folder '{levelFolder}' does not exist.");
         }
 
         if (options.MapPath is not null && Path.GetDirectoryName(options.MapPath) is { } mapFolder && !Directory.Exists(mapFolder))

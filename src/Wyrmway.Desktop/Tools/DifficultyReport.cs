@@ -250,7 +250,7 @@ public static class DifficultyReport
         }
     }
 
-    private sealed class SilentAnalytics : IAnalytics
+    internal sealed class SilentAnalytics : IAnalytics
     {
         public void ProgressionEvent(ProgressionStatus status, string name, int score)
         {

@@ -36,6 +36,7 @@ public static class ContentBounds
     public static readonly Bound PartLength = new(1f, 1000f);
     public static readonly Bound MapForwardFactor = new(0.1f, 10f);
     public static readonly Bound PlayerMoveFactor = new(0.1f, 5f);
+    public static readonly Bound KnightHealthFactor = new(0.2f, 5f);
 
     /// <summary>Metres per second of anything that moves: the dragon, a saw, a falling body.</summary>
     public static readonly Bound Speed = new(0f, 200f);

@@ -25,7 +25,11 @@ public sealed record LevelDefinition(
     float MapForwardFactor,
     float PlayerMoveFactor,
     TrackDefinition Track,
-    TowerDefinition Tower);
+    TowerDefinition Tower)
+{
+    /// <summary>What every knight's health of the level is multiplied by: the level's own say in how hard its fights are.</summary>
+    public float KnightHealthFactor { get; init; } = 1f;
+}
 
 public enum SceneryKind
 {

@@ -33,7 +33,10 @@ internal static class LevelParser
             root.Float("mapForwardFactor", 1f, ContentBounds.MapForwardFactor),
             root.Float("playerMoveFactor", 1f, ContentBounds.PlayerMoveFactor),
             ReadTrack(root.Object("track", required: true)),
-            ReadTower(root.Object("tower", required: true)));
+            ReadTower(root.Object("tower", required: true)))
+        {
+            KnightHealthFactor = root.Float("knightHealth", 1f, ContentBounds.KnightHealthFactor),
+        };
         root.RejectUnknown();
         return (level, environmentName);
     }

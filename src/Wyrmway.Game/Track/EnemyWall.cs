@@ -27,6 +27,15 @@ public class EnemyWall : BaseObstacle
         }
     }
 
+    /// <summary>Multiplies the healths the knights start with; called on a fresh copy before it starts.</summary>
+    public void scaleHealths(float factor)
+    {
+        for (var i = 0; i < _randomHealths.Count; i++)
+        {
+            _randomHealths[i] = MathF.Max(1f, MathF.Round(_randomHealths[i] * factor));
+        }
+    }
+
     public void onDead(Enemy enemy)
     {
         foreach (var e in _enemies)

@@ -10,6 +10,7 @@ public sealed class LevelData
     internal int _environmentIndex;
     internal float _mapForwardFactor = 1f;
     internal float _playerMoveFactor = 1f;
+    internal float _knightHealthFactor = 1f;
     internal float _unlockStartValue;
     internal float _unlockEndValue;
     internal UnlockDataSO? _unlockData;
@@ -30,6 +31,9 @@ public sealed class LevelData
     public float mapForwardFactor => _mapForwardFactor;
 
     public float playerMoveFactor => _playerMoveFactor;
+
+    /// <summary>What the healths of the level's knights are multiplied by.</summary>
+    public float knightHealthFactor => _knightHealthFactor;
 
     public float UnlockStartValue
     {

@@ -181,6 +181,11 @@ public class LevelGenerator : BaseSingleton<LevelGenerator>
                 continue;
             }
 
+            if (mapObject is EnemyWall wall)
+            {
+                wall.scaleHealths(currentLevelData?.knightHealthFactor ?? 1f);
+            }
+
             var p = child.Position;
             var roadDistance = (p.Z + distance) * factor;
             mapObject.init(roadDistance, SplineHelper.calculateNewPosition(spline, roadDistance, p.X, p.Y));

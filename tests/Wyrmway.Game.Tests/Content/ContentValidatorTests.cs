@@ -69,7 +69,7 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Theory]
-    [InlineData("levels/level03.json", "levels/level03.json", "(file)", "is missing: levels are numbered from 1 to 12 without a gap")]
+    [InlineData("levels/level03.json", "levels/level03.json", "(file)", "is missing: levels are numbered from 1 to 36 without a gap")]
     [InlineData("localization/es.csv", "localization/es.csv", "(file)", "is missing: the settings offer Español (es)")]
     [InlineData("eggs.json", "eggs.json", "eggs", "holds no egg")]
     [InlineData("levels/level05.json", "levels/fifth.json", "(file)", "is not named levelNN.json")]
@@ -108,7 +108,7 @@ public sealed class ContentValidatorTests : IDisposable
         var content = ContentLoader.Load(_copy);
 
         Assert.Contains(content.Problems, p => p.File == "levels/level05.json" && p.Field == "(file)" && p.Reason.StartsWith("is not valid JSON", StringComparison.Ordinal));
-        Assert.Equal(11, content.Levels.Count);
+        Assert.Equal(35, content.Levels.Count);
         Assert.DoesNotContain(content.Levels, l => l.File == "levels/level05.json");
         Assert.Contains(capture.Errors, e => e.Contains("levels/level05.json", StringComparison.Ordinal));
     }

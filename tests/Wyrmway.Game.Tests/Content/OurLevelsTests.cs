@@ -8,13 +8,13 @@ public class OurLevelsTests
 {
     private static readonly LoadedContent Content = ContentLoader.Load(TestContent.Repository);
 
-    public static TheoryData<int> Levels => new(Enumerable.Range(0, 12));
+    public static TheoryData<int> Levels => new(Enumerable.Range(0, 36));
 
     [Fact]
-    public void Twelve_levels_over_at_least_three_environments_and_four_eggs_to_unlock()
+    public void Thirty_six_levels_over_at_least_four_environments_and_four_eggs_to_unlock()
     {
-        Assert.Equal(12, Content.Levels.Count);
-        Assert.True(Content.Levels.Select(l => l.EnvironmentIndex).Distinct().Count() >= 3);
+        Assert.Equal(36, Content.Levels.Count);
+        Assert.True(Content.Levels.Select(l => l.EnvironmentIndex).Distinct().Count() >= 4);
         Assert.True(Content.Eggs!.Eggs.Count >= 4);
         Assert.True(Content.Levels.Count >= Content.Eggs.PerUnlockDnaValue * 4, "every egg's block of levels fits");
     }
@@ -48,7 +48,18 @@ public class OurLevelsTests
     {
         var factors = Content.Levels.Select(l => l.PlayerMoveFactor).ToList();
         Assert.Equal(1f, factors[0]);
-        Assert.Equal(1.25f, factors[^1]);
+        Assert.True(factors[^1] > 1.25f, $"the last level's factor is {factors[^1]}");
         Assert.Equal(factors.Order(), factors);
+    }
+
+    [Fact]
+    public void No_two_levels_in_a_row_share_their_parts()
+    {
+        var levels = Content.Levels;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var next = levels[(i + 1) % levels.Count];
+            Assert.False(levels[i].Parts.SequenceEqual(next.Parts), $"{levels[i].Name} and {next.Name} have the same layout");
+        }
     }
 }

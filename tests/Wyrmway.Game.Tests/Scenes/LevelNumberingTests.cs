@@ -19,7 +19,7 @@ public sealed class LevelNumberingTests : IDisposable
     [InlineData("deleted", 2, 3, "Saws", "Level 3 could not be loaded")]
     [InlineData("broken", 2, 3, "Saws", "Level 3 could not be loaded")]
     [InlineData("deleted", 3, 3, "Saws", null)]
-    [InlineData("deleted", 14, 15, "Saws", "Level 15 could not be loaded")]
+    [InlineData("deleted", 38, 39, "Saws", "Level 39 could not be loaded")]
     public void A_missing_or_broken_level_file_is_passed_over_and_the_others_keep_their_numbers(string how, int start, int played, string name, string? notice)
     {
         var level03 = Path.Combine(_content, "levels", "level03.json");
@@ -40,7 +40,7 @@ public sealed class LevelNumberingTests : IDisposable
         host.Engine.Scenes.LoadScene(GameScene.Name);
         host.Step(3);
 
-        Assert.Equal(12, session.Content.LevelSlots.Count);
+        Assert.Equal(36, session.Content.LevelSlots.Count);
         Assert.Equal(played, session.Progress.level);
         Assert.Equal(played, LevelGenerator.instance!.levelIndex);
         Assert.Equal(name, LevelGenerator.instance.currentLevelData!.name);

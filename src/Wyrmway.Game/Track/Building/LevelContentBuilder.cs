@@ -35,6 +35,7 @@ public static class LevelContentBuilder
                 _environmentIndex = definition.EnvironmentIndex,
                 _mapForwardFactor = definition.MapForwardFactor,
                 _playerMoveFactor = definition.PlayerMoveFactor,
+                _knightHealthFactor = definition.KnightHealthFactor,
             };
             foreach (var name in definition.Parts)
             {
