@@ -68,7 +68,12 @@ public class LevelEnvironment : Behaviour
             }
         }
 
-        Run.Look.Outlines.Apply(TrackMaterials.Blade, TrackPalette.Steel, road);
+        // The blade's material is one for the whole process, and engines side by side (the difficulty report)
+        // start their levels at the same moments: one at a time writes its outline.
+        lock (TrackMaterials.Blade)
+        {
+            Run.Look.Outlines.Apply(TrackMaterials.Blade, TrackPalette.Steel, road);
+        }
     }
 
     public void updateFogColor()
