@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Wyrmway.Game.Progress;
 using Wyrmway.Game.Settings;
 
 namespace Wyrmway.Desktop.CommandLine;
@@ -30,7 +31,7 @@ public static class CommandLineOptions
         new("--renderer-path", "P", "how the window draws: auto (the default: the software rasteriser's paths only on a software rasteriser), standard (MonoGame's own path) or software (the scene copied, blue-first targets, the early flush, the next scene drawn ahead, the automatic render scale)", (o, v) => o.RendererPath = RendererPath(v)),
         new("--frame-stats", null, "after a windowed run, per player state: draw calls, triangles, texture, effect and render-target switches, and the frame's own CPU time outside GL calls (F3 shows the same for the last frame)", (o, _) => o.FrameStats = true),
         new("--scene", "NAME", "start another scene: " + string.Join(", ", RegisteredScenes.Names.Skip(1)), (o, v) => o.Scene = Scene(v)),
-        new("--level", "N", "start at level N, counting from 0 (stored into the progress record once it is loaded, and saved like any other change); past the last level the levels repeat", (o, v) => o.Level = Whole("--level", v, 0)),
+        new("--level", "N", "start at level N, counting from 0 (stored into the progress record once it is loaded, and saved like any other change); past the last level the levels repeat", (o, v) => o.Level = Whole("--level", v, 0, DataSO.MaxLevel)),
         new("--language", "CODE", "switch localization on with that language code", (o, v) => o.Language = Language(v)),
         new("--validate-content", null, "check every file in content/ (levels, parts, environments, eggs, tuning, localization), print each problem, exit non-zero if any", (o, _) => o.ValidateContent = true),
         new("--export-sounds", "DIR", "write every sound the game makes as a WAV file", (o, v) => o.ExportSoundsDir = FolderPath("--export-sounds", v)),
@@ -78,6 +79,15 @@ public static class CommandLineOptions
         }
 
         return value;
+    }
+
+    // The progress record holds no more than it can show and advance: a level past the top would wrap.
+    private static int Whole(string name, string text, int min, int max)
+    {
+        var value = Whole(name, text, min);
+        return value <= max
+            ? value
+            : throw new OptionException($"Option {name} needs a whole number from {min} to {max}, not '{text}'.");
     }
 
     private static string FolderPath(string name, string text) => FullPath(name, text, "a folder");

@@ -30,6 +30,7 @@ public class OptionParserTests
     [InlineData("--level -1", "--level needs a whole number of at least 0")]
     [InlineData("--render-scale 0", "--render-scale")]
     [InlineData("--render-scale 1.5", "--render-scale")]
+    [InlineData("--level 2147483647", "Option --level needs a whole number from 0 to 999999")]
     [InlineData("--render-scale half", "--render-scale")]
     [InlineData("--renderer-path gpu", "--renderer-path needs auto, standard or software")]
     [InlineData("--renderer-path 1", "--renderer-path needs auto, standard or software")]
