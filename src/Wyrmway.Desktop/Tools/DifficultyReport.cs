@@ -172,7 +172,7 @@ public static class DifficultyReport
         finally
         {
             progress.Done();
-            TryDelete(work);
+            ScratchFolder.TryDelete(work);
         }
 
         var summaries = new List<LevelDifficulty>();
@@ -202,19 +202,6 @@ public static class DifficultyReport
         }
     }
 
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     /// <summary>The first few different error lines, written from any run's thread.</summary>
     private sealed class FirstErrors : ILogSink

@@ -54,7 +54,7 @@ public static class GenerateLevelCommand
         finally
         {
             Analytics.Initialize(analytics);
-            TryDelete(work);
+            ScratchFolder.TryDelete(work);
         }
 
         if (level.Problems.Count > 0)
@@ -83,17 +83,4 @@ public static class GenerateLevelCommand
         return 0;
     }
 
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-        }
-    }
 }

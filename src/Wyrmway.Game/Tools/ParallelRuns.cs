@@ -38,7 +38,7 @@ public static class ParallelRuns
                     var tuning = RunTuning.Parse(tuningText, "tuning", []) ?? RunTuning.Shipped;
                     var data = Path.Combine(workFolder, $"{plan.Model.Name}-{plan.Level}-{plan.Run}");
                     outcomes[i] = DifficultyRuns.PlayOnce(content, tuning, plan.Level, plan.Seed, plan.Model.Traits, data);
-                    TryDelete(data);
+                    ScratchFolder.TryDelete(data);
                     lock (gate)
                     {
                         done++;
@@ -87,17 +87,4 @@ public static class ParallelRuns
         return outcomes;
     }
 
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-        }
-    }
 }
